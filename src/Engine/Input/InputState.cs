@@ -1,0 +1,153 @@
+namespace RingRally.Engine.Input;
+
+/// <summary>
+/// This frame's input: keys held, pressed and released (a press counts for the whole frame), named axes,
+/// mouse motion and wheel, gamepad sticks and triggers, and the cursor lock. The backend (window or
+/// script) writes it before the frame; the game reads it.
+/// </summary>
+public sealed class InputState
+{
+    private readonly bool[] held = new bool[256];
+    private readonly bool[] down = new bool[256];
+    private readonly bool[] up = new bool[256];
+    private readonly Dictionary<string, float> smoothed = new(StringComparer.Ordinal);
+    private float unscaledDt = 1f / 60f;
+
+    public const float AxisSensitivity = 3f;
+    public const float AxisGravity = 3f;
+
+    public float MouseDeltaX { get; private set; }
+    public float MouseDeltaY { get; private set; }
+    public float ScrollDelta { get; private set; }
+    public bool CursorLocked { get; set; }
+
+    /// <summary>Gamepad left stick (x right, y up), −1 to 1, with its dead zone already applied.</summary>
+    public float PadSteer { get; set; }
+    public float PadThrottle { get; set; }
+    public float PadBrake { get; set; }
+    public bool PadConnected { get; set; }
+
+    /// <summary>Extra axis sources written by other code (on-screen pedals): added to the named axis.</summary>
+    public readonly Dictionary<string, float> AxisOverrides = new(StringComparer.Ordinal);
+
+    // ---- written by the backend ----
+    public void SetKey(KeyCode key, bool isDown)
+    {
+        int i = (int)key;
+        if (isDown && !held[i]) down[i] = true;
+        if (!isDown && held[i]) up[i] = true;
+        held[i] = isDown;
+    }
+
+    public void Press(KeyCode key) => SetKey(key, true);
+    public void Release(KeyCode key) => SetKey(key, false);
+
+    /// <summary>A press and release within one frame (scripted taps).</summary>
+    public void Tap(KeyCode key)
+    {
+        down[(int)key] = true;
+        up[(int)key] = true;
+    }
+
+    public void AddMouseMotion(float dx, float dy) { MouseDeltaX += dx; MouseDeltaY += dy; }
+    public void AddScroll(float d) => ScrollDelta += d;
+
+    internal void BeginFrameTime(float dt) { unscaledDt = dt; UpdateSmoothing(); }
+
+    internal void EndFrame()
+    {
+        Array.Clear(down);
+        Array.Clear(up);
+        MouseDeltaX = MouseDeltaY = ScrollDelta = 0f;
+    }
+
+    public void ReleaseAll()
+    {
+        for (int i = 0; i < held.Length; i++) if (held[i]) { held[i] = false; up[i] = true; }
+        PadSteer = PadThrottle = PadBrake = 0f;
+    }
+
+    // ---- read by the game ----
+    public bool GetKey(KeyCode key) => held[(int)key];
+    public bool GetKeyDown(KeyCode key) => down[(int)key];
+    public bool GetKeyUp(KeyCode key) => up[(int)key];
+
+    public bool GetKey(string name) => KeyNames.TryParse(name, out var k) && GetKey(k);
+    public bool GetKeyDown(string name) => KeyNames.TryParse(name, out var k) && GetKeyDown(k);
+    public bool GetKeyUp(string name) => KeyNames.TryParse(name, out var k) && GetKeyUp(k);
+
+    /// <summary>The device's back key went down this frame.</summary>
+    public bool BackPressed => GetKeyDown(KeyCode.Escape);
+
+    /// <summary>
+    /// A named axis: "Horizontal", "Vertical" (keys smoothed, plus the gamepad and on-screen pedals),
+    /// "Mouse X", "Mouse Y", "Mouse ScrollWheel" (this frame's motion).
+    /// </summary>
+    public float GetAxis(string name)
+    {
+        float extra = AxisOverrides.TryGetValue(name, out var o) ? o : 0f;
+        switch (name)
+        {
+            case "Mouse X": return MouseDeltaX * 0.1f + extra;
+            case "Mouse Y": return -MouseDeltaY * 0.1f + extra;
+            case "Mouse ScrollWheel": return ScrollDelta * 0.1f + extra;
+            case "Horizontal": return Math.Clamp(Smoothed(name) + PadSteer + extra, -1f, 1f);
+            case "Vertical": return Math.Clamp(Smoothed(name) + PadThrottle - PadBrake + extra, -1f, 1f);
+            default: return extra;
+        }
+    }
+
+    /// <summary>A named axis without smoothing: −1, 0 or 1 from the keys.</summary>
+    public float GetAxisRaw(string name) => name switch
+    {
+        "Horizontal" => RawKeys(KeyCode.D, KeyCode.RightArrow, KeyCode.A, KeyCode.LeftArrow),
+        "Vertical" => RawKeys(KeyCode.W, KeyCode.UpArrow, KeyCode.S, KeyCode.DownArrow),
+        _ => GetAxis(name),
+    };
+
+    private float RawKeys(KeyCode pos1, KeyCode pos2, KeyCode neg1, KeyCode neg2) =>
+        (held[(int)pos1] || held[(int)pos2] ? 1f : 0f) - (held[(int)neg1] || held[(int)neg2] ? 1f : 0f);
+
+    private float Smoothed(string name) => smoothed.TryGetValue(name, out var v) ? v : 0f;
+
+    private void UpdateSmoothing()
+    {
+        Smooth("Horizontal");
+        Smooth("Vertical");
+    }
+
+    private void Smooth(string name)
+    {
+        float target = GetAxisRaw(name);
+        float v = Smoothed(name);
+        if (target != 0f)
+        {
+            if (MathF.Sign(target) != MathF.Sign(v) && v != 0f) v = 0f; // snap through zero on reversal
+            v = MoveTowards(v, target, AxisSensitivity * unscaledDt);
+        }
+        else v = MoveTowards(v, 0f, AxisGravity * unscaledDt);
+        smoothed[name] = v;
+    }
+
+    private static float MoveTowards(float a, float b, float step) =>
+        MathF.Abs(b - a) <= step ? b : a + MathF.Sign(b - a) * step;
+}
+
+public static class KeyNames
+{
+    private static readonly Dictionary<string, KeyCode> Map = Build();
+
+    private static Dictionary<string, KeyCode> Build()
+    {
+        var m = new Dictionary<string, KeyCode>(StringComparer.OrdinalIgnoreCase);
+        foreach (var k in Enum.GetValues<KeyCode>()) m[k.ToString()] = k;
+        for (char c = 'a'; c <= 'z'; c++) m[c.ToString()] = KeyCode.A + (c - 'a');
+        for (char c = '0'; c <= '9'; c++) m[c.ToString()] = KeyCode.Alpha0 + (c - '0');
+        m["space"] = KeyCode.Space; m["return"] = KeyCode.Enter; m["escape"] = KeyCode.Escape;
+        m["up"] = KeyCode.UpArrow; m["down"] = KeyCode.DownArrow; m["left"] = KeyCode.LeftArrow; m["right"] = KeyCode.RightArrow;
+        m["left shift"] = KeyCode.LeftShift; m["right shift"] = KeyCode.RightShift;
+        return m;
+    }
+
+    public static bool TryParse(string name, out KeyCode key) => Map.TryGetValue(name, out key);
+}

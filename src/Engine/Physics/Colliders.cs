@@ -1,0 +1,43 @@
+using System.Numerics;
+using RingRally.Engine.Core;
+using RingRally.Engine.Rendering;
+
+namespace RingRally.Engine.Physics;
+
+/// <summary>A shape for contacts. A trigger reports entries instead of pushing back.</summary>
+public abstract class Collider : Component
+{
+    public bool IsTrigger;
+    /// <summary>Offset of the shape in the object's own space.</summary>
+    public Vector3 Center;
+    public float Friction = 0.6f;
+    public float Restitution;
+
+    /// <summary>The body this collider belongs to: on its object or the nearest above it; null for static geometry.</summary>
+    public Rigidbody? AttachedRigidbody => Object.GetComponentInParent<Rigidbody>();
+}
+
+public sealed class BoxCollider : Collider
+{
+    public Vector3 Size = Vector3.One;
+}
+
+public sealed class SphereCollider : Collider
+{
+    public float Radius = 0.5f;
+}
+
+public sealed class CapsuleCollider : Collider
+{
+    public float Radius = 0.5f;
+    public float Height = 2f;
+    /// <summary>0 = x, 1 = y, 2 = z.</summary>
+    public int Direction = 1;
+}
+
+/// <summary>A mesh shape: convex (its hull, may move) or a static triangle mesh (terrain, roads).</summary>
+public sealed class MeshCollider : Collider
+{
+    public Mesh? Mesh;
+    public bool Convex;
+}

@@ -1,0 +1,194 @@
+using System.Text.Json;
+using RingRally.Engine.Logging;
+
+namespace RingRally.Engine.Storage;
+
+/// <summary>
+/// The player's saved state: 32-bit ints and strings by key. Reads come from memory; every write is on disk
+/// before the call returns, by writing a whole new file and renaming it over the old one, so a kill at any
+/// moment leaves either the old or the new file, never a torn one.
+/// A damaged file is moved aside (kept) and the game goes on with defaults. A second game running on the same
+/// folder reads the saved state but never writes it, so it cannot corrupt the first one's data.
+/// </summary>
+public sealed class PreferenceStore : IDisposable
+{
+    public const string FileName = "prefs.json";
+    private readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> strings = new(StringComparer.Ordinal);
+    private readonly string? path;
+    private readonly Logger? log;
+    private FileStream? lockHandle;
+    private long generation;
+
+    private PreferenceStore(string? path, Logger? log)
+    {
+        this.path = path;
+        this.log = log;
+    }
+
+    /// <summary>A store that keeps nothing on disk (tests that do not care about persistence).</summary>
+    public static PreferenceStore InMemory() => new(null, null);
+
+    /// <summary>Opens (or creates) the store in <paramref name="folder"/>.</summary>
+    public static PreferenceStore Open(string folder, Logger log)
+    {
+        Directory.CreateDirectory(folder);
+        var store = new PreferenceStore(Path.Combine(folder, FileName), log);
+        store.TakeLock(folder);
+        store.Load();
+        return store;
+    }
+
+    public string? FilePath => path;
+    /// <summary>False when another running game holds the folder: values are read, changes stay in memory.</summary>
+    public bool Writable { get; private set; } = true;
+    /// <summary>Where a damaged file was moved, if one was.</summary>
+    public string? SetAsidePath { get; private set; }
+
+    public int GetInt(string key, int defaultValue = 0) => ints.TryGetValue(key, out var v) ? v : defaultValue;
+    public string GetString(string key, string defaultValue = "") => strings.TryGetValue(key, out var v) ? v : defaultValue;
+    public bool HasInt(string key) => ints.ContainsKey(key);
+    public bool HasString(string key) => strings.ContainsKey(key);
+    public IReadOnlyDictionary<string, int> Ints => ints;
+    public IReadOnlyDictionary<string, string> Strings => strings;
+
+    public void SetInt(string key, int value)
+    {
+        if (ints.TryGetValue(key, out var old) && old == value && path != null && generation > 0) return;
+        ints[key] = value;
+        Save();
+    }
+
+    public void SetString(string key, string value)
+    {
+        value ??= "";
+        if (strings.TryGetValue(key, out var old) && old == value && path != null && generation > 0) return;
+        strings[key] = value;
+        Save();
+    }
+
+    private void TakeLock(string folder)
+    {
+        var lockPath = Path.Combine(folder, "prefs.lock");
+        try
+        {
+            lockHandle = new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+        }
+        catch (IOException)
+        {
+            Writable = false;
+            log?.Error($"The saved game in {folder} is in use by another running game; this one will not save changes");
+        }
+    }
+
+    private void Load()
+    {
+        if (path == null) return;
+        // A rename that was cut short leaves only the new file under its temporary name.
+        var temp = path + ".new";
+        if (!File.Exists(path) && File.Exists(temp) && Writable)
+        {
+            try { File.Move(temp, path); } catch (IOException) { }
+        }
+        if (!File.Exists(path)) return;
+        byte[] bytes;
+        try { bytes = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log?.Error($"The saved game {path} cannot be read ({e.Message}); starting on defaults");
+            Writable = false;
+            return;
+        }
+        if (!TryParse(bytes, out var why))
+        {
+            ints.Clear(); strings.Clear();
+            SetAside(why);
+        }
+    }
+
+    private bool TryParse(byte[] bytes, out string why)
+    {
+        why = "";
+        try
+        {
+            using var doc = JsonDocument.Parse(bytes);
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("ints", out var i) || !root.TryGetProperty("strings", out var s)
+                || i.ValueKind != JsonValueKind.Object || s.ValueKind != JsonValueKind.Object)
+            {
+                why = "it is not a saved game of this format";
+                return false;
+            }
+            foreach (var p in i.EnumerateObject())
+            {
+                if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out var v)) ints[p.Name] = v;
+                else log?.Error($"Saved value '{p.Name}' is not a whole number in range; it reads as its default");
+            }
+            foreach (var p in s.EnumerateObject())
+            {
+                if (p.Value.ValueKind == JsonValueKind.String) strings[p.Name] = p.Value.GetString() ?? "";
+                else log?.Error($"Saved text '{p.Name}' is not text; it reads as its default");
+            }
+            if (root.TryGetProperty("generation", out var g) && g.TryGetInt64(out var gen)) generation = gen;
+            return true;
+        }
+        catch (JsonException e)
+        {
+            why = $"it is damaged ({e.Message})";
+            return false;
+        }
+    }
+
+    private void SetAside(string why)
+    {
+        var aside = $"{path}.damaged-{DateTime.UtcNow:yyyyMMdd-HHmmss-fff}";
+        try
+        {
+            File.Move(path!, aside);
+            SetAsidePath = aside;
+            log?.Error($"The saved game {path} could not be read because {why}; it was kept as {aside} and the game starts on defaults");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Writable = false;
+            log?.Error($"The saved game {path} could not be read because {why}, nor moved aside ({e.Message}); the game runs on defaults without saving");
+        }
+    }
+
+    private void Save()
+    {
+        if (path == null || !Writable) return;
+        generation++;
+        var temp = path + ".new";
+        try
+        {
+            using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.None))
+            {
+                using (var w = new Utf8JsonWriter(fs, new JsonWriterOptions { Indented = true }))
+                {
+                    w.WriteStartObject();
+                    w.WriteNumber("generation", generation);
+                    w.WriteStartObject("ints");
+                    foreach (var (k, v) in ints) w.WriteNumber(k, v);
+                    w.WriteEndObject();
+                    w.WriteStartObject("strings");
+                    foreach (var (k, v) in strings) w.WriteString(k, v);
+                    w.WriteEndObject();
+                    w.WriteEndObject();
+                }
+                fs.Flush(true);
+            }
+            File.Move(temp, path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log?.Error($"The saved game {path} could not be written: {e.Message}");
+        }
+    }
+
+    public void Dispose()
+    {
+        lockHandle?.Dispose();
+        lockHandle = null;
+    }
+}

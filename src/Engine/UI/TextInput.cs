@@ -1,0 +1,99 @@
+using RingRally.Engine.Core;
+
+namespace RingRally.Engine.UI;
+
+/// <summary>
+/// A one-line text field: a click focuses it, typed characters go in at the caret, backspace removes, paste
+/// inserts. The text is kept exactly as typed; the label shows it (the renderer cuts what does not fit).
+/// </summary>
+public sealed class TextInput : Selectable
+{
+    private string text = "";
+    public CallbackList OnValueChanged = new();
+    public CallbackList OnEndEdit = new();
+    /// <summary>The label that shows the text.</summary>
+    public TextLabel? TextComponent;
+    /// <summary>Shown while the text is empty.</summary>
+    public TextLabel? Placeholder;
+    /// <summary>0 = no limit.</summary>
+    public int CharacterLimit;
+
+    public bool Focused { get; internal set; }
+    /// <summary>Caret position in UTF-16 units.</summary>
+    public int Caret { get; private set; }
+
+    public string Text
+    {
+        get => text;
+        set
+        {
+            value ??= "";
+            if (text == value) { Refresh(); return; }
+            text = value;
+            Caret = Math.Min(Caret, text.Length);
+            Refresh();
+            OnValueChanged.Invoke(text);
+        }
+    }
+
+    public void SetTextWithoutNotify(string value)
+    {
+        text = value ?? "";
+        Caret = Math.Min(Caret, text.Length);
+        Refresh();
+    }
+
+    public void Focus()
+    {
+        if (!IsInteractable) return;
+        var ui = Runtime.Ui;
+        if (ui.FocusedInput != null && ui.FocusedInput != this) ui.FocusedInput.EndEdit();
+        ui.FocusedInput = this;
+        Focused = true;
+        Caret = text.Length;
+    }
+
+    /// <summary>Leaves the field (enter, a click elsewhere): raises the end-of-edit callbacks.</summary>
+    public void EndEdit()
+    {
+        if (!Focused) return;
+        Focused = false;
+        if (Runtime.Ui.FocusedInput == this) Runtime.Ui.FocusedInput = null;
+        OnEndEdit.Invoke(text);
+    }
+
+    public void Type(string s)
+    {
+        if (string.IsNullOrEmpty(s)) return;
+        if (CharacterLimit > 0)
+        {
+            int room = CharacterLimit - text.Length;
+            if (room <= 0) return;
+            if (s.Length > room) s = s[..room];
+        }
+        var t = text.Insert(Caret, s);
+        Caret += s.Length;
+        Text = t;
+    }
+
+    public void Backspace()
+    {
+        if (Caret == 0) return;
+        int n = Caret >= 2 && char.IsSurrogatePair(text[Caret - 2], text[Caret - 1]) ? 2 : 1;
+        var t = text.Remove(Caret - n, n);
+        Caret -= n;
+        Text = t;
+    }
+
+    public void MoveCaret(int delta) => Caret = Math.Clamp(Caret + delta, 0, text.Length);
+
+    private void Refresh()
+    {
+        if (TextComponent != null) TextComponent.Text = text;
+        if (Placeholder != null) Placeholder.Object.SetActive(text.Length == 0);
+    }
+
+    protected internal override void OnClick() => Focus();
+    protected internal override void OnStart() => Refresh();
+    protected internal override void OnDeactivate() { if (Focused) EndEdit(); }
+}
