@@ -84,6 +84,12 @@ public sealed partial class Runtime : IDisposable
     /// <summary>What the scene being built prepared in the background (its meshes, parsed files), or null.</summary>
     public object? CurrentPreparation { get; internal set; }
 
+    private readonly Dictionary<Type, object> services = new();
+
+    /// <summary>Game-wide services by type (the host activity, settings); one per type.</summary>
+    public void SetService<T>(T service) where T : class => services[typeof(T)] = service;
+    public T? GetService<T>() where T : class => services.TryGetValue(typeof(T), out var s) ? (T)s : null;
+
     public IReadOnlyList<SceneObject> RootObjects => roots;
     public IReadOnlyList<SceneObject> AllObjects => allObjects;
 
