@@ -83,7 +83,10 @@ public class SceneTests
         Assert.False(op.IsDone);
         Assert.Equal("First", g.Runtime.Scenes.ActiveScene);
         gate.Set();
-        Assert.True(g.Host.TickUntil(() => op.IsDone, 600));
+        // The preparation runs on a worker thread: give it real time, not just frames.
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (!op.IsDone && DateTime.UtcNow < deadline) { g.Tick(); Thread.Sleep(1); }
+        Assert.True(op.IsDone);
         Assert.Equal(1f, op.Progress);
         Assert.Equal("Heavy", g.Runtime.Scenes.ActiveScene);
         Assert.NotNull(g.Runtime.Find("heavy"));
