@@ -1,6 +1,7 @@
 using RingRally.Engine.Core;
 using RingRally.Engine.Logging;
 using RingRally.Engine.UI;
+using RingRally.Game.Tests.Helpers;
 using RingRally.Game.Wallet;
 
 namespace RingRally.Game.Tests.Wallet;
@@ -22,7 +23,7 @@ public class CardGiftTests
         public required List<SceneObject> Cards;
     }
 
-    private static Gift MakeGift(WalletWorld w, params RandomCardTier[] tiers)
+    private static Gift MakeGift(TempGame w, params RandomCardTier[] tiers)
     {
         var result = w.Label("RandomCardResult");
         var done = w.Runtime.CreateObject("Done");
@@ -40,7 +41,7 @@ public class CardGiftTests
     [Fact]
     public void AProductGiftCountsAnOwnedOneTimeProductUpAgainAndTheDoneButtonClosesTheScreen()
     {
-        using var w = new WalletWorld();
+        using var w = new TempGame();
         w.Prefs.SetInt("Product1", 1);
         var shop = w.Shop(new ProductInfo { ProductName = "Nitro", Consumeable = true },
                           new ProductInfo { ProductName = "Turbo", Consumeable = false, PurchaseWithCoins = true, PriceInCoins = 900 });
@@ -76,7 +77,7 @@ public class CardGiftTests
     [InlineData(2, "Congratulations You Have Recieved 7 Diamonds", 0, 7)]
     public void CoinAndDiamondGiftsAddToTheirBalance(int kind, string message, int coins, int diamonds)
     {
-        using var w = new WalletWorld();
+        using var w = new TempGame();
         w.Prefs.SetInt("TotalCoins", 100);
         w.Prefs.SetInt("TotalDiamonds", 2);
         var gift = MakeGift(w, new RandomCardTier { ProductIds = { 0 }, Coins = { 10, 40 }, Diamonds = { 7 } });
@@ -99,7 +100,7 @@ public class CardGiftTests
     [InlineData(9, 10, 3, 2)]
     public void TheSelectedLevelPicksItsShareOfTheTiers(int level, int total, int tiers, int expectedTier)
     {
-        using var w = new WalletWorld();
+        using var w = new TempGame();
         w.Prefs.SetInt("SelectedLevel", level);
         w.Prefs.SetInt("TotalLevels", total);
         var list = new RandomCardTier[tiers];
@@ -130,7 +131,7 @@ public class CardGiftTests
     [MemberData(nameof(NothingToGive))]
     public void AGiftThatCannotBeMadeLogsAnErrorAndGivesNothing(string what, int level, int total, int tier, int kind)
     {
-        using var w = new WalletWorld();
+        using var w = new TempGame();
         w.Prefs.SetInt("SelectedLevel", level);
         w.Prefs.SetInt("TotalLevels", total);
         w.Prefs.SetInt("TotalCoins", 50);
@@ -155,7 +156,7 @@ public class CardGiftTests
     [Fact]
     public void AGiftToAShopThatHasNotStartedCountsUpFromTheStoredValue()
     {
-        using var w = new WalletWorld();
+        using var w = new TempGame();
         w.Prefs.SetInt("Product1", 3);
         var gift = MakeGift(w, new RandomCardTier { ProductIds = { 1 } });
         w.Host.Tick();
@@ -173,7 +174,7 @@ public class CardGiftTests
     [Fact]
     public void GiftsAreDrawnEvenlyOverTheKindsAndOverEachList()
     {
-        using var w = new WalletWorld(seed: 20261223, onDisk: false);
+        using var w = new TempGame(seed: 20261223, onDisk: false);
         w.Shop(new ProductInfo { ProductName = "Nitro", Consumeable = true }, new ProductInfo { ProductName = "Turbo", Consumeable = true });
         var tier = new RandomCardTier { ProductIds = { 0, 1 }, Coins = { 10, 20, 30, 40 }, Diamonds = { 1, 2, 3 } };
         w.Host.Tick();

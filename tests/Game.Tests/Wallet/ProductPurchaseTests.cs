@@ -1,3 +1,4 @@
+using RingRally.Game.Tests.Helpers;
 using RingRally.Game.Wallet;
 
 namespace RingRally.Game.Tests.Wallet;
@@ -21,7 +22,7 @@ public class ProductPurchaseTests
     [Fact]
     public void AConsumableCostingTheWholeBalanceIsBoughtAndReportedAsACoinPurchase()
     {
-        using var w = new WalletWorld();
+        using var w = new TempGame();
         var rating = w.AddRatingSystem();
         w.Prefs.SetInt("TotalCoins", 300);
         var shop = w.Shop(Consumable("Nitro", coins: 50), Consumable("Shield", coins: 300));
@@ -48,7 +49,7 @@ public class ProductPurchaseTests
     [Fact]
     public void AOneTimeProductIsRefusedTheSecondTimeAndTheBalanceStays()
     {
-        using var w = new WalletWorld();
+        using var w = new TempGame();
         w.Prefs.SetInt("TotalCoins", 1000);
         var shop = w.Shop(OneTime("Turbo", coins: 400));
         w.Host.Tick();
@@ -74,7 +75,7 @@ public class ProductPurchaseTests
     [Fact]
     public void ADiamondsOnlyProductRefusesCoinsBeforeAnyPriceTestAndReportsNoRatingEventForDiamonds()
     {
-        using var w = new WalletWorld();
+        using var w = new TempGame();
         var rating = w.AddRatingSystem();
         w.Prefs.SetInt("TotalCoins", 0);
         w.Prefs.SetInt("TotalDiamonds", 10);
@@ -103,7 +104,7 @@ public class ProductPurchaseTests
     [InlineData(2)]
     public void AButtonForAProductThatDoesNotExistDoesNothing(int ind)
     {
-        using var w = new WalletWorld();
+        using var w = new TempGame();
         w.Prefs.SetInt("TotalCoins", 500);
         var shop = w.Shop(Consumable("Nitro", coins: 50), Consumable("Fuel", diamonds: 1));
         w.Host.Tick();
@@ -116,10 +117,10 @@ public class ProductPurchaseTests
     [Fact]
     public void PurchaseCountsSurviveReopeningTheShopOnTheSavedGame()
     {
-        var folder = WalletWorld.NewFolder();
+        var folder = TempGame.NewFolder();
         try
         {
-            using (var w = new WalletWorld(folder))
+            using (var w = new TempGame(folder))
             {
                 w.Prefs.SetInt("TotalCoins", 200);
                 var shop = w.Shop(Consumable("Nitro", coins: 50), OneTime("Turbo", coins: 100));
@@ -128,7 +129,7 @@ public class ProductPurchaseTests
                 shop.PurchaseProductWithCoinsWithProductId(0);
                 shop.PurchaseProductWithCoinsWithProductId(1);
             }
-            using (var w = new WalletWorld(folder))
+            using (var w = new TempGame(folder))
             {
                 var shop = w.Shop(Consumable("Nitro", coins: 50), OneTime("Turbo", coins: 100));
                 w.Host.Tick();

@@ -1,3 +1,4 @@
+using RingRally.Game.Tests.Helpers;
 using RingRally.Game.Wallet;
 
 namespace RingRally.Game.Tests.Wallet;
@@ -9,7 +10,7 @@ public class WalletDisplayTests
     [InlineData(1, true, false)]
     public void LowCoinsIndicatorFollowsTheBalanceWhenShown(int coins, bool coinsShown, bool lowShown)
     {
-        using var w = new WalletWorld();
+        using var w = new TempGame();
         w.Prefs.SetInt("TotalCoins", coins);
         var coinsText = w.Runtime.CreateObject("Coins");
         var lowText = w.Runtime.CreateObject("LowCoins");
@@ -31,7 +32,7 @@ public class WalletDisplayTests
     [Fact]
     public void BalanceLabelsShowTheStoredNumbersAndFollowChangesOnTheNextFrame()
     {
-        using var w = new WalletWorld();
+        using var w = new TempGame();
         w.Prefs.SetInt("TotalCoins", 1200);
         var display = w.Runtime.CreateObject("Wallet").AddComponent<CoinsDiamondsDisplayCount>();
         display.CoinsCountDisplay = w.Label("CoinsLabel");
