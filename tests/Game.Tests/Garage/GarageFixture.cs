@@ -13,12 +13,14 @@ public class GameOnDisk : IDisposable
 {
     public GameOnDisk(string? folder = null)
     {
+        ownsFolder = folder == null;
         Folder = folder ?? Path.Combine(Path.GetTempPath(), "ringrally-garage-" + Guid.NewGuid().ToString("N"));
         Logger = new Logger { WriteToConsole = false };
         Runtime = new Runtime(new RuntimeOptions { Logger = Logger, Prefs = PreferenceStore.Open(Folder, Logger), RandomSeed = 1 });
         Host = new HeadlessHost(Runtime, 0.02f);
     }
 
+    private readonly bool ownsFolder;
     public string Folder { get; }
     public Logger Logger { get; }
     public Runtime Runtime { get; }
@@ -37,7 +39,10 @@ public class GameOnDisk : IDisposable
     {
         Runtime.Dispose();
         Logger.Dispose();
-        try { Directory.Delete(Folder, true); } catch (IOException) { }
+        if (ownsFolder)
+        {
+            try { Directory.Delete(Folder, true); } catch (IOException) { }
+        }
     }
 }
 
