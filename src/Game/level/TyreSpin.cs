@@ -3,7 +3,7 @@ using RingRally.Engine.Core;
 
 namespace RingRally.Game.Level;
 
-/// <summary>Spins its object (a wheel or a tyre) at a constant rate; the zero vector keeps it still.</summary>
+/// <summary>Spins a wheel or tyre after the frame's other work: the vector times speed, in degrees per second.</summary>
 public sealed class TyreSpin : Component
 {
     public float speed = 50f;
@@ -12,9 +12,6 @@ public sealed class TyreSpin : Component
     public float y;
     public float z;
 
-    protected override void OnLateFrame()
-    {
-        if (x == 0f && y == 0f && z == 0f) return;
-        Transform.Rotate(new Vector3(x, y, z) * (speed * Runtime.Time.DeltaTime));
-    }
+    protected override void OnLateFrame() =>
+        Transform.Rotate(new Vector3(x, y, z) * speed * Runtime.Time.DeltaTime);
 }
