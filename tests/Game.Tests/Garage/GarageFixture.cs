@@ -13,12 +13,14 @@ public class GameOnDisk : IDisposable
 {
     public GameOnDisk(string? folder = null)
     {
+        ownsFolder = folder == null;
         Folder = folder ?? Path.Combine(Path.GetTempPath(), "ringrally-garage-" + Guid.NewGuid().ToString("N"));
         Logger = new Logger { WriteToConsole = false };
         Runtime = new Runtime(new RuntimeOptions { Logger = Logger, Prefs = PreferenceStore.Open(Folder, Logger), RandomSeed = 1 });
         Host = new HeadlessHost(Runtime, 0.02f);
     }
 
+    private readonly bool ownsFolder;
     public string Folder { get; }
     public Logger Logger { get; }
     public Runtime Runtime { get; }
@@ -37,12 +39,15 @@ public class GameOnDisk : IDisposable
     {
         Runtime.Dispose();
         Logger.Dispose();
-        try { Directory.Delete(Folder, true); } catch (IOException) { }
+        if (ownsFolder)
+        {
+            try { Directory.Delete(Folder, true); } catch (IOException) { }
+        }
     }
 }
 
 /// <summary>
-/// A small garage: five vehicles (body on child 0, wheel mounts 1-4 each with a tyre), the tab controller,
+/// A small garage: five vehicles (body on child 0, wheel mounts 1-4), the tab controller,
 /// the selection menu with its panels, cameras, dialogues and display spot, and the five content strips
 /// with toggles in a group per strip, each item with its lock.
 /// </summary>
@@ -64,8 +69,9 @@ public sealed class GarageFixture : GameOnDisk
     public SceneObject MenuObject = null!;
 
     public GarageFixture(int cars = 5, int[]? vehiclePrices = null, int[]? paintPrices = null, int[]? tyrePrices = null,
-        int[]? envPrices = null, string? folder = null) : base(folder)
+        int[]? envPrices = null, string? folder = null, bool stockTyres = false) : base(folder)
     {
+        StockTyres = stockTyres;
         Cars = new SceneObject[cars];
         VehiclePrices = vehiclePrices ?? new int[cars];
         PaintPrices = paintPrices ?? new int[PaintTable.Count];
@@ -73,6 +79,8 @@ public sealed class GarageFixture : GameOnDisk
         EnvPrices = envPrices ?? new int[3];
     }
 
+    /// <summary>Whether the vehicle models carry tyres of their own under their mounts.</summary>
+    public readonly bool StockTyres;
     public int[] VehiclePrices, PaintPrices, TyrePrices, EnvPrices;
     public SceneObject PurchaseDialogue = null!, InsufficentDialogue = null!, BlackOut = null!;
     public SceneObject MainMenuPanel = null!, VehicleSelection = null!, VehicleSelCamera = null!, MMCamera = null!;
@@ -175,7 +183,7 @@ public sealed class GarageFixture : GameOnDisk
         {
             var mount = rt.CreateObject($"Mount {m}", car.Transform);
             mount.Transform.LocalPosition = new Vector3(m % 2 == 0 ? 1f : -1f, 0f, m <= 2 ? 1.5f : -1.5f);
-            rt.CreateObject($"Stock tyre {m}", mount.Transform);
+            if (StockTyres) rt.CreateObject($"Stock tyre {m}", mount.Transform);
         }
         var vc = car.AddComponent<VehicleController>();
         vc.CarId = i;

@@ -294,4 +294,26 @@ public class SelectionMenuTests
         var device = Assert.IsType<RingRally.Engine.Platform.LoggingDeviceServices>(g.Runtime.Device);
         Assert.Equal(new[] { "https://example.org/privacy" }, device.OpenedUrls);
     }
+
+    [Fact]
+    public void With_no_item_or_panel_chosen_the_answers_only_close_the_dialogues()
+    {
+        using var g = new GarageFixture();
+        g.Prefs.SetInt("TotalCoins", 900);
+        g.Build(activateMenu: false);
+        g.Menu.SelectedObjContent = null;
+        g.MenuObject.SetActive(true);
+        g.Host.Tick();
+        foreach (var answer in new[] { "YES", "NO", "OK", "ResetValues" })
+        {
+            g.PurchaseDialogue.SetActive(true);
+            g.InsufficentDialogue.SetActive(true);
+            g.MenuObject.SendMessage(answer);
+            Assert.False(g.PurchaseDialogue.ActiveSelf);
+            Assert.False(g.InsufficentDialogue.ActiveSelf);
+        }
+        Assert.Equal(900, g.Prefs.GetInt("TotalCoins"));
+        Assert.Equal("900", g.CoinLabel.Text);
+        Assert.DoesNotContain(g.Logger.Lines, l => l.Text.StartsWith("Exception"));
+    }
 }
