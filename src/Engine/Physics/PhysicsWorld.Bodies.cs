@@ -143,7 +143,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < moving.Count; i++)
         {
             var p = moving[i];
-            p.ApplySettings(dt);
+            if (p.SettingsChanged(dt)) p.ApplySettings(dt);
             var t = p.Owner.Transform;
             if (t.Version != p.SyncedVersion)
             {
@@ -159,8 +159,9 @@ public sealed partial class PhysicsWorld
             if (p.ShapesDirty) Rebuild(p);
             if (p.IsKinematic) DriveKinematic(p, dt * stepsLeft);
             else ApplyPendingForces(p, dt);
-            p.StepVelocity = p.Body.Velocity;
-            p.StepAngularVelocity = p.Body.AngularVelocity;
+            ref var data = ref p.Body.Data;
+            p.StepVelocity = data.Velocity;
+            p.StepAngularVelocity = data.AngularVelocity;
         }
         for (int i = 0; i < statics.Count; i++)
         {
@@ -210,19 +211,25 @@ public sealed partial class PhysicsWorld
     /// <summary>Writes the poses of moving dynamic bodies back into their transforms.</summary>
     private void AfterStep()
     {
+        bool nested = false;
         for (int i = 0; i < moving.Count; i++)
         {
             var p = moving[i];
-            if (p.IsKinematic || !p.Body.IsActive) continue;
-            Quaternion rot = p.Body.Orientation;
-            Vector3 pos = (Vector3)p.Body.Position - Vector3.Transform(p.ComOffset, rot);
-            p.Owner.Transform.SetPose(pos, rot);
+            ref var data = ref p.Body.Data;
+            if (!data.IsActive || p.AppliedMotion != MotionType.Dynamic) continue;
+            Quaternion rot = data.Orientation;
+            Vector3 pos = (Vector3)data.Position - Vector3.Transform(p.ComOffset, rot);
+            var t = p.Owner.Transform;
+            t.SetPose(pos, rot);
+            p.SyncedVersion = t.Version;
+            nested |= t.Parent != null;
         }
-        // A body written above may carry another below it; take every written pose as in step.
+        if (!nested) return;
+        // A body written above may carry another below it: take every written pose as in step.
         for (int i = 0; i < moving.Count; i++)
         {
             var p = moving[i];
-            if (!p.IsKinematic) p.SyncedVersion = p.Owner.Transform.Version;
+            if (p.AppliedMotion == MotionType.Dynamic && p.Body.Data.IsActive) p.SyncedVersion = p.Owner.Transform.Version;
         }
     }
 }

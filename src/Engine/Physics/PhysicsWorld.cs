@@ -42,6 +42,8 @@ public sealed partial class PhysicsWorld : IDisposable
         set => world.Gravity = value;
     }
 
+    /// <summary>The underlying simulation, for benchmarks and diagnostics.</summary>
+    internal World Native => world;
     public long StepCount { get; private set; }
     /// <summary>Bodies in the simulation (moving ones and the static ones made for loose colliders).</summary>
     public int BodyCount => moving.Count + statics.Count;

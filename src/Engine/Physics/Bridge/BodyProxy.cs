@@ -169,6 +169,15 @@ internal sealed class BodyProxy
         }
     }
 
+    /// <summary>Whether a public setting of the component differs from what the simulation has.</summary>
+    public bool SettingsChanged(float dt)
+    {
+        var rb = Component!;
+        return rb.Mass != AppliedMass || rb.IsKinematic != (AppliedMotion == MotionType.Kinematic) || rb.UseGravity != AppliedGravity
+            || rb.Drag != AppliedDrag || rb.AngularDrag != AppliedAngularDrag || dt != AppliedStep
+            || rb.CenterOfMass.HasValue != AppliedCom.HasValue || (rb.CenterOfMass.HasValue && rb.CenterOfMass.GetValueOrDefault() != AppliedCom.GetValueOrDefault());
+    }
+
     /// <summary>Hands changed public settings of the component to the simulation.</summary>
     public void ApplySettings(float dt)
     {
