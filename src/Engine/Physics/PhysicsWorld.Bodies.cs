@@ -131,9 +131,12 @@ public sealed partial class PhysicsWorld
     {
         foreach (var c in p.Colliders) ForgetPairs(c);
         p.Rebuild(world, shapeOwners, runtime.Log);
-        if (p.IsKinematic) { p.TargetPosition = p.Body.Position; p.TargetRotation = p.Body.Orientation; }
+        if (p.Glides) { p.TargetPosition = p.Body.Position; p.TargetRotation = p.Body.Orientation; }
         RequeueJointsOf(p);
     }
+
+    /// <summary>A gliding body whose transform jumps further than this in one frame is placed, not swept.</summary>
+    private const float TeleportDistance = 10f;
 
     private static bool ScaleChanged(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) > 1e-10f;
 
@@ -151,13 +154,13 @@ public sealed partial class PhysicsWorld
                 else
                 {
                     p.PoseFromTransform(out var pos, out var rot);
-                    if (p.IsKinematic) { p.TargetPosition = pos; p.TargetRotation = rot; }
+                    if (p.Glides) { p.TargetPosition = pos; p.TargetRotation = rot; }
                     else { p.Body.Position = pos; p.Body.Orientation = rot; }
                     p.SyncedVersion = t.Version;
                 }
             }
             if (p.ShapesDirty) Rebuild(p);
-            if (p.IsKinematic) DriveKinematic(p, dt * stepsLeft);
+            if (p.Glides) DriveKinematic(p, dt * stepsLeft);
             else ApplyPendingForces(p, dt);
             ref var data = ref p.Body.Data;
             p.StepVelocity = data.Velocity;
@@ -167,12 +170,19 @@ public sealed partial class PhysicsWorld
         {
             var p = statics[i];
             var t = p.Owner.Transform;
-            if (t.Version == p.SyncedVersion) continue;
-            if (ScaleChanged(t.LossyScale, p.SyncedScale)) { Rebuild(p); continue; }
-            p.PoseFromTransform(out var pos, out var rot);
-            p.Body.Position = pos;
-            p.Body.Orientation = rot;
-            p.SyncedVersion = t.Version;
+            if (t.Version != p.SyncedVersion)
+            {
+                if (ScaleChanged(t.LossyScale, p.SyncedScale)) p.ShapesDirty = true;
+                else
+                {
+                    // Moved during play: from now on it glides there and pushes what is in its way.
+                    if (!p.Driven) p.BecomeDriven();
+                    p.PoseFromTransform(out p.TargetPosition, out p.TargetRotation);
+                    p.SyncedVersion = t.Version;
+                }
+            }
+            if (p.ShapesDirty) Rebuild(p);
+            if (p.Driven) DriveKinematic(p, dt * stepsLeft);
         }
     }
 
@@ -180,6 +190,15 @@ public sealed partial class PhysicsWorld
     private static void DriveKinematic(BodyProxy p, float span)
     {
         Vector3 d = p.TargetPosition - (Vector3)p.Body.Position;
+        if (d.LengthSquared() > TeleportDistance * TeleportDistance)
+        {
+            // A jump this far is a placement, not a motion: put it there without sweeping through the level.
+            p.Body.Position = p.TargetPosition;
+            p.Body.Orientation = p.TargetRotation;
+            p.Body.Velocity = JVector.Zero;
+            p.Body.AngularVelocity = JVector.Zero;
+            return;
+        }
         Vector3 v = d.LengthSquared() > 1e-14f ? d / span : Vector3.Zero;
         var dq = p.TargetRotation * Quaternion.Conjugate(p.Body.Orientation);
         if (dq.W < 0f) dq = Quaternion.Negate(dq);

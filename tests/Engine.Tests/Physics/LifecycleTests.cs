@@ -80,4 +80,29 @@ public class LifecycleTests
         Assert.Equal(2, s.World.BodyCount);
         Assert.InRange(crate.Transform.Position.Y, 0.45f, 0.55f);
     }
+
+    [Fact]
+    public void Copies_of_a_live_template_are_bodies_of_their_own()
+    {
+        using var s = new PhysicsScene();
+        s.Ground();
+        var template = s.Body<SphereCollider>("ball", new Vector3(0, 1, 0));
+        var hinge = template.Object.AddComponent<HingeJoint>();
+        hinge.Axis = Vector3.UnitZ;
+        hinge.Anchor = new Vector3(0, 1, 0);
+        s.Seconds(0.5f);
+
+        var copy = s.Runtime.Instantiate(template.Object);
+        copy.Transform.Position = new Vector3(5, 1, 0);
+        s.Seconds(0.5f);
+
+        var rb = copy.GetComponent<Rigidbody>()!;
+        Assert.True(rb.InWorld);
+        Assert.NotSame(template, rb);
+        Assert.True(copy.GetComponent<SphereCollider>()!.InWorld);
+        Assert.True(copy.GetComponent<HingeJoint>()!.IsHolding);
+        Assert.Equal(2, s.World.JointCount);
+        Assert.Equal(3, s.World.BodyCount);
+        Assert.InRange(copy.Transform.Position.X, 4.9f, 5.1f);
+    }
 }

@@ -34,6 +34,32 @@ public class MotionTests
         Assert.InRange(pusher.Velocity.X, 1.5f, 2.5f);
     }
 
+    [Fact]
+    public void Static_geometry_moved_during_play_pushes_like_a_kinematic_body()
+    {
+        using var s = new PhysicsScene();
+        s.Ground();
+        var gate = s.Runtime.CreateObject("gate");
+        gate.Transform.Position = new Vector3(-3, 1, 0);
+        gate.AddComponent<BoxCollider>().Size = new Vector3(1, 2, 3);
+        var crate = s.Body<BoxCollider>("crate", new Vector3(0, 0.5f, 0), mass: 2f);
+        s.Seconds(0.5f);
+        gate.AddComponent<Slider>();
+
+        s.Seconds(3f);
+
+        Assert.True(crate.Transform.Position.X > gate.Transform.Position.X + 0.9f, "pushed ahead of the gate");
+        Assert.InRange(crate.Transform.Position.Y, 0.4f, 0.6f);
+
+        // A jump across the level is a placement: the crate it jumps over is not swept along.
+        s.Runtime.Destroy(gate.GetComponent<Slider>());
+        s.Seconds(1f);
+        var x = crate.Transform.Position.X;
+        gate.Transform.Position = new Vector3(40, 1, 0);
+        s.Seconds(0.5f);
+        Assert.Equal(x, crate.Transform.Position.X, 2);
+    }
+
     [Theory]
     [InlineData(ForceMode.Force, 10f, 0.1f)]          // 10 N on 2 kg for 0.02 s
     [InlineData(ForceMode.Acceleration, 10f, 0.2f)]

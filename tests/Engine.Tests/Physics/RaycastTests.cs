@@ -57,4 +57,20 @@ public class RaycastTests
         Assert.Same(rb, h.Rigidbody);
         Assert.Equal(rb.Transform.Position.Y - 0.5f, h.Point.Y, 2);
     }
+
+    [Fact]
+    public void A_ray_can_pass_through_its_own_body()
+    {
+        using var s = new PhysicsScene();
+        s.Ground();
+        var car = s.Body<BoxCollider>("car", new Vector3(0, 3, 0), shape: c => c.Size = new Vector3(2, 1, 4));
+        car.UseGravity = false;
+        s.Seconds(0.02f);
+
+        Assert.True(s.World.Raycast(new Vector3(0, 3, 0), -Vector3.UnitY, 10f, out var own));
+        Assert.Same(car, own.Rigidbody);
+        Assert.True(s.World.Raycast(new Vector3(0, 3, 0), -Vector3.UnitY, 10f, out var road, -1, false, car));
+        Assert.Null(road.Rigidbody);
+        Assert.Equal(3f, road.Distance, 3);
+    }
 }
