@@ -40,6 +40,7 @@ public sealed partial class CarController : Component
     private readonly CarWheel[] wheels = new CarWheel[4];
     private bool setUp;
     private float steerInput;
+    private Vector3 lastPosition;
 
     public Rigidbody Body => body ?? throw new InvalidOperationException("the car has not started yet");
     public CarInput Input => input ?? throw new InvalidOperationException("the car has not started yet");
@@ -74,6 +75,7 @@ public sealed partial class CarController : Component
         BuildWheels();
         SetUpBody();
         EngineRpm = Tuning.IdleRpm;
+        lastPosition = Transform.Position;
         setUp = true;
     }
 
@@ -89,11 +91,10 @@ public sealed partial class CarController : Component
     /// <summary>Stops the wheels and straightens the steering (after the car was put back on the road).</summary>
     public void ResetMotion()
     {
-        foreach (var w in wheels) if (w != null) { w.AngularVelocity = 0f; w.SteerAngle = 0f; }
+        foreach (var w in wheels) w?.Reset();
         steerInput = 0f;
         gearbox?.Engage(1);
         EngineRpm = Tuning.IdleRpm;
-        input?.ReleaseAll();
     }
 
     private void BuildWheels()

@@ -17,6 +17,10 @@ public sealed partial class CarController
 
         var velocity = rb.Velocity;
         Speed = velocity.Length();
+        // Put somewhere else by hand (a reset, a respawn): the springs and wheels start afresh there.
+        var position = car.Position;
+        if (Vector3.Distance(position, lastPosition) > 1f + 3f * Speed * dt) ResetMotion();
+        lastPosition = position;
         ForwardSpeed = Vector3.Dot(velocity, car.Forward);
 
         // The back pedal brakes, and at a standstill it reverses; in reverse the pedals swap.

@@ -58,6 +58,14 @@ public sealed class CarWheel
     public float LateralForce { get; private set; }
     public float SpinAngle { get; private set; }
 
+    /// <summary>Stops the wheel and forgets the last contact (the car was moved by hand).</summary>
+    internal void Reset()
+    {
+        AngularVelocity = 0f;
+        SteerAngle = 0f;
+        hadContact = false;
+    }
+
     /// <summary>Casts the wheel's ray and works out the spring's compression. Returns whether the tyre touches something.</summary>
     internal bool Probe(PhysicsWorld world, Transform car, CarTuning t, int mask, float dt)
     {

@@ -116,7 +116,7 @@ public sealed record CarTuning
         Grip = 0.95f, RearGrip = 1.1f, PeakSlipAngle = 0.18f,
         MaxSteerAngle = 33f, HighSpeedSteer = 0.3f, SteerFadeSpeed = 30f, SteerRate = 3f,
         BrakeTorque = 10500f, BrakeBias = 0.62f, HandbrakeTorque = 3500f,
-        DragCoefficient = 0.62f, DownforceCoefficient = 0.05f,
+        DragCoefficient = 0.8f, DownforceCoefficient = 0.05f,
     };
 
     public static readonly CarTuning SportsCoupe = new()
@@ -141,14 +141,14 @@ public sealed record CarTuning
         Mass = 1500f, BodySize = new(2.0f, 0.7f, 4.5f), BodyLift = 0.0f, CenterOfMass = new(0f, -0.3f, 0.25f),
         Wheelbase = 2.7f, TrackWidth = 1.7f, WheelRadius = 0.34f, WheelWidth = 0.3f, WheelMass = 22f,
         SuspensionLength = 0.18f, SuspensionFrequency = 2.4f, SuspensionDamping = 0.55f, AntiRoll = 1.0f,
-        MaxTorque = 600f, PeakTorqueRpm = 5500f, IdleRpm = 1000f, RedlineRpm = 8500f, LaunchRpm = 4000f,
+        MaxTorque = 520f, PeakTorqueRpm = 5500f, IdleRpm = 1000f, RedlineRpm = 8500f, LaunchRpm = 4000f,
         EngineBraking = 80f, EngineInertia = 0.15f, EngineSoundPitch = 1.3f,
         GearRatios = new[] { 3.1f, 2.1f, 1.6f, 1.28f, 1.05f, 0.88f, 0.74f }, ReverseRatio = 3.0f, FinalDrive = 3.4f,
         ShiftUpRpm = 8200f, ShiftDownRpm = 4000f, ShiftTime = 0.1f, FrontDriveShare = 0.35f,
         Grip = 1.2f, RearGrip = 1.05f, SlideGrip = 0.8f, PeakSlipAngle = 0.14f,
         MaxSteerAngle = 28f, HighSpeedSteer = 0.2f, SteerFadeSpeed = 45f, SteerRate = 5f,
         BrakeTorque = 14000f, BrakeBias = 0.6f, HandbrakeTorque = 3500f,
-        DragCoefficient = 0.36f, DownforceCoefficient = 0.9f,
+        DragCoefficient = 0.42f, DownforceCoefficient = 0.9f,
     };
 
     public static readonly CarTuning Pickup = new()
@@ -164,7 +164,7 @@ public sealed record CarTuning
         Grip = 0.9f, RearGrip = 0.95f, SlideGrip = 0.72f, PeakSlipAngle = 0.19f,
         MaxSteerAngle = 34f, HighSpeedSteer = 0.3f, SteerFadeSpeed = 30f, SteerRate = 2.8f,
         BrakeTorque = 12500f, BrakeBias = 0.68f, HandbrakeTorque = 4500f,
-        DragCoefficient = 0.7f, DownforceCoefficient = 0.03f,
+        DragCoefficient = 0.95f, DownforceCoefficient = 0.03f,
     };
 
     public static readonly CarTuning Bus = new()
@@ -173,9 +173,9 @@ public sealed record CarTuning
         Mass = 9000f, BodySize = new(2.5f, 2.6f, 10.5f), BodyLift = 0.25f, CenterOfMass = new(0f, -1.0f, 0.3f),
         Wheelbase = 6.0f, TrackWidth = 2.1f, WheelRadius = 0.5f, WheelWidth = 0.3f, WheelMass = 90f,
         SuspensionLength = 0.35f, SuspensionFrequency = 1.2f, SuspensionDamping = 0.45f, AntiRoll = 1.4f,
-        MaxTorque = 1500f, PeakTorqueRpm = 1400f, IdleRpm = 600f, RedlineRpm = 2600f, LaunchRpm = 1100f,
+        MaxTorque = 2000f, PeakTorqueRpm = 1400f, IdleRpm = 600f, RedlineRpm = 2600f, LaunchRpm = 1100f,
         EngineBraking = 400f, EngineInertia = 2.5f, EngineSoundPitch = 0.5f,
-        GearRatios = new[] { 3.5f, 2.0f, 1.4f, 1.0f, 0.75f }, ReverseRatio = 3.3f, FinalDrive = 4.8f,
+        GearRatios = new[] { 3.5f, 2.0f, 1.4f, 1.0f, 0.75f }, ReverseRatio = 3.3f, FinalDrive = 5.6f,
         ShiftUpRpm = 2300f, ShiftDownRpm = 1000f, ShiftTime = 0.5f, FrontDriveShare = 0f,
         Grip = 0.85f, RearGrip = 1.1f, SlideGrip = 0.75f, PeakSlipAngle = 0.2f,
         MaxSteerAngle = 38f, HighSpeedSteer = 0.35f, SteerFadeSpeed = 22f, SteerRate = 2.2f,
