@@ -100,7 +100,7 @@ public class DamageTests
         { "no contact points", new(0, 0, 15), Vector3.UnitZ, false, true },
         { "slower than the minimum", new(0, 0, 2.9f), Vector3.UnitZ, true, true },
         { "damage switched off", new(0, 0, 15), Vector3.UnitZ, true, false },
-        { "landing flat on the wheels' side", new(0, -15, 0), Vector3.UnitY, true, true },
+        { "a landing, the normal along the up axis", new(0, -15, 0), Vector3.UnitY, true, true },
         { "sliding along the wall", new(15, 0, 0), Vector3.UnitZ, true, true },
         { "impact weakened by a normal steep to the up axis", 15f * Vector3.Normalize(new(0, 0.866f, 0.5f)), Vector3.Normalize(new(0, 0.866f, 0.5f)), true, true },
     };
