@@ -31,7 +31,7 @@ public sealed partial class CarController : Component
     /// </summary>
     public Transform?[] WheelMeshes = new Transform?[4];
 
-    /// <summary>Layers the wheels stand on. The car's own layer is always left out, so a wheel never finds its own body.</summary>
+    /// <summary>Layers the wheels stand on. The car's own colliders are always passed over.</summary>
     public int GroundMask = -1;
 
     private Rigidbody? body;

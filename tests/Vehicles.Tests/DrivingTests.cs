@@ -4,10 +4,12 @@ public class DrivingTests
 {
     public static TheoryData<int> Vehicles => new() { 0, 1, 2, 3, 4, 5 };
 
-    [Fact]
-    public void A_parked_car_rests_on_its_four_springs_without_creeping()
+    [Theory]
+    [InlineData(CarBuilder.DefaultLayer)]
+    [InlineData(0)] // the ground's own layer: the wheels must still look past the car's body
+    public void A_parked_car_rests_on_its_four_springs_without_creeping(int layer)
     {
-        using var track = new TestTrack();
+        using var track = new TestTrack(carLayer: layer);
         track.Seconds(3f);
         var start = track.Car.Transform.Position;
         track.Seconds(2f);
@@ -21,6 +23,8 @@ public class DrivingTests
         Assert.True(track.Car.Speed < 0.05f, $"speed {track.Car.Speed}");
         Assert.True(Vector3.Distance(start, track.Car.Transform.Position) < 0.02f);
         Assert.True(track.Car.Transform.Up.Y > 0.999f);
+        Assert.InRange(track.Car.Transform.Position.Y, 0.6f * CarBuilder.RideHeight(CarTuning.Hatchback), 1.1f * CarBuilder.RideHeight(CarTuning.Hatchback));
+        Assert.Same(track.Ground, track.Car.Wheels[0].Ground);
     }
 
     [Theory]

@@ -5,7 +5,7 @@ internal sealed class TestTrack : IDisposable
 {
     public const float Step = 0.02f;
 
-    public TestTrack(CarTuning? tuning = null, bool withSound = false, float groundSize = 2000f)
+    public TestTrack(CarTuning? tuning = null, bool withSound = false, float groundSize = 2000f, int carLayer = CarBuilder.DefaultLayer)
     {
         Runtime = new Runtime(new RuntimeOptions { RandomSeed = 3 });
         Host = new HeadlessHost(Runtime, Step);
@@ -13,7 +13,7 @@ internal sealed class TestTrack : IDisposable
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
         Ground = ground.AddComponent<BoxCollider>();
         Ground.Size = new Vector3(groundSize, 1f, groundSize);
-        Car = CarBuilder.Build(Runtime, tuning ?? CarTuning.Hatchback, Vector3.Zero, withSound: withSound);
+        Car = CarBuilder.Build(Runtime, tuning ?? CarTuning.Hatchback, Vector3.Zero, withSound: withSound, layer: carLayer);
         Pilot = new TestPilot();
     }
 

@@ -250,5 +250,6 @@ public sealed partial class PhysicsWorld
     private bool RayAccepts(IDynamicTreeProxy proxy) =>
         proxy is IColliderShape { Collider: { Registered: true } c }
         && (rayMask & (1 << c.Object.Layer)) != 0
-        && (rayTriggers || !c.IsTrigger);
+        && (rayTriggers || !c.IsTrigger)
+        && (rayIgnore == null || c.Proxy?.Component != rayIgnore);
 }

@@ -12,7 +12,7 @@ namespace RingRally.Vehicles;
 /// </summary>
 public static class CarBuilder
 {
-    /// <summary>The layer a built car sits on; its wheels look for ground on every other layer.</summary>
+    /// <summary>The layer a built car sits on unless told otherwise.</summary>
     public const int DefaultLayer = 8;
 
     /// <summary>Height of the car's origin above flat ground when its wheels rest on it with springs half compressed.</summary>

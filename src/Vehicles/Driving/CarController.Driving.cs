@@ -115,7 +115,6 @@ public sealed partial class CarController
         var car = Transform;
         var rb = body!;
         int mask = GroundMask;
-        if (Object.Layer != 0) mask &= ~(1 << Object.Layer);
 
         float cornerMass = rb.Mass * 0.25f;
         float omega = 2f * MathF.PI * t.SuspensionFrequency;
@@ -124,7 +123,7 @@ public sealed partial class CarController
         float antiRoll = spring * t.AntiRoll;
 
         int grounded = 0;
-        for (int i = 0; i < 4; i++) if (wheels[i].Probe(Runtime.Physics, car, t, mask, dt)) grounded++;
+        for (int i = 0; i < 4; i++) if (wheels[i].Probe(Runtime.Physics, rb, car, t, mask, dt)) grounded++;
         GroundedWheels = grounded;
 
         for (int axle = 0; axle < 4; axle += 2)

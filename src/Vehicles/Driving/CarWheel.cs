@@ -67,12 +67,12 @@ public sealed class CarWheel
     }
 
     /// <summary>Casts the wheel's ray and works out the spring's compression. Returns whether the tyre touches something.</summary>
-    internal bool Probe(PhysicsWorld world, Transform car, CarTuning t, int mask, float dt)
+    internal bool Probe(PhysicsWorld world, Rigidbody body, Transform car, CarTuning t, int mask, float dt)
     {
         var up = car.Up;
         var origin = car.TransformPoint(LocalMount);
         float reach = t.SuspensionLength + t.WheelRadius;
-        Grounded = world.Raycast(origin, -up, reach, out var hit, mask) && hit.Distance <= reach;
+        Grounded = world.Raycast(origin, -up, reach, out var hit, mask, body) && hit.Distance <= reach;
         if (!Grounded)
         {
             Compression = 0f;
