@@ -132,8 +132,9 @@ public sealed partial class PhysicsWorld
 
     private void Rebuild(BodyProxy p)
     {
-        foreach (var c in p.Colliders) ForgetPairs(c);
+        foreach (var c in p.Colliders) CarryContacts(c);
         p.Rebuild(world, shapeOwners, runtime.Log);
+        if (p.Component != null) p.ApplySettings(runtime.Time.FixedStep);
         if (p.Glides) { p.TargetPosition = p.Body.Position; p.TargetRotation = p.Body.Orientation; }
         RequeueJointsOf(p);
     }
