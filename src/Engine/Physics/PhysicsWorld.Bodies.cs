@@ -12,7 +12,7 @@ public sealed partial class PhysicsWorld
     private readonly List<BodyProxy> moving = new(), statics = new();
     private readonly List<Collider> pendingColliders = new();
     private readonly Dictionary<ulong, Collider> shapeOwners = new();
-    private readonly Action<Arbiter, BodyProxy> onBeginCollide, onEndCollide;
+    private readonly Action<Arbiter> onBeginCollide, onEndCollide;
     private readonly RebuildFlag rebuildFlag = new();
     private int nextColliderId = 1;
 

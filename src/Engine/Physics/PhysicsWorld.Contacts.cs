@@ -96,17 +96,17 @@ public sealed partial class PhysicsWorld
         o.SeenStep = StepCount;
     }
 
-    private void BeginCollide(Arbiter arbiter, BodyProxy raisedBy)
+    private void BeginCollide(Arbiter arbiter)
     {
         var key = arbiter.Handle.Data.Key;
         if (!shapeOwners.TryGetValue(key.Key1, out var a) || !shapeOwners.TryGetValue(key.Key2, out var b)) return;
         long pair = PairKey(a.PhysicsId, b.PhysicsId);
-        if (!liveShapePairs.TryAdd((key.Key1, key.Key2), pair)) return; // raised once per body
+        if (!liveShapePairs.TryAdd((key.Key1, key.Key2), pair)) return; // heard from both bodies
         ref int count = ref CollectionsMarshal.GetValueRefOrAddDefault(touching, pair, out bool known);
         if (count++ == 0 && !known) begun.Add(new Begun { A = a, B = b, Key1 = key.Key1, Key2 = key.Key2 });
     }
 
-    private void EndCollide(Arbiter arbiter, BodyProxy raisedBy)
+    private void EndCollide(Arbiter arbiter)
     {
         var key = arbiter.Handle.Data.Key;
         if (!liveShapePairs.Remove((key.Key1, key.Key2), out long pair)) return;

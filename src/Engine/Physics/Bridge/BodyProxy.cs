@@ -47,7 +47,7 @@ internal sealed class BodyProxy
     // Forces gathered between steps, applied as impulses over the next step.
     public Vector3 PendingForce, PendingTorque;
 
-    public BodyProxy(World world, RebuildFlag flag, SceneObject owner, Rigidbody? component, Action<Arbiter, BodyProxy> begin, Action<Arbiter, BodyProxy> end)
+    public BodyProxy(World world, RebuildFlag flag, SceneObject owner, Rigidbody? component, Action<Arbiter> begin, Action<Arbiter> end)
     {
         rebuildFlag = flag;
         flag.Any = true;
@@ -55,8 +55,8 @@ internal sealed class BodyProxy
         Component = component;
         Body = world.CreateRigidBody();
         Body.Tag = this;
-        OnBegin = a => begin(a, this);
-        OnEnd = a => end(a, this);
+        OnBegin = begin;
+        OnEnd = end;
         Body.BeginCollide += OnBegin;
         Body.EndCollide += OnEnd;
         if (component == null) Body.MotionType = MotionType.Static;
