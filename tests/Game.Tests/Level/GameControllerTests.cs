@@ -231,6 +231,7 @@ public sealed class GameControllerTests : IDisposable
         f.Load(level: 1);
         var car = f.Vehicles[0];
         var body = car.GetComponent<RingRally.Engine.Physics.Rigidbody>()!;
+        body.UseGravity = false; // the fixture has no ground
         car.Transform.Position = new Vector3(50f, -30f, 2f);
         body.Velocity = new Vector3(0f, -12f, 3f);
         f.Camera.CullingMask = 1 << 11 | 1 << 3;
