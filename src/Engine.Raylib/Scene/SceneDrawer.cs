@@ -327,7 +327,8 @@ internal sealed unsafe class SceneDrawer : IDisposable
         float s = layout.FontSize;
         float lineH = face.LineHeight * s;
         float textW = 0f;
-        foreach (var l in layout.Lines) textW = Math.Max(textW, l.Width * s);
+        var lines = layout.Lines;
+        for (int i = 0; i < lines.Count; i++) textW = Math.Max(textW, lines[i].Width * s);
         float textH = layout.Lines.Count * lineH;
         // Text x runs along -X seen from the front (+X from behind); y runs down along -Y.
         plateWorld = world;
@@ -339,20 +340,21 @@ internal sealed unsafe class SceneDrawer : IDisposable
             var bs = label.BackgroundSize;
             float bw = bs.X > 0 ? bs.X : textW + s * 0.6f, bh = bs.Y > 0 ? bs.Y : textH + s * 0.3f;
             var (r, g, b, a) = label.Background.ToBytes();
-            Rlgl.SetTexture(0);
             Rlgl.Begin(DrawMode.Quads);
+            Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
             Rlgl.Color4ub(r, g, b, a);
             Quad(P(-bw / 2, -bh / 2, 0.0005f), P(-bw / 2, bh / 2, 0.0005f), P(bw / 2, bh / 2, 0.0005f), P(bw / 2, -bh / 2, 0.0005f), default, 1, 1);
             Rlgl.End();
         }
         var (cr, cg, cb, ca) = label.Color.ToBytes();
         var tex = face.Font.Texture;
-        Rlgl.SetTexture(tex.Id);
         Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(tex.Id);
         Rlgl.Color4ub(cr, cg, cb, ca);
         float y = -textH / 2f;
-        foreach (var line in layout.Lines)
+        for (int li = 0; li < lines.Count; li++)
         {
+            var line = lines[li];
             float x = -line.Width * s / 2f;
             var text = label.Text;
             for (int i = line.Start; i < line.Start + line.Length;)
@@ -366,7 +368,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
             y += lineH;
         }
         Rlgl.End();
-        Rlgl.SetTexture(0);
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
     }
 
     private Matrix4x4 plateWorld;

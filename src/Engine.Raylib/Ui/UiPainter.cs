@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using RingRally.Engine.Core;
@@ -20,8 +19,8 @@ internal sealed class UiPainter
     private readonly FontLibrary fonts;
     private readonly GpuTextures textures;
     private readonly Dictionary<TextLabel, LabelLayout> layouts = new(ReferenceEqualityComparer.Instance);
-    private readonly Stopwatch clock = Stopwatch.StartNew();
     private int targetHeight;
+    private double now;
 
     private sealed class LabelLayout
     {
@@ -40,6 +39,7 @@ internal sealed class UiPainter
     public void Draw(Runtime rt, float k, int targetHeight)
     {
         this.targetHeight = targetHeight;
+        now = rt.Time.RealTime;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
@@ -187,8 +187,10 @@ internal sealed class UiPainter
 
     private void DrawLines(string text, TextLayout lay, FontFace face, FontFace metrics, Rectangle px, int col, float y, float size, float lineH, RlColor color, float dx)
     {
-        foreach (var line in lay.Lines)
+        var lines = lay.Lines;
+        for (int li = 0; li < lines.Count; li++)
         {
+            var line = lines[li];
             float w = line.Width * size;
             float x = col == 0 ? px.X : col == 1 ? px.X + (px.Width - w) / 2f : px.X + px.Width - w;
             x += dx;
@@ -251,7 +253,7 @@ internal sealed class UiPainter
             face.DrawGlyph(cp, pen, y, size, color);
             pen += TextLayout.AdvanceOf(metrics, cp) * size;
         }
-        if ((clock.ElapsedMilliseconds / 530) % 2 == 0)
+        if ((long)(now / 0.53) % 2 == 0)
         {
             float cx = x + caretX;
             Raylib_cs.Raylib.DrawRectangleRec(new Rectangle(cx, y + lineH * 0.12f, Math.Max(1f, size * 0.07f), lineH * 0.76f), color);
