@@ -14,6 +14,7 @@ namespace RingRally.Tour;
 internal static class WindowCheckScene
 {
     public const string Name = "WindowCheck";
+    private const int PropsLayer = 3;
 
     public static void Register(Runtime runtime)
     {
@@ -31,6 +32,17 @@ internal static class WindowCheckScene
             {
                 var play = rt.Find("Play")?.GetComponent<UiImage>();
                 if (play != null) rt.Ui.PointerMove(rt.Ui.ScreenCenter(play));
+            })
+            .Add("window-check-dented", Name, rt =>
+            {
+                // The body deforms like a crashed car: its front corners pushed in and down.
+                var mesh = rt.Find("Car")?.GetComponent<MeshRenderer>()?.Mesh;
+                if (mesh == null) return;
+                var v = mesh.Vertices;
+                for (int i = 0; i < v.Length; i++)
+                    if (v[i].Z < 0 && v[i].Y > 0) v[i] += new Vector3(-v[i].X * 0.25f, -0.35f, 0.5f);
+                mesh.RecalculateNormals();
+                mesh.MarkChanged();
             })
             .Add("window-check-low-quality", Name, rt => rt.Quality.SetLevel(0, true))
             .Add("window-check-ultra-quality", Name, rt => rt.Quality.SetLevel(5, true));
@@ -63,6 +75,7 @@ internal static class WindowCheckScene
         var car = rt.CreateObject("Car");
         var cr = car.AddComponent<MeshRenderer>();
         cr.Mesh = Box(new Vector3(1.8f, 1.2f, 4.2f));
+        cr.Mesh.Dynamic = true;
         cr.SharedMaterial = new Material("paint") { Color = new Color(0.85f, 0.12f, 0.1f), Smoothness = 0.75f, Metallic = 0.3f };
         car.Transform.Position = new Vector3(0, 0.66f, 0);
         car.Transform.EulerAngles = new Vector3(0, 25f, 0);
@@ -92,7 +105,20 @@ internal static class WindowCheckScene
             pr.Mesh = Box(new Vector3(0.3f, 2.5f, 0.3f));
             pr.SharedMaterial = new Material("post") { Color = i % 2 == 0 ? new Color(0.95f, 0.75f, 0.1f) : new Color(0.9f, 0.9f, 0.92f), Smoothness = 0.4f };
             post.Transform.Position = new Vector3(2.2f, 1.25f, -4f - i * 9f);
+            post.Layer = PropsLayer;
         }
+
+        // A second view above the car, drawn after the main one in its own corner, that leaves the posts out.
+        var mirror = rt.CreateObject("Overhead Camera");
+        var mc = mirror.AddComponent<Camera>();
+        mc.Depth = 1f;
+        mc.Clear = ClearMode.Color;
+        mc.Background = new Color(0.16f, 0.18f, 0.22f);
+        mc.Viewport = new Rect(0.39f, 0.74f, 0.22f, 0.22f);
+        mc.CullingMask = ~(1 << PropsLayer);
+        mc.FieldOfView = 40f;
+        mirror.Transform.Position = new Vector3(0, 14f, 0.01f);
+        mirror.Transform.LookAt(Vector3.Zero);
 
         BuildCanvas(rt);
     }
