@@ -1,4 +1,5 @@
 using System.Numerics;
+using RingRally.Engine.Audio;
 using RingRally.Engine.Core;
 using RingRally.Engine.Platform;
 using RingRally.Engine.Rendering;
@@ -31,7 +32,9 @@ internal static class WindowCheckScene
             .Add("window-check-pointer", Name, rt =>
             {
                 var play = rt.Find("Play")?.GetComponent<UiImage>();
-                if (play != null) rt.Ui.PointerMove(rt.Ui.ScreenCenter(play));
+                if (play == null) return;
+                rt.Ui.Click(rt.Ui.ScreenCenter(play));
+                rt.Ui.PointerDown(rt.Ui.ScreenCenter(play)); // held down for the picture: the pressed look
             })
             .Add("window-check-dented", Name, rt =>
             {
@@ -88,7 +91,7 @@ internal static class WindowCheckScene
 
         var plate = rt.CreateObject("Plate", car.Transform);
         var label3d = plate.AddComponent<TextLabel3D>();
-        label3d.Text = "RR 2024 — a plate far too long to fit";
+        label3d.Text = "RR 2024 — Zoë 🚗 a plate far too long to fit";
         label3d.CharacterSize = 0.16f;
         label3d.MaxWidth = 0.9f;
         label3d.Background = new Color(0.96f, 0.96f, 0.9f);
@@ -121,6 +124,30 @@ internal static class WindowCheckScene
         mirror.Transform.LookAt(Vector3.Zero);
 
         BuildCanvas(rt);
+        rt.CreateObject("Badge").AddComponent<GuiBadge>();
+
+        // A quiet idling hum (a loop fed without a gap), and a chime on every press of the Play button.
+        var hum = car.AddComponent<AudioSource>();
+        hum.Clip = Tone("idle", 1.0f, t => 0.5f * MathF.Sin(2 * MathF.PI * 55f * t) + 0.25f * MathF.Sin(2 * MathF.PI * 110f * t));
+        hum.Loop = true;
+        hum.Volume = 0.15f;
+        hum.PlayOnStart = true;
+        var chime = Tone("chime", 0.4f, t => MathF.Sin(2 * MathF.PI * 880f * t) * MathF.Exp(-t * 9f));
+        rt.Find("Play")!.GetComponent<Button>()!.OnClickCallbacks.Add(() => hum.PlayOneShot(chime, 0.6f));
+    }
+
+    /// <summary>Draws through the immediate-mode pass, on top of every canvas: a small version badge in the corner.</summary>
+    private sealed class GuiBadge : Component
+    {
+        private Texture? badge;
+
+        protected override void OnGui()
+        {
+            badge ??= RingTexture();
+            float w = Runtime.ScreenWidth;
+            Runtime.Gui.DrawTexture(new Rect(w - 44, 4, 16, 16), badge, tint: new Color(0.3f, 0.9f, 0.5f));
+            Runtime.Gui.DrawTexture(new Rect(w - 24, 8, 16, 8), null, tint: new Color(1f, 1f, 1f, 0.8f));
+        }
     }
 
     private static void BuildCanvas(Runtime rt)
@@ -227,6 +254,14 @@ internal static class WindowCheckScene
                 t.SetPixel(x, y, new Color(1, 1, 1, a));
             }
         return t;
+    }
+
+    private static AudioClip Tone(string name, float seconds, Func<float, float> wave)
+    {
+        const int rate = 22050;
+        var samples = new float[(int)(rate * seconds)];
+        for (int i = 0; i < samples.Length; i++) samples[i] = wave(i / (float)rate);
+        return new AudioClip(name, samples, rate);
     }
 
     private static Texture Checker()
