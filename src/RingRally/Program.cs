@@ -1,4 +1,5 @@
 using RingRally;
+using RingRally.Content;
 using RingRally.Engine.Core;
 using RingRally.Engine.Logging;
 using RingRally.Engine.Platform;
@@ -43,9 +44,10 @@ if (options.Headless)
     return 0;
 }
 
-// Until the game's scenes are registered, the window shows a scene of its own that uses everything it draws.
-if (!runtime.Scenes.Exists("Splash")) WindowCheckScene.Register(runtime);
-runtime.Scenes.LoadNow(runtime.Scenes.Exists("Splash") ? "Splash" : WindowCheckScene.Name);
+GameContent.Install(runtime);
+// Until the game's first scene is there, the window opens on a scene of its own that uses everything it draws.
+if (!runtime.Scenes.Exists(GameContent.FirstScene)) WindowCheckScene.Register(runtime);
+runtime.Scenes.LoadNow(runtime.Scenes.Exists(GameContent.FirstScene) ? GameContent.FirstScene : WindowCheckScene.Name);
 
 if (options.TourFolder != null)
 {

@@ -123,7 +123,7 @@ internal static class WindowCheckScene
         mirror.Transform.Position = new Vector3(0, 14f, 0.01f);
         mirror.Transform.LookAt(Vector3.Zero);
 
-        BuildCanvas(rt);
+        var play = BuildCanvas(rt);
         rt.CreateObject("Badge").AddComponent<GuiBadge>();
 
         // A quiet idling hum (a loop fed without a gap), and a chime on every press of the Play button.
@@ -133,7 +133,7 @@ internal static class WindowCheckScene
         hum.Volume = 0.15f;
         hum.PlayOnStart = true;
         var chime = Tone("chime", 0.4f, t => MathF.Sin(2 * MathF.PI * 880f * t) * MathF.Exp(-t * 9f));
-        rt.Find("Play")!.GetComponent<Button>()!.OnClickCallbacks.Add(() => hum.PlayOneShot(chime, 0.6f));
+        play.OnClickCallbacks.Add(() => hum.PlayOneShot(chime, 0.6f));
     }
 
     /// <summary>Draws through the immediate-mode pass, on top of every canvas: a small version badge in the corner.</summary>
@@ -150,7 +150,8 @@ internal static class WindowCheckScene
         }
     }
 
-    private static void BuildCanvas(Runtime rt)
+    /// <summary>The UI; returns its Play button.</summary>
+    private static Button BuildCanvas(Runtime rt)
     {
         var root = rt.CreateObject("Canvas");
         root.AddComponent<Canvas>();
@@ -167,7 +168,7 @@ internal static class WindowCheckScene
         Label(rt, panel, "Title", "RingRally", new Vector2(24, 18), new Vector2(372, 52), 40f, bold: true, Color.White);
 
         var button = Control(rt, panel, "Play", new Vector2(24, 90), new Vector2(372, 64), new Color(0.15f, 0.55f, 0.95f), 14f);
-        button.Object.AddComponent<Button>();
+        var play = button.Object.AddComponent<Button>();
         Label(rt, button.Object, "Label", "Play", Vector2.Zero, new Vector2(372, 64), 30f, bold: true, Color.White);
 
         var toggleRow = Control(rt, panel, "Sound", new Vector2(24, 174), new Vector2(44, 44), new Color(0.95f, 0.95f, 0.97f), 10f);
@@ -215,6 +216,7 @@ internal static class WindowCheckScene
         var hpLabel = Label(rt, root, "Health text", "Damage 38%", new Vector2(-24, -58), new Vector2(320, 30), 22f, bold: true, Color.White, TextAlign.Right);
         hpLabel.Rect.Place(new Vector2(1, 1), new Vector2(-24, -58), new Vector2(320, 30));
         hpLabel.Shadow = true;
+        return play;
     }
 
     private static UiImage Control(Runtime rt, SceneObject parent, string name, Vector2 pos, Vector2 size, Color color, float radius)
