@@ -19,8 +19,11 @@ internal sealed class UiPainter
     private readonly FontLibrary fonts;
     private readonly GpuTextures textures;
     private readonly Dictionary<TextLabel, LabelLayout> layouts = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Selectable, EngineColor> shownTint = new(ReferenceEqualityComparer.Instance);
     private int targetHeight;
     private double now;
+    private float tintStep;
+    private long lastFrame = -1;
 
     private sealed class LabelLayout
     {
@@ -40,6 +43,9 @@ internal sealed class UiPainter
     {
         this.targetHeight = targetHeight;
         now = rt.Time.RealTime;
+        // State tints ease over about a tenth of a second (once per frame, also when a screenshot draws it again).
+        tintStep = rt.Time.FrameCount != lastFrame ? Math.Clamp(rt.Time.UnscaledDeltaTime * 14f, 0f, 1f) : 0f;
+        lastFrame = rt.Time.FrameCount;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
@@ -67,12 +73,16 @@ internal sealed class UiPainter
         Rlgl.EnableBackfaceCulling();
     }
 
-    /// <summary>The state tint of the control this graphic shows, if it is one's target.</summary>
-    private static EngineColor TintOf(UiGraphic g)
+    /// <summary>The state tint of the control this graphic shows, if it is one's target, eased towards the current state's.</summary>
+    private EngineColor TintOf(UiGraphic g)
     {
         var sel = g.Object.GetComponentInParent<Selectable>();
         if (sel == null || !ReferenceEquals(sel.Graphic, g)) return EngineColor.White;
-        return sel.CurrentTint;
+        var target = sel.CurrentTint;
+        if (!shownTint.TryGetValue(sel, out var shown)) shown = target;
+        shown = EngineColor.Lerp(shown, target, tintStep);
+        shownTint[sel] = shown;
+        return shown;
     }
 
     private static RlColor ToRl(EngineColor c, float alpha)
@@ -325,10 +335,13 @@ internal sealed class UiPainter
     /// <summary>Forgets layouts of labels that are gone.</summary>
     public void EndFrame(long frame)
     {
-        if (frame % 600 != 0 || layouts.Count == 0) return;
+        if (frame % 600 != 0) return;
         List<TextLabel>? gone = null;
         foreach (var l in layouts.Keys) if (l.IsDestroyed) (gone ??= new()).Add(l);
         if (gone != null) foreach (var l in gone) layouts.Remove(l);
+        List<Selectable>? goneSel = null;
+        foreach (var s in shownTint.Keys) if (s.IsDestroyed) (goneSel ??= new()).Add(s);
+        if (goneSel != null) foreach (var s in goneSel) shownTint.Remove(s);
     }
 }
 
