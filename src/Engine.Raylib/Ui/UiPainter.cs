@@ -128,7 +128,7 @@ internal sealed class UiPainter
         {
             Shapes.FillRadial(textures.White, px, new Rectangle(0, 0, 1, 1), amount, img.FillOrigin, img.FillClockwise, top);
         }
-        else
+        else if (top.A > 0 || bottom.A > 0) // a fully clear image only catches the pointer
         {
             var src = new Rectangle(0, 0, 1, 1);
             Cut(img, amount, ref px, ref src);
