@@ -150,6 +150,37 @@ public class DrivingTests
     }
 
     [Fact]
+    public void Full_throttle_on_full_lock_runs_wide_but_a_handbrake_turn_swings_the_tail_round()
+    {
+        float Turn(CarTuning t, DriverCommand during, out float slip)
+        {
+            using var track = new TestTrack(t).Piloted();
+            var car = track.Car;
+            track.Seconds(1f);
+            track.Pilot.Command = new DriverCommand(1f, 0f, 0f);
+            track.Host.TickUntil(() => car.ForwardSpeed > 20f, 3000);
+            float start = track.Heading, most = 0f;
+            track.Pilot.Command = during;
+            track.Seconds(1.5f, () =>
+            {
+                var v = car.Body.Velocity;
+                if (v.LengthSquared() > 1f)
+                    most = MathF.Max(most, MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(v), car.Transform.Forward), -1f, 1f)) * 180f / MathF.PI);
+            });
+            slip = most;
+            return DeltaAngle(start, track.Heading);
+        }
+        // The rear-driven coupe: traction control keeps the power from spinning it.
+        float powered = Turn(CarTuning.SportsCoupe, new DriverCommand(1f, 0f, 1f), out float poweredSlip);
+        float steered = Turn(CarTuning.Hatchback, new DriverCommand(0f, 0f, 1f), out _);
+        float handbrake = Turn(CarTuning.Hatchback, new DriverCommand(0f, 0f, 1f, handbrake: true), out float handbrakeSlip);
+        Assert.True(poweredSlip < 20f, $"the coupe slid {poweredSlip} degrees under power");
+        Assert.True(powered > 20f);
+        Assert.True(handbrake > steered + 8f, $"handbrake turn {handbrake}, steering alone {steered}");
+        Assert.True(handbrakeSlip > 12f, $"the tail slid only {handbrakeSlip} degrees");
+    }
+
+    [Fact]
     public void The_cars_differ_the_supercar_pulls_hardest_and_the_bus_least()
     {
         float SpeedAfter(CarTuning t)
@@ -157,7 +188,7 @@ public class DrivingTests
             using var track = new TestTrack(t).Piloted();
             track.Seconds(1f);
             track.Pilot.Command = new DriverCommand(1f, 0f, 0f);
-            track.Seconds(5f);
+            track.Seconds(8f);
             return track.Car.ForwardSpeed;
         }
         float supercar = SpeedAfter(CarTuning.Supercar), hatch = SpeedAfter(CarTuning.Hatchback), bus = SpeedAfter(CarTuning.Bus);

@@ -102,11 +102,11 @@ public sealed class CarWheel
     }
 
     /// <summary>
-    /// Tyre forces for this step. The wheel's spin is integrated in small sub-steps against the road (a stiff
+    /// Tyre forces for this step (anti-lock brakes and traction control when asked). The wheel's spin is integrated in small sub-steps against the road (a stiff
     /// pairing, so each sub-step treats the tyre's response implicitly); the forces are applied at the hub.
     /// </summary>
     internal void ApplyTyre(Rigidbody body, Transform car, CarTuning t, float dt, float driveTorque, float brakeTorque,
-        bool antiLock, float extraInertia, float gripScale)
+        bool antiLock, bool tractionControl, float extraInertia, float gripScale)
     {
         float inertia = 0.5f * t.WheelMass * t.WheelRadius * t.WheelRadius + extraInertia;
         float r = t.WheelRadius;
@@ -138,6 +138,15 @@ public sealed class CarWheel
         float peak = t.Grip * gripScale * MathF.Min(Load, 4f * body.Mass * 9.81f);
         SlipAngle = MathF.Atan2(vLat, scale);
         float lateral = -peak * TyreCurve.Evaluate(SlipAngle / t.PeakSlipAngle, t.SlideGrip);
+
+        // Traction control: never ask the tyre for more drive than the grip the cornering leaves it, so full
+        // throttle on full lock runs wide instead of spinning the car round.
+        if (tractionControl && driveTorque != 0f && MathF.Sign(driveTorque) == MathF.Sign(AngularVelocity == 0f ? driveTorque : AngularVelocity))
+        {
+            float used = MathF.Min(MathF.Abs(lateral) / MathF.Max(peak, 1e-3f), 1f);
+            float allowed = 1.1f * peak * MathF.Max(MathF.Sqrt(1f - used * used), 0.2f) * r;
+            if (MathF.Abs(driveTorque) > allowed) driveTorque = MathF.Sign(driveTorque) * allowed;
+        }
 
         // Spin against the road. dFx/dω at small slip keeps each sub-step stable however stiff the tyre.
         float h = dt / SpinSubsteps;
