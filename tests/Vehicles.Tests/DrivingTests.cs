@@ -221,3 +221,20 @@ public class DrivingTests
         return d;
     }
 }
+
+public class HandlingTrialTests
+{
+    [Theory]
+    [MemberData(nameof(DrivingTests.Vehicles), MemberType = typeof(DrivingTests))]
+    public void Every_car_has_believable_acceleration_braking_and_turning(int vehicle)
+    {
+        var t = CarTuning.ForVehicle(vehicle);
+        var f = HandlingTrial.Measure(t);
+        Assert.InRange(f.ZeroToHundred, 4f, 25f);
+        Assert.InRange(f.BrakingDistance, 20f, 80f);
+        Assert.InRange(f.TopSpeedKmh, 100f, 340f);
+        // Near the circle the steering geometry gives on full lock: never tighter, and not hugely wider.
+        float geometric = 2f * t.Wheelbase / MathF.Sin(t.MaxSteerAngle * MathF.PI / 180f);
+        Assert.InRange(f.TurningCircle, 0.9f * geometric, 2f * geometric);
+    }
+}
