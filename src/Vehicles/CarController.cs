@@ -11,7 +11,7 @@ public readonly record struct CrashReport(float RelativeSpeed, int VertexContact
 /// <summary>
 /// The drivable car: engine, gears, wheels, steering, brakes and body deformation on a rigid body.
 /// It knows nothing of the game; the game listens to <see cref="Crashed"/> and sets <see cref="RepairRequested"/>.
-/// The car needs a <see cref="Rigidbody"/> on its object; it drives inside each physics step.
+/// The car needs a <see cref="Rigidbody"/> on its object (its mass sets the springs); it drives inside each physics step.
 /// </summary>
 public sealed partial class CarController : Component
 {
@@ -69,7 +69,8 @@ public sealed partial class CarController : Component
     public void SetUp()
     {
         if (setUp) return;
-        body = GetComponent<Rigidbody>() ?? throw new InvalidOperationException($"car '{Name}' has no rigid body");
+        body = GetComponent<Rigidbody>();
+        if (body == null) Log.Error($"car '{Name}' has no rigid body: it cannot drive, only dent");
         input = GetComponent<CarInput>() ?? AddComponent<CarInput>();
         gearbox = new Gearbox(Tuning);
         BuildWheels();
@@ -124,7 +125,7 @@ public sealed partial class CarController : Component
 
     protected override void OnPhysicsStep()
     {
-        if (!setUp) return;
+        if (!setUp || body == null) return;
         Drive(Runtime.Time.FixedStep);
     }
 

@@ -190,6 +190,24 @@ public class DamageTests
     }
 
     [Fact]
+    public void A_car_without_a_rigid_body_says_so_and_still_takes_dents()
+    {
+        using var track = new TestTrack();
+        var o = track.Runtime.CreateObject("Shell");
+        var r = track.Runtime.CreateObject("Body", o.Transform).AddComponent<MeshRenderer>();
+        r.Mesh = CarShapes.Box(new Vector3(1.8f, 1f, 4f));
+        var car = o.AddComponent<CarController>();
+        car.DeformableMeshes = new MeshRenderer?[] { r };
+        track.Seconds(0.2f);
+        Assert.True(track.Runtime.Log.Contains("car 'Shell' has no rigid body: it cannot drive, only dent"));
+
+        var nose = new Vector3(0f, 0f, -2f);
+        var hit = Collision.Create(track.Ground, new Vector3(0, 0, 10f), new ContactPoint(nose, Vector3.UnitZ, 0f, track.Ground, track.Ground));
+        Assert.True(car.HandleCollision(hit));
+        Assert.False(car.Deformers[0].IsPristine);
+    }
+
+    [Fact]
     public void Driving_into_a_wall_raises_a_crash_and_dents_the_nose()
     {
         using var track = new TestTrack().Piloted();

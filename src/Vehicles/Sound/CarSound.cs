@@ -42,8 +42,7 @@ public sealed class CarSound : Component
     protected override void OnFrame()
     {
         if (car == null || engine == null) return;
-        float pitchScale = car.Tuning.EngineSoundPitch;
-        engine.Pitch = car.EngineRpm / CarSounds.EngineBaseRpm * pitchScale;
+        engine.Pitch = CarSounds.EnginePitch(car.EngineRpm, car.Tuning.EngineSoundPitch);
         engine.Volume = IdleVolume + (FullThrottleVolume - IdleVolume) * car.ThrottleInput;
         if (!engine.IsPlaying && engine.IsLive) engine.Play();
     }
