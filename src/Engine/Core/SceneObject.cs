@@ -49,6 +49,15 @@ public sealed class SceneObject
         return c;
     }
 
+    /// <summary>Adds a component whose fields are set by <paramref name="setup"/> before it hears any call.</summary>
+    public T AddComponent<T>(Action<T> setup) where T : Component, new()
+    {
+        var c = new T();
+        setup(c);
+        Attach(c);
+        return c;
+    }
+
     public Component AddComponent(Type type)
     {
         var c = (Component)Activator.CreateInstance(type)!;

@@ -83,7 +83,7 @@ public sealed class Scheduler
         for (int round = 0; round < MaxCatchUp; round++)
         {
             dueBuffer.Clear();
-            foreach (var e in entries) if (e.Due <= now + 1e-9) dueBuffer.Add(e);
+            foreach (var e in entries) if (e.Due <= now + 1e-5) dueBuffer.Add(e);
             if (dueBuffer.Count == 0) return;
             dueBuffer.Sort(static (a, b) => a.Due.CompareTo(b.Due));
             foreach (var e in dueBuffer)

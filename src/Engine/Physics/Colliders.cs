@@ -34,6 +34,13 @@ public abstract class Collider : Component
         if (Proxy != null) Proxy.ShapesDirty = true;
     }
 
+    protected override void OnCopied()
+    {
+        Registered = false;
+        PhysicsId = 0;
+        Proxy = null;
+    }
+
     protected internal override void OnActivate() => Runtime.Physics.AddCollider(this);
     protected internal override void OnDeactivate() => Runtime.Physics.RemoveCollider(this);
 }

@@ -28,6 +28,16 @@ public abstract class Joint : Component
     internal Jitter2.Dynamics.Constraints.BallSocket? Socket;
     internal BodyProxy? BodyA, BodyB;
 
+    protected override void OnCopied()
+    {
+        Registered = false;
+        IsBroken = false;
+        CurrentForce = 0f;
+        Native = null;
+        Socket = null;
+        BodyA = BodyB = null;
+    }
+
     protected internal override void OnActivate() => Runtime.Physics.AddJoint(this);
     protected internal override void OnDeactivate() => Runtime.Physics.RemoveJoint(this);
 }

@@ -131,9 +131,12 @@ public sealed partial class PhysicsWorld
     {
         foreach (var c in p.Colliders) ForgetPairs(c);
         p.Rebuild(world, shapeOwners, runtime.Log);
-        if (p.IsKinematic) { p.TargetPosition = p.Body.Position; p.TargetRotation = p.Body.Orientation; }
+        if (p.Glides) { p.TargetPosition = p.Body.Position; p.TargetRotation = p.Body.Orientation; }
         RequeueJointsOf(p);
     }
+
+    /// <summary>A gliding body whose transform jumps further than this in one frame is placed, not swept.</summary>
+    private const float TeleportDistance = 10f;
 
     private static bool ScaleChanged(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) > 1e-10f;
 
@@ -143,7 +146,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < moving.Count; i++)
         {
             var p = moving[i];
-            p.ApplySettings(dt);
+            if (p.SettingsChanged(dt)) p.ApplySettings(dt);
             var t = p.Owner.Transform;
             if (t.Version != p.SyncedVersion)
             {
@@ -151,27 +154,35 @@ public sealed partial class PhysicsWorld
                 else
                 {
                     p.PoseFromTransform(out var pos, out var rot);
-                    if (p.IsKinematic) { p.TargetPosition = pos; p.TargetRotation = rot; }
+                    if (p.Glides) { p.TargetPosition = pos; p.TargetRotation = rot; }
                     else { p.Body.Position = pos; p.Body.Orientation = rot; }
                     p.SyncedVersion = t.Version;
                 }
             }
             if (p.ShapesDirty) Rebuild(p);
-            if (p.IsKinematic) DriveKinematic(p, dt * stepsLeft);
+            if (p.Glides) DriveKinematic(p, dt * stepsLeft);
             else ApplyPendingForces(p, dt);
-            p.StepVelocity = p.Body.Velocity;
-            p.StepAngularVelocity = p.Body.AngularVelocity;
+            ref var data = ref p.Body.Data;
+            p.StepVelocity = data.Velocity;
+            p.StepAngularVelocity = data.AngularVelocity;
         }
         for (int i = 0; i < statics.Count; i++)
         {
             var p = statics[i];
             var t = p.Owner.Transform;
-            if (t.Version == p.SyncedVersion) continue;
-            if (ScaleChanged(t.LossyScale, p.SyncedScale)) { Rebuild(p); continue; }
-            p.PoseFromTransform(out var pos, out var rot);
-            p.Body.Position = pos;
-            p.Body.Orientation = rot;
-            p.SyncedVersion = t.Version;
+            if (t.Version != p.SyncedVersion)
+            {
+                if (ScaleChanged(t.LossyScale, p.SyncedScale)) p.ShapesDirty = true;
+                else
+                {
+                    // Moved during play: from now on it glides there and pushes what is in its way.
+                    if (!p.Driven) p.BecomeDriven();
+                    p.PoseFromTransform(out p.TargetPosition, out p.TargetRotation);
+                    p.SyncedVersion = t.Version;
+                }
+            }
+            if (p.ShapesDirty) Rebuild(p);
+            if (p.Driven) DriveKinematic(p, dt * stepsLeft);
         }
     }
 
@@ -179,6 +190,15 @@ public sealed partial class PhysicsWorld
     private static void DriveKinematic(BodyProxy p, float span)
     {
         Vector3 d = p.TargetPosition - (Vector3)p.Body.Position;
+        if (d.LengthSquared() > TeleportDistance * TeleportDistance)
+        {
+            // A jump this far is a placement, not a motion: put it there without sweeping through the level.
+            p.Body.Position = p.TargetPosition;
+            p.Body.Orientation = p.TargetRotation;
+            p.Body.Velocity = JVector.Zero;
+            p.Body.AngularVelocity = JVector.Zero;
+            return;
+        }
         Vector3 v = d.LengthSquared() > 1e-14f ? d / span : Vector3.Zero;
         var dq = p.TargetRotation * Quaternion.Conjugate(p.Body.Orientation);
         if (dq.W < 0f) dq = Quaternion.Negate(dq);
@@ -210,19 +230,25 @@ public sealed partial class PhysicsWorld
     /// <summary>Writes the poses of moving dynamic bodies back into their transforms.</summary>
     private void AfterStep()
     {
+        bool nested = false;
         for (int i = 0; i < moving.Count; i++)
         {
             var p = moving[i];
-            if (p.IsKinematic || !p.Body.IsActive) continue;
-            Quaternion rot = p.Body.Orientation;
-            Vector3 pos = (Vector3)p.Body.Position - Vector3.Transform(p.ComOffset, rot);
-            p.Owner.Transform.SetPose(pos, rot);
+            ref var data = ref p.Body.Data;
+            if (!data.IsActive || p.AppliedMotion != MotionType.Dynamic) continue;
+            Quaternion rot = data.Orientation;
+            Vector3 pos = (Vector3)data.Position - Vector3.Transform(p.ComOffset, rot);
+            var t = p.Owner.Transform;
+            t.SetPose(pos, rot);
+            p.SyncedVersion = t.Version;
+            nested |= t.Parent != null;
         }
-        // A body written above may carry another below it; take every written pose as in step.
+        if (!nested) return;
+        // A body written above may carry another below it: take every written pose as in step.
         for (int i = 0; i < moving.Count; i++)
         {
             var p = moving[i];
-            if (!p.IsKinematic) p.SyncedVersion = p.Owner.Transform.Version;
+            if (p.AppliedMotion == MotionType.Dynamic && p.Body.Data.IsActive) p.SyncedVersion = p.Owner.Transform.Version;
         }
     }
 }

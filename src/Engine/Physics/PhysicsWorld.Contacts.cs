@@ -42,6 +42,7 @@ public sealed partial class PhysicsWorld
     private readonly Jitter2.Collision.DynamicTree.RayCastFilterPre rayFilter;
     private int rayMask;
     private bool rayTriggers;
+    private BodyProxy? rayIgnore;
 
     private static long PairKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
     private static bool Involves(long key, int id) => (int)(key >> 32) == id || (int)(uint)key == id;
@@ -126,7 +127,7 @@ public sealed partial class PhysicsWorld
         staleKeys.Clear();
     }
 
-    private static bool Resting(BodyProxy? p) => p == null || p.IsStatic || !p.Body.IsActive;
+    private static bool Resting(BodyProxy? p) => p == null || p.Body.MotionType == MotionType.Static || !p.Body.IsActive;
 
     /// <summary>Ends overlaps no longer seen (sleeping pairs are not tested, so they stay) and raises the new ones.</summary>
     private void RaiseTriggers()
@@ -251,5 +252,5 @@ public sealed partial class PhysicsWorld
         proxy is IColliderShape { Collider: { Registered: true } c }
         && (rayMask & (1 << c.Object.Layer)) != 0
         && (rayTriggers || !c.IsTrigger)
-        && (rayIgnore == null || c.Proxy?.Component != rayIgnore);
+        && (rayIgnore == null || c.Proxy != rayIgnore);
 }

@@ -42,6 +42,8 @@ public sealed partial class PhysicsWorld : IDisposable
         set => world.Gravity = value;
     }
 
+    /// <summary>The underlying simulation, for benchmarks and diagnostics.</summary>
+    internal World Native => world;
     public long StepCount { get; private set; }
     /// <summary>Bodies in the simulation (moving ones and the static ones made for loose colliders).</summary>
     public int BodyCount => moving.Count + statics.Count;
@@ -61,7 +63,11 @@ public sealed partial class PhysicsWorld : IDisposable
     /// The nearest collider hit by a ray within <paramref name="maxDistance"/>, among the layers set in
     /// <paramref name="layerMask"/>; trigger volumes only when <paramref name="hitTriggers"/> is set.
     /// </summary>
-    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit, int layerMask = -1, bool hitTriggers = false)
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit, int layerMask = -1, bool hitTriggers = false) =>
+        Raycast(origin, direction, maxDistance, out hit, layerMask, hitTriggers, null);
+
+    /// <summary>As the other ray cast, passing through the colliders of <paramref name="ignore"/> (a wheel's ray leaving its own car).</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit, int layerMask, bool hitTriggers, Rigidbody? ignore)
     {
         hit = default;
         if (disposed) return false;
@@ -71,9 +77,11 @@ public sealed partial class PhysicsWorld : IDisposable
         var dir = direction / len;
         rayMask = layerMask;
         rayTriggers = hitTriggers;
+        rayIgnore = ignore?.Proxy;
         bool found = float.IsFinite(maxDistance)
             ? world.DynamicTree.RayCast(origin, dir, maxDistance, rayFilter, null, out var proxy, out var normal, out var lambda)
             : world.DynamicTree.RayCast(origin, dir, rayFilter, null, out proxy, out normal, out lambda);
+        rayIgnore = null;
         if (!found || proxy is not IColliderShape shape) return false;
         hit.Point = origin + dir * lambda;
         hit.Normal = normal;

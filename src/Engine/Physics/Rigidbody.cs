@@ -106,6 +106,12 @@ public sealed class Rigidbody : Component
     private float EffectiveMass => Mass > 0f && float.IsFinite(Mass) ? Mass : 1f;
     private static bool Vector3IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 
+    protected override void OnCopied()
+    {
+        if (Proxy != null) { velocity = Proxy.Body.Velocity; angularVelocity = Proxy.Body.AngularVelocity; }
+        Proxy = null;
+    }
+
     protected internal override void OnActivate() => Runtime.Physics.AddBody(this);
     protected internal override void OnDeactivate() => Runtime.Physics.RemoveBody(this);
 }

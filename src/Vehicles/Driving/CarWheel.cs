@@ -72,7 +72,7 @@ public sealed class CarWheel
         var up = car.Up;
         var origin = car.TransformPoint(LocalMount);
         float reach = t.SuspensionLength + t.WheelRadius;
-        Grounded = world.Raycast(origin, -up, reach, out var hit, mask, body) && hit.Distance <= reach;
+        Grounded = world.Raycast(origin, -up, reach, out var hit, mask, false, body) && hit.Distance <= reach;
         if (!Grounded)
         {
             Compression = 0f;

@@ -17,12 +17,12 @@ public class RaycastPastBodyTests
         Assert.True(s.World.Raycast(from, -Vector3.UnitY, 10f, out var plain));
         Assert.Same(box.GetComponent<BoxCollider>(), plain.Collider);
 
-        Assert.True(s.World.Raycast(from, -Vector3.UnitY, 10f, out var past, -1, box));
+        Assert.True(s.World.Raycast(from, -Vector3.UnitY, 10f, out var past, -1, false, box));
         Assert.Same(ground, past.Collider);
         Assert.True(MathF.Abs(past.Point.Y) < 0.05f, $"hit at {past.Point}");
 
         // Only the named body is passed over, and only for that one cast.
-        Assert.True(s.World.Raycast(from, Vector3.UnitY, 10f, out var up, -1, box));
+        Assert.True(s.World.Raycast(from, Vector3.UnitY, 10f, out var up, -1, false, box));
         Assert.Same(other.GetComponent<BoxCollider>(), up.Collider);
         Assert.True(s.World.Raycast(from, -Vector3.UnitY, 10f, out var again));
         Assert.Same(box.GetComponent<BoxCollider>(), again.Collider);

@@ -59,7 +59,20 @@ internal sealed class BodyProxy
     }
 
     public bool IsStatic => Component == null;
+    /// <summary>Static geometry that a component moves during play: it is simulated as kinematic from then on.</summary>
+    public bool Driven;
+    /// <summary>Moves by velocity towards its transform's pose (a kinematic body, or driven static geometry).</summary>
+    public bool Glides => Driven || (Component != null && AppliedMotion == MotionType.Kinematic);
     public bool IsKinematic => Component != null && Component.IsKinematic;
+
+    /// <summary>Turns static geometry into a body that glides where its transform is moved.</summary>
+    public void BecomeDriven()
+    {
+        Driven = true;
+        Body.MotionType = MotionType.Kinematic;
+        TargetPosition = Body.Position;
+        TargetRotation = Body.Orientation;
+    }
 
     /// <summary>The body's world pose from its object's transform.</summary>
     public void PoseFromTransform(out Vector3 position, out Quaternion rotation)
@@ -169,6 +182,15 @@ internal sealed class BodyProxy
         }
     }
 
+    /// <summary>Whether a public setting of the component differs from what the simulation has.</summary>
+    public bool SettingsChanged(float dt)
+    {
+        var rb = Component!;
+        return rb.Mass != AppliedMass || rb.IsKinematic != (AppliedMotion == MotionType.Kinematic) || rb.UseGravity != AppliedGravity
+            || rb.Drag != AppliedDrag || rb.AngularDrag != AppliedAngularDrag || dt != AppliedStep
+            || rb.CenterOfMass.HasValue != AppliedCom.HasValue || (rb.CenterOfMass.HasValue && rb.CenterOfMass.GetValueOrDefault() != AppliedCom.GetValueOrDefault());
+    }
+
     /// <summary>Hands changed public settings of the component to the simulation.</summary>
     public void ApplySettings(float dt)
     {
@@ -179,6 +201,8 @@ internal sealed class BodyProxy
             Body.MotionType = motion;
             AppliedMotion = motion;
             if (motion == MotionType.Kinematic) { PoseFromTransform(out TargetPosition, out TargetRotation); }
+            // Triangle meshes only ride on bodies that do not respond to contacts.
+            foreach (var c in Colliders) if (c is MeshCollider { Convex: false }) ShapesDirty = true;
         }
         float mass = rb.Mass > 0f && float.IsFinite(rb.Mass) ? rb.Mass : 1f;
         if (mass != AppliedMass)

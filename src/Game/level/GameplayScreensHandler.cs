@@ -1,0 +1,121 @@
+using RingRally.Engine.Core;
+using RingRally.Engine.Storage;
+using RingRally.Game.Ads;
+
+namespace RingRally.Game.Level;
+
+/// <summary>
+/// The pause, completion and failure screens of the level's interface and their buttons: pause, resume,
+/// restart, next level and home. The health bar's failure ends a level through it.
+/// </summary>
+public sealed class GameplayScreensHandler : Component
+{
+    public SceneObject? PauseScreen;
+    public SceneObject? GCScreen;
+    public SceneObject? GFScreen;
+    public SceneObject? RandomCardScreen;
+    public static GameplayScreensHandler? Instance;
+    public bool GiveCardOnLevelComplete;
+
+    protected override void OnStart()
+    {
+        Instance = this;
+        PauseScreen ??= Runtime.Find("PauseScreen");
+        GCScreen ??= Runtime.Find("GameCompleteScreen");
+        GFScreen ??= Runtime.Find("GameFailScreen");
+        GCScreen?.SetActive(false);
+        PauseScreen?.SetActive(false);
+        GFScreen?.SetActive(false);
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    /// <summary>The live handler of the level scene; null (with an error line) when the scene has none.</summary>
+    private static GameplayScreensHandler? Live(string caller)
+    {
+        var h = Instance;
+        if (h != null && !h.IsDestroyed && h.Runtime == Runtime.Current) return h;
+        RingRally.Engine.Logging.Log.Error($"{caller}: the level scene has no screens handler");
+        return null;
+    }
+
+    public static void LevelDidFailed()
+    {
+        var h = Live(nameof(LevelDidFailed));
+        if (h == null || h.GFScreen == null || h.GFScreen.ActiveSelf) return;
+        h.GFScreen.SetActive(true);
+        h.Runtime.Time.Scale = 0.01f;
+        AdManager.instance.ShowYuanSheng(false);
+    }
+
+    public static void LevelDidCompleted()
+    {
+        var h = Live(nameof(LevelDidCompleted));
+        if (h == null) return;
+        h.Runtime.Time.Scale = 0.01f;
+        if (h.GiveCardOnLevelComplete) h.RandomCardScreen?.SetActive(true);
+        else ShowLevelCompleteScreen();
+    }
+
+    /// <summary>Raises the unlocked count when the finished level was the highest unlocked one and the total allows it.</summary>
+    public static void ShowLevelCompleteScreen()
+    {
+        var h = Live(nameof(ShowLevelCompleteScreen));
+        if (h == null || h.GCScreen == null || h.GCScreen.ActiveSelf) return;
+        int unlocked = Prefs.GetInt("UnlockedLevelsCount", 0);
+        int selected = Prefs.GetInt("SelectedLevel", 0);
+        int total = Prefs.GetInt("TotalLevels", 0);
+        if (selected + 1 == unlocked && selected + 1 < total) Prefs.SetInt("UnlockedLevelsCount", unlocked + 1);
+        h.GCScreen.SetActive(true);
+        AdManager.instance.ShowYuanSheng(false);
+    }
+
+    public void LevelDidCompletedNonStatic() => LevelDidCompleted();
+
+    public void LevelDidFailedNonStatic() => LevelDidFailed();
+
+    public void GiftDidGivenNonStatic()
+    {
+        Log.Debug("Gift Did Given Non Static");
+        RandomCardScreen?.SetActive(false);
+        ShowLevelCompleteScreen();
+    }
+
+    public void PauseButtonPressed()
+    {
+        Runtime.Time.Scale = 0.01f;
+        if (PauseScreen == null || PauseScreen.ActiveSelf) return;
+        PauseScreen.SetActive(true);
+        AdManager.instance.ShowYuanSheng(false);
+    }
+
+    public void ResumeButtonPressed()
+    {
+        Runtime.Time.Scale = 1f;
+        if (PauseScreen != null && PauseScreen.ActiveSelf) PauseScreen.SetActive(false);
+    }
+
+    public void RestartButtonPressed()
+    {
+        Runtime.Time.Scale = 1f;
+        Runtime.Scenes.Load("Gameplay");
+    }
+
+    public void HomeButtonPressed()
+    {
+        Runtime.Time.Scale = 1f;
+        Runtime.Scenes.Load("MainMenu");
+    }
+
+    /// <summary>Stores the next level and reloads; on the last level it replays that level.</summary>
+    public void NextLevelButtonPressed()
+    {
+        int selected = Prefs.GetInt("SelectedLevel", 0);
+        int total = Prefs.GetInt("TotalLevels", 0);
+        if (selected < total - 1) Prefs.SetInt("SelectedLevel", selected + 1);
+        RestartButtonPressed();
+    }
+}

@@ -1,0 +1,58 @@
+using RingRally.Engine.Core;
+using RingRally.Engine.Physics;
+using RingRally.Engine.Rendering;
+using RingRally.Engine.Storage;
+using RingRally.Engine.UI;
+
+namespace RingRally.Game.Level;
+
+/// <summary>
+/// The health bar, and the hazard rule of its object: touching anything tagged "col" turns it red, shakes the
+/// device and fails the level a second later.
+/// </summary>
+public sealed class HealthBarControl : Component
+{
+    public UiImage? EmptyHealthBar_Image;
+    public UiImage? FullHealthBar_Image;
+    public float playerHealth;
+    public float currPlayerHealth;
+    public static HealthBarControl? Instance;
+
+    protected override void OnStart()
+    {
+        playerHealth = 10f;
+        currPlayerHealth = 10f;
+    }
+
+    protected override void OnCollision(Collision collision)
+    {
+        var other = collision.Object;
+        if (!other.CompareTag("col")) return;
+        Runtime.Device.Vibrate();
+        var renderer = other.GetComponent<MeshRenderer>();
+        if (renderer != null) renderer.Material.Color = Color.Red;
+        Log.Debug("Collision Detected. Changing Colour to Red.");
+        Schedule(nameof(LevelFailed), 1f);
+    }
+
+    public void LevelFailed()
+    {
+        GameplayScreensHandler.LevelDidFailed();
+        Log.Debug("Level Failed.");
+    }
+
+    /// <summary>The argument is not used: the bar shows the current health against full health.</summary>
+    public void UpdateHealthBar(float currentPlayerHealth)
+    {
+        if (FullHealthBar_Image != null && playerHealth != 0f) FullHealthBar_Image.FillAmount = currPlayerHealth / playerHealth;
+    }
+
+    public void ScoreCoinIncrement()
+    {
+        int coins = Prefs.GetInt("TotalCoins", 0);
+        Log.Debug("total coins are " + coins);
+        Prefs.SetInt("TotalCoins", coins + 320);
+    }
+
+    public void ScoreCoinDecrement() => Prefs.SetInt("TotalCoins", Prefs.GetInt("TotalCoins", 0) - 20);
+}

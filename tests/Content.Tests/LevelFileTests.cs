@@ -1,0 +1,73 @@
+using RingRally.Content.Levels;
+using RingRally.Engine.Logging;
+
+namespace RingRally.Content.Tests;
+
+public class LevelFileTests
+{
+    public static IEnumerable<object[]> AllLevels()
+    {
+        for (int e = 0; e < LevelLibrary.Environments; e++)
+            for (int l = 0; l < LevelLibrary.LevelsPerEnvironment; l++)
+                yield return new object[] { e, l };
+    }
+
+    [Theory]
+    [MemberData(nameof(AllLevels))]
+    public void Every_level_file_reads_and_is_playable(int environment, int level)
+    {
+        var log = new Logger { WriteToConsole = false };
+        var f = LevelLibrary.Load(environment, level, log);
+        Assert.NotNull(f);
+        Assert.Empty(log.Lines);
+        Assert.Equal(environment, f!.Environment);
+        Assert.Equal(level, f.Level);
+        Assert.False(string.IsNullOrWhiteSpace(f.Name));
+        if (environment == 0) Assert.InRange(f.Rings.Count, 3, 12);
+        else
+        {
+            Assert.Empty(f.Rings);
+            Assert.Contains(f.FailZones, z => z.Kind == "water");
+        }
+        Assert.NotEmpty(f.Breakables);
+    }
+
+    [Fact]
+    public void Ring_courses_grow_harder_from_level_0_to_9()
+    {
+        var first = LevelLibrary.Load(0, 0)!;
+        var last = LevelLibrary.Load(0, 9)!;
+        Assert.True(last.Rings.Count > first.Rings.Count);
+        Assert.True(last.Spinners.Count + last.Pendulums.Count + last.Sliders.Count >
+                    first.Spinners.Count + first.Pendulums.Count + first.Sliders.Count);
+        Assert.True(first.Hints);
+        Assert.False(last.Hints);
+    }
+
+    [Theory]
+    [InlineData("not json at all")]
+    [InlineData("{\"environment\": 0, \"timeLimit\": -5, \"rings\": [{}]}")]
+    [InlineData("{\"environment\": 0, \"rings\": []}")]
+    [InlineData("{\"environment\": 1, \"start\": {\"position\": [1, 2]}}")]
+    public void A_broken_level_file_is_reported_and_yields_nothing(string content)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "rr-levels-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        var saved = LevelLibrary.Folder;
+        try
+        {
+            File.WriteAllText(Path.Combine(folder, LevelLibrary.FileName(0, 3)), content);
+            LevelLibrary.Folder = folder;
+            var log = new Logger { WriteToConsole = false };
+            Assert.Null(LevelLibrary.Load(0, 3, log));
+            Assert.Single(log.Lines, l => l.Level == LogLevel.Error);
+            Assert.Null(LevelLibrary.Load(0, 4, log)); // missing file
+            Assert.Equal(2, log.Lines.Count);
+        }
+        finally
+        {
+            LevelLibrary.Folder = saved;
+            Directory.Delete(folder, true);
+        }
+    }
+}

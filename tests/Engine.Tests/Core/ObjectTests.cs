@@ -1,0 +1,68 @@
+using RingRally.Engine.UI;
+
+namespace RingRally.Engine.Tests.Core;
+
+public class ObjectTests
+{
+    private sealed class Holder : Component
+    {
+        public SceneObject? Target;
+        public Holder? Peer;
+        public SceneObject? Outside;
+        public SceneObject[] Parts = Array.Empty<SceneObject>();
+        public int Created;
+        protected internal override void OnCreate() => Created++;
+        public void Ping() { }
+    }
+
+    [Fact]
+    public void A_copy_of_a_template_points_into_itself_and_shares_outside_references()
+    {
+        using var g = new TestGame();
+        var outside = g.Runtime.CreateObject("outside");
+        var template = g.Runtime.CreateObject("template");
+        var part = g.Runtime.CreateObject("part", template.Transform);
+        var h = template.AddComponent<Holder>(x => { x.Outside = outside; });
+        h.Target = part; h.Parts = new[] { part, outside };
+        h.Peer = part.AddComponent<Holder>();
+        template.Transform.Position = new Vector3(1, 2, 3);
+
+        var copy = g.Runtime.Instantiate(template);
+        var ch = copy.GetComponent<Holder>()!;
+        Assert.NotSame(h, ch);
+        Assert.Same(copy.Transform.GetChild(0).Object, ch.Target);
+        Assert.Same(copy.Transform.GetChild(0).Object.GetComponent<Holder>(), ch.Peer);
+        Assert.Same(outside, ch.Outside);
+        Assert.Same(ch.Target, ch.Parts[0]);
+        Assert.Same(outside, ch.Parts[1]);
+        Assert.Same(part, h.Target); // the template is untouched
+        Assert.Equal(new Vector3(1, 2, 3), copy.Transform.Position);
+        Assert.Equal(h.Created + 1, ch.Created); // copied field values, then its own creation call
+    }
+
+    [Fact]
+    public void A_binding_to_a_missing_operation_fails_when_the_scene_is_built()
+    {
+        using var g = new TestGame();
+        var h = g.Runtime.CreateObject("h").AddComponent<Holder>();
+        var list = new CallbackList();
+        list.Add(h, "Ping");
+        var e = Assert.Throws<InvalidOperationException>(() => list.Add(h, "Pong"));
+        Assert.Contains("Pong", e.Message);
+        Assert.Throws<InvalidOperationException>(() => list.Add(h, "Ping", 5)); // no Ping(int)
+    }
+
+    [Fact]
+    public void A_scene_build_with_a_broken_binding_logs_the_failure()
+    {
+        using var g = new TestGame();
+        g.Runtime.Scenes.Register("Broken", r =>
+        {
+            var h = r.CreateObject("h").AddComponent<Holder>();
+            var b = r.CreateObject("b").AddComponent<Button>();
+            b.OnClickCallbacks.Add(h, "NoSuchOperation");
+        });
+        g.Runtime.Scenes.LoadNow("Broken");
+        Assert.Contains(g.Log.Lines, l => l.Text.Contains("failed to build") && l.Text.Contains("NoSuchOperation"));
+    }
+}

@@ -1,0 +1,120 @@
+namespace RingRally.Engine.Tests.Core;
+
+public class SchedulerTests
+{
+    private sealed class Ticker : Component
+    {
+        public int Once, Repeats;
+        public void Fire() => Once++;
+        public void Tick() => Repeats++;
+    }
+
+    [Theory]
+    [InlineData(1f, 1, 10)]       // 2 s of game time: once at 1 s, repeats at 1.0, 1.1, ... 1.9 s
+    [InlineData(0.01f, 0, 0)]     // 0.02 s of game time: nothing is due yet
+    [InlineData(0f, 0, 0)]        // the clock stands still
+    public void Schedules_run_in_game_time(float scale, int expectedOnce, int expectedRepeats)
+    {
+        using var g = new TestGame();
+        g.Runtime.Time.Scale = scale;
+        var t = g.Runtime.CreateObject("t").AddComponent<Ticker>();
+        t.Schedule(nameof(Ticker.Fire), 1f);
+        t.ScheduleRepeating(nameof(Ticker.Tick), 1f, 0.1f);
+        g.Tick(120); // two seconds of real time
+        Assert.Equal(expectedOnce, t.Once);
+        Assert.InRange(t.Repeats, expectedRepeats - 1, expectedRepeats + 1);
+        Assert.Equal(scale > 0 && expectedOnce == 1 ? false : true, t.IsScheduled(nameof(Ticker.Fire)));
+        Assert.True(t.IsScheduled(nameof(Ticker.Tick)));
+    }
+
+    [Fact]
+    public void A_slow_time_scale_stretches_a_schedule_by_its_factor()
+    {
+        using var g = new TestGame();
+        g.Runtime.Time.Scale = 0.01f;
+        g.Runtime.Time.MaxFrameTime = 10f;
+        g.Host.FrameTime = 1f; // one real second a frame
+        var t = g.Runtime.CreateObject("t").AddComponent<Ticker>();
+        t.Schedule(nameof(Ticker.Fire), 1f);
+        g.Tick(99);
+        Assert.Equal(0, t.Once);
+        g.Tick(2);
+        Assert.Equal(1, t.Once);
+    }
+
+    [Fact]
+    public void Cancelling_by_name_stops_only_that_operation()
+    {
+        using var g = new TestGame();
+        var t = g.Runtime.CreateObject("t").AddComponent<Ticker>();
+        t.ScheduleRepeating(nameof(Ticker.Tick), 0f, 0.05f);
+        t.Schedule(nameof(Ticker.Fire), 0.5f);
+        g.Tick(10);
+        int before = t.Repeats;
+        Assert.True(before > 0);
+        t.CancelSchedule(nameof(Ticker.Tick));
+        Assert.False(t.IsScheduled(nameof(Ticker.Tick)));
+        g.Tick(60);
+        Assert.Equal(before, t.Repeats);
+        Assert.Equal(1, t.Once);
+    }
+
+    [Fact]
+    public void A_repeat_that_fell_behind_catches_up_so_counts_follow_game_time()
+    {
+        using var g = new TestGame();
+        g.Runtime.Time.MaxFrameTime = 1f;
+        g.Host.FrameTime = 0.5f;
+        var t = g.Runtime.CreateObject("t").AddComponent<Ticker>();
+        t.ScheduleRepeating(nameof(Ticker.Tick), 0.1f, 0.1f);
+        g.Tick(2); // one second
+        Assert.Equal(10, t.Repeats);
+    }
+
+    [Fact]
+    public void Scheduling_a_missing_operation_logs_an_error()
+    {
+        using var g = new TestGame();
+        var t = g.Runtime.CreateObject("t").AddComponent<Ticker>();
+        t.Schedule("NoSuchThing", 0f);
+        Assert.Contains(g.Log.Lines, l => l.Level == RingRally.Engine.Logging.LogLevel.Error && l.Text.Contains("NoSuchThing"));
+        Assert.False(t.IsScheduled("NoSuchThing"));
+    }
+
+    private sealed class Waiter : Component
+    {
+        public List<string> Seen = new();
+        public bool Gate;
+        protected internal override void OnStart() => StartRoutine(Run());
+        private System.Collections.IEnumerator Run()
+        {
+            Seen.Add("begin");
+            yield return Wait.Seconds(0.5f);
+            Seen.Add("after half a second");
+            yield return Wait.Until(() => Gate);
+            Seen.Add("gate open");
+        }
+    }
+
+    [Fact]
+    public void Routines_wait_game_time_and_conditions_and_stop_when_inactive()
+    {
+        using var g = new TestGame();
+        var w = g.Runtime.CreateObject("w").AddComponent<Waiter>();
+        g.Tick();
+        Assert.Equal(new[] { "begin" }, w.Seen);
+        g.Tick(30);
+        Assert.Equal(2, w.Seen.Count);
+        g.Tick(5);
+        Assert.Equal(2, w.Seen.Count);
+        w.Gate = true;
+        g.Tick();
+        Assert.Equal("gate open", w.Seen[^1]);
+
+        var w2 = g.Runtime.CreateObject("w2").AddComponent<Waiter>();
+        g.Tick();
+        w2.Object.SetActive(false);
+        g.Tick(60);
+        Assert.Equal(new[] { "begin" }, w2.Seen);
+    }
+}

@@ -1,0 +1,97 @@
+using RingRally.Engine.Logging;
+using RingRally.Engine.Storage;
+
+namespace RingRally.Engine.Tests.Core;
+
+public sealed class StoreTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "rr-store-" + Guid.NewGuid().ToString("N"));
+    private readonly Logger log = new() { WriteToConsole = false };
+
+    public void Dispose()
+    {
+        try { Directory.Delete(folder, true); } catch (IOException) { }
+    }
+
+    [Fact]
+    public void Values_survive_a_reopen_and_absent_keys_read_their_defaults()
+    {
+        using (var s = PreferenceStore.Open(folder, log))
+        {
+            Assert.Equal(0, s.GetInt("TotalCoins"));
+            Assert.Equal("", s.GetString("UserName"));
+            s.SetInt("TotalCoins", 1500);
+            s.SetInt("Star3", -7);
+            s.SetString("UserName", "Zoë 🚗 \u202Eright-to-left\u0007");
+        }
+        using var again = PreferenceStore.Open(folder, log);
+        Assert.Equal(1500, again.GetInt("TotalCoins"));
+        Assert.Equal(-7, again.GetInt("Star3"));
+        Assert.Equal("Zoë 🚗 \u202Eright-to-left\u0007", again.GetString("UserName"));
+        Assert.Equal(0, again.GetInt("Missing"));
+    }
+
+    [Fact]
+    public void A_write_is_on_disk_before_the_call_returns()
+    {
+        using var s = PreferenceStore.Open(folder, log);
+        s.SetInt("SelectedLevel", 4);
+        var text = File.ReadAllText(Path.Combine(folder, PreferenceStore.FileName));
+        Assert.Contains("\"SelectedLevel\": 4", text);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("{\"ints\": {\"TotalCoins\": 5")]
+    [InlineData("\u0001\u00ff garbage")]
+    [InlineData("<prefs><TotalCoins>5</TotalCoins></prefs>")]
+    [InlineData("[1, 2, 3]")]
+    public void A_damaged_file_is_kept_aside_and_the_game_starts_on_defaults(string content)
+    {
+        Directory.CreateDirectory(folder);
+        var path = Path.Combine(folder, PreferenceStore.FileName);
+        File.WriteAllText(path, content);
+        using var s = PreferenceStore.Open(folder, log);
+        Assert.Equal(0, s.GetInt("TotalCoins"));
+        Assert.NotNull(s.SetAsidePath);
+        Assert.Equal(content, File.ReadAllText(s.SetAsidePath!));
+        Assert.Single(log.Lines, l => l.Level == LogLevel.Error);
+        s.SetInt("TotalCoins", 10); // the store works again after the damage
+        s.Dispose();
+        using var again = PreferenceStore.Open(folder, log);
+        Assert.Equal(10, again.GetInt("TotalCoins"));
+    }
+
+    [Fact]
+    public void An_out_of_range_number_reads_its_default_and_the_rest_survives()
+    {
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, PreferenceStore.FileName),
+            "{\"ints\": {\"TotalCoins\": 99999999999, \"Star0\": 2, \"Half\": 1.5}, \"strings\": {\"UserName\": 7, \"Other\": \"ok\"}}");
+        using var s = PreferenceStore.Open(folder, log);
+        Assert.Equal(0, s.GetInt("TotalCoins"));
+        Assert.Equal(0, s.GetInt("Half"));
+        Assert.Equal(2, s.GetInt("Star0"));
+        Assert.Equal("", s.GetString("UserName"));
+        Assert.Equal("ok", s.GetString("Other"));
+        Assert.Equal(3, log.Lines.Count(l => l.Level == LogLevel.Error));
+    }
+
+    [Fact]
+    public void A_second_game_on_the_same_folder_reads_but_never_writes()
+    {
+        using var first = PreferenceStore.Open(folder, log);
+        first.SetInt("TotalCoins", 100);
+        using var second = PreferenceStore.Open(folder, log);
+        Assert.False(second.Writable);
+        Assert.Equal(100, second.GetInt("TotalCoins"));
+        second.SetInt("TotalCoins", 5);
+        Assert.Equal(5, second.GetInt("TotalCoins")); // it plays on in memory
+        first.SetInt("Star0", 3);
+        first.Dispose();
+        second.Dispose();
+        using var reopened = PreferenceStore.Open(folder, log);
+        Assert.Equal(100, reopened.GetInt("TotalCoins"));
+        Assert.Equal(3, reopened.GetInt("Star0"));
+    }
+}
