@@ -181,6 +181,40 @@ public class DrivingTests
     }
 
     [Fact]
+    public void A_parked_car_rides_a_moving_platform_and_weighs_down_a_loose_plank()
+    {
+        using var track = new TestTrack();
+        var rt = track.Runtime;
+        var car = track.Car;
+        // Lift the car onto a platform that slides sideways.
+        var platform = rt.CreateObject("Platform");
+        platform.Transform.Position = new Vector3(0f, 0.25f, 0f);
+        platform.AddComponent<BoxCollider>().Size = new Vector3(8f, 0.5f, 8f);
+        platform.AddComponent<Rigidbody>().IsKinematic = true;
+        car.Transform.Position += Vector3.UnitY * 0.5f;
+        track.Seconds(2f);
+        Assert.Same(platform.GetComponent<Rigidbody>(), car.Wheels[0].GroundBody);
+        var start = car.Transform.Position;
+        track.Seconds(3f, () => platform.Transform.Position += new Vector3(2f * TestTrack.Step, 0f, 0f));
+        float carried = car.Transform.Position.X - start.X;
+        Assert.InRange(carried, 5f, 7f);
+        Assert.True(car.Transform.Up.Y > 0.99f);
+
+        // A loose plank under one wheel pair is pressed down by the car's weight.
+        var plank = rt.CreateObject("Plank");
+        plank.Transform.Position = new Vector3(30f, 0.1f, 0f);
+        plank.AddComponent<BoxCollider>().Size = new Vector3(4f, 0.2f, 8f);
+        var plankBody = plank.AddComponent<Rigidbody>();
+        plankBody.Mass = 50f;
+        car.Transform.SetPose(new Vector3(30f, CarBuilder.RideHeight(car.Tuning) + 0.3f, 0f), Quaternion.Identity);
+        car.Body.Velocity = Vector3.Zero;
+        track.Seconds(3f);
+        Assert.Same(plankBody, car.Wheels[0].GroundBody);
+        Assert.True(car.Speed < 0.2f && plankBody.Velocity.Length() < 0.2f, $"car {car.Speed}, plank {plankBody.Velocity} at {plank.Transform.Position}");
+        Assert.Equal(4, car.GroundedWheels);
+    }
+
+    [Fact]
     public void The_cars_differ_the_supercar_pulls_hardest_and_the_bus_least()
     {
         float SpeedAfter(CarTuning t)

@@ -44,6 +44,8 @@ public sealed class CarWheel
     public Vector3 ContactPoint { get; private set; }
     public Vector3 ContactNormal { get; private set; }
     public Collider? Ground { get; private set; }
+    /// <summary>The body of what the wheel stands on, when it is not static ground.</summary>
+    public Rigidbody? GroundBody { get; private set; }
     /// <summary>Force the spring and damper push with (newtons), the tyre's load.</summary>
     public float Load { get; private set; }
     /// <summary>Spin in radians per second; positive rolls the car forward.</summary>
@@ -79,6 +81,7 @@ public sealed class CarWheel
             CompressionVelocity = 0f;
             hadContact = false;
             Ground = null;
+            GroundBody = null;
             Load = 0f;
             return false;
         }
@@ -89,6 +92,7 @@ public sealed class CarWheel
         ContactPoint = hit.Point;
         ContactNormal = hit.Normal.LengthSquared() > 1e-6f ? Vector3.Normalize(hit.Normal) : up;
         Ground = hit.Collider;
+        GroundBody = hit.Rigidbody;
         return true;
     }
 
@@ -99,6 +103,9 @@ public sealed class CarWheel
         float force = spring * Compression + damper * CompressionVelocity + extraForce;
         Load = MathF.Max(0f, force);
         body.AddForceAtPosition(car.Up * Load, ContactPoint);
+        // What the car stands on takes the same push back (a plank, a crate, a see-saw).
+        var under = GroundBody;
+        if (under != null && !under.IsKinematic) under.AddForceAtPosition(-car.Up * Load, ContactPoint);
     }
 
     /// <summary>
@@ -130,7 +137,9 @@ public sealed class CarWheel
         var right = Vector3.Normalize(Vector3.Cross(forward, up));
 
         var hub = ContactPoint + car.Up * r;
-        var v = body.GetPointVelocity(ContactPoint);
+        // Slip is measured against the road's own motion, so a car rides a moving platform with it.
+        var under = GroundBody;
+        var v = body.GetPointVelocity(ContactPoint) - (under != null ? under.GetPointVelocity(ContactPoint) : Vector3.Zero);
         float vLong = Vector3.Dot(v, forward);
         float vLat = Vector3.Dot(v, right);
         float scale = MathF.Max(MathF.Abs(vLong), LowSpeed);
@@ -181,7 +190,12 @@ public sealed class CarWheel
         }
         LongitudinalForce = longitudinal;
         LateralForce = lateral;
-        body.AddForceAtPosition(forward * longitudinal + right * lateral, hub);
+        var tyreForce = forward * longitudinal + right * lateral;
+        body.AddForceAtPosition(tyreForce, hub);
+        // The road body takes the tyre's reaction too, eased off for bodies lighter than the car: the tyre's
+        // stiffness would otherwise shake a light plank apart within a step.
+        if (under != null && !under.IsKinematic)
+            under.AddForceAtPosition(-tyreForce * MathF.Min(1f, under.Mass / MathF.Max(body.Mass, 1f)), ContactPoint);
     }
 
     /// <summary>Moves the wheel's mesh to the spring's length, the steering angle and the spin.</summary>
