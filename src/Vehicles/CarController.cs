@@ -37,7 +37,7 @@ public sealed partial class CarController : Component
     private Rigidbody? body;
     private CarInput? input;
     private Gearbox? gearbox;
-    private readonly CarWheel[] wheels = new CarWheel[4];
+    private CarWheel[] wheels = new CarWheel[4];
     private bool setUp;
     private float steerInput;
     private Vector3 lastPosition;
@@ -64,6 +64,21 @@ public sealed partial class CarController : Component
     public int GroundedWheels { get; private set; }
 
     protected override void OnStart() => SetUp();
+
+    /// <summary>A copy of a car sets itself up afresh: its own wheels, gearbox and body meshes, and no listeners of the original.</summary>
+    protected override void OnCopied()
+    {
+        Crashed = null;
+        setUp = false;
+        body = null;
+        input = null;
+        gearbox = null;
+        wheels = new CarWheel[4];
+        deformers = Array.Empty<BodyDeformer>();
+        vertexContacts = 0;
+        repairing = false;
+        steerInput = 0f;
+    }
 
     /// <summary>Finds the body, the input and the wheels, and takes a copy of the body meshes to deform. Runs once.</summary>
     public void SetUp()
