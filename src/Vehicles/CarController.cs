@@ -95,13 +95,22 @@ public sealed partial class CarController : Component
         setUp = true;
     }
 
-    /// <summary>Switches to another tuning (the garage swapped the car's handling).</summary>
+    /// <summary>
+    /// Switches to another tuning (the garage swapped the car's handling): the body takes the tuning's mass and
+    /// centre of mass, the gearbox and springs start over. The wheel meshes keep their places.
+    /// </summary>
     public void ApplyTuning(CarTuning tuning)
     {
         Tuning = tuning;
         if (!setUp) return;
+        if (body != null)
+        {
+            body.Mass = tuning.Mass;
+            body.CenterOfMass = tuning.CenterOfMass;
+        }
         gearbox = new Gearbox(tuning);
         BuildWheels();
+        EngineRpm = tuning.IdleRpm;
     }
 
     /// <summary>Stops the wheels and straightens the steering (after the car was put back on the road).</summary>
@@ -113,22 +122,32 @@ public sealed partial class CarController : Component
         EngineRpm = Tuning.IdleRpm;
     }
 
+    /// <summary>Places the four wheels: where their meshes sat when the car started, or from the tuning's geometry.</summary>
     private void BuildWheels()
     {
         var t = Tuning;
         for (int i = 0; i < 4; i++)
         {
-            var visual = i < WheelMeshes.Length ? WheelMeshes[i] : null;
-            if (visual == null && (WheelMeshes.Length == 0 || AllEmpty(WheelMeshes)) && Transform.ChildCount >= 5)
-                visual = Transform.GetChild(i + 1);
             bool front = i < 2, left = i % 2 == 0;
-            Vector3 seat = visual != null
-                ? Transform.InverseTransformPoint(visual.Position)
-                : new Vector3((left ? -0.5f : 0.5f) * t.TrackWidth, -0.5f * t.BodySize.Y - t.BodyLift, (front ? -0.5f : 0.5f) * t.Wheelbase);
-            var mount = seat + Vector3.UnitY * (0.5f * t.SuspensionLength);
+            var old = wheels[i];
+            var visual = old != null ? old.Visual : i < WheelMeshes.Length ? WheelMeshes[i] : null;
+            if (old == null && visual == null && AllEmpty(WheelMeshes) && Transform.ChildCount >= 5)
+                visual = Transform.GetChild(i + 1);
+            Vector3 seat;
+            Quaternion rest;
+            if (old != null) { seat = old.Seat; rest = old.RestRotation; }
+            else if (visual != null)
+            {
+                seat = Transform.InverseTransformPoint(visual.Position);
+                rest = Quaternion.Inverse(Transform.Rotation) * visual.Rotation;
+            }
+            else
+            {
+                seat = new Vector3((left ? -0.5f : 0.5f) * t.TrackWidth, -0.5f * t.BodySize.Y - t.BodyLift, (front ? -0.5f : 0.5f) * t.Wheelbase);
+                rest = Quaternion.Identity;
+            }
             var name = (front ? "front " : "rear ") + (left ? "left" : "right");
-            wheels[i] = new CarWheel(name, mount, front, left, visual, visual == null ? Quaternion.Identity
-                : Quaternion.Inverse(Transform.Rotation) * visual.Rotation);
+            wheels[i] = new CarWheel(name, seat, t.SuspensionLength, front, left, visual, rest);
         }
     }
 

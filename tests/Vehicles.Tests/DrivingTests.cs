@@ -215,6 +215,29 @@ public class DrivingTests
     }
 
     [Fact]
+    public void Switching_tuning_on_a_running_car_keeps_its_wheels_in_place_and_takes_the_new_weight()
+    {
+        using var track = new TestTrack().Piloted();
+        var car = track.Car;
+        track.Seconds(2f);
+        var seats = new Vector3[4];
+        for (int i = 0; i < 4; i++) seats[i] = car.Wheels[i].Seat;
+
+        car.ApplyTuning(CarTuning.Supercar);
+        track.Seconds(2f);
+        Assert.Equal(CarTuning.Supercar.Mass, car.Body.Mass);
+        for (int i = 0; i < 4; i++) Assert.Equal(seats[i], car.Wheels[i].Seat);
+        Assert.True(car.GroundedWheels == 4, $"{car.GroundedWheels} wheels down, car at {car.Transform.Position}, up {car.Transform.Up}, mass {car.Body.Mass}");
+        Assert.True(car.Transform.Up.Y > 0.999f && car.Speed < 0.05f);
+        Assert.InRange(car.EngineRpm, CarTuning.Supercar.IdleRpm - 50f, CarTuning.Supercar.IdleRpm + 300f);
+
+        track.Pilot.Command = new DriverCommand(1f, 0f, 0f);
+        int highest = 1;
+        track.Seconds(30f, () => highest = Math.Max(highest, car.Gear));
+        Assert.True(highest > CarTuning.Hatchback.ForwardGearCount, $"top gear reached {highest}");
+    }
+
+    [Fact]
     public void The_cars_differ_the_supercar_pulls_hardest_and_the_bus_least()
     {
         float SpeedAfter(CarTuning t)

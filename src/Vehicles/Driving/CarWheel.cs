@@ -18,11 +18,13 @@ public sealed class CarWheel
     private bool hadContact;
     private readonly Quaternion visualRestRotation;
 
+    /// <param name="seat">Where the wheel's centre sits in the car's space with the spring half compressed.</param>
     /// <param name="restRotation">The mesh's rotation in the car's space as it was placed.</param>
-    public CarWheel(string name, Vector3 localMount, bool isFront, bool isLeft, Transform? visual, Quaternion restRotation)
+    public CarWheel(string name, Vector3 seat, float suspensionLength, bool isFront, bool isLeft, Transform? visual, Quaternion restRotation)
     {
         Name = name;
-        LocalMount = localMount;
+        Seat = seat;
+        LocalMount = seat + Vector3.UnitY * (0.5f * suspensionLength);
         IsFront = isFront;
         IsLeft = isLeft;
         Visual = visual;
@@ -30,6 +32,8 @@ public sealed class CarWheel
     }
 
     public string Name { get; }
+    public Vector3 Seat { get; }
+    public Quaternion RestRotation => visualRestRotation;
     /// <summary>Top of the spring in the car's own space; the wheel hangs below it.</summary>
     public Vector3 LocalMount { get; }
     public bool IsFront { get; }
