@@ -238,6 +238,18 @@ public class DrivingTests
     }
 
     [Fact]
+    public void Without_named_wheel_meshes_the_car_takes_its_children_one_to_four()
+    {
+        using var track = new TestTrack();
+        var car = track.Car;
+        car.WheelMeshes = new Transform?[4];
+        track.Seconds(1f);
+        for (int i = 0; i < 4; i++) Assert.Same(car.Transform.GetChild(i + 1), car.Wheels[i].Visual);
+        Assert.True(car.Wheels[0].IsFront && car.Wheels[0].IsLeft && !car.Wheels[3].IsFront && !car.Wheels[3].IsLeft);
+        Assert.Equal(4, car.GroundedWheels);
+    }
+
+    [Fact]
     public void The_cars_differ_the_supercar_pulls_hardest_and_the_bus_least()
     {
         float SpeedAfter(CarTuning t)
