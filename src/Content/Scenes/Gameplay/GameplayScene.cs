@@ -194,12 +194,10 @@ namespace RingRally.Content.Scenes.Gameplay
         {
             if (arrowMesh != null) return arrowMesh;
             var b = new Models.MeshBuilder();
-            // An arrow pointing along −Z: a cone for the head and a shorter, thinner cylinder for the shaft.
-            b.Push(new Vector3(0, 0, -0.35f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f));
-            Models.Shapes.AddCone(b, 0.55f, 0f, 0.9f, 20);
-            b.Pop();
-            b.Push(new Vector3(0, 0, 0.55f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f));
-            Models.Shapes.AddCylinder(b, 0.2f, 0.9f, 16);
+            // A thick chevron pointing along −Z, tipped up towards the chase camera so its face reads from behind.
+            var outline = new List<Vector2> { new(0, 1.1f), new(-0.72f, 0.12f), new(-0.3f, 0.3f), new(-0.3f, -0.72f), new(0.3f, -0.72f), new(0.3f, 0.3f), new(0.72f, 0.12f) };
+            b.Push(Vector3.Zero, Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 3f));
+            Models.Shapes.AddExtrusion(b, outline, 0.2f);
             b.Pop();
             return arrowMesh = b.Build("arrow");
         }
