@@ -17,6 +17,8 @@ if (options.Help)
     return 0;
 }
 
+if (options.VehicleReport) return VehicleReport.Run(Console.Out);
+
 var dataFolder = options.ResolveDataFolder();
 var logger = new Logger();
 Directory.CreateDirectory(dataFolder);

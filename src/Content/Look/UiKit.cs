@@ -1,260 +1,232 @@
 using System.Numerics;
-using RingRally.Content.Textures;
 using RingRally.Engine.Core;
 using RingRally.Engine.Rendering;
 using RingRally.Engine.UI;
 
 namespace RingRally.Content.Look;
 
-public enum ButtonStyle { Primary, Secondary, Success, Danger, Flat }
+public enum ButtonStyle { Primary, Accent, Success, Danger, Neutral, Ghost }
 
 /// <summary>
-/// Makes the game's controls in one style: rounded gradient buttons with hover and pressed tints and
-/// shadowed labels, panels, labels, toggles, dropdowns, text fields and bars. Positions follow
-/// <see cref="UiRect.Place"/>: an anchor of the parent (0..1, top-left origin) and an offset in canvas units.
+/// Makes the game's UI pieces in its one style: rounded, softly shaded panels, buttons that lighten on hover
+/// and darken when pressed, shadowed labels. Everything is built from the engine's UI components, so the
+/// scene's bindings and the tests reach the same controls the player sees.
 /// </summary>
-public static class UiKit
+public sealed class UiKit
 {
-    public const float Corner = 14f;
-    public const float ButtonFont = 30f;
+    private readonly Runtime rt;
 
-    public static Vector2 TopLeft => new(0, 0);
-    public static Vector2 Top => new(0.5f, 0);
-    public static Vector2 TopRight => new(1, 0);
-    public static Vector2 Center => new(0.5f, 0.5f);
-    public static Vector2 BottomLeft => new(0, 1);
-    public static Vector2 Bottom => new(0.5f, 1);
-    public static Vector2 BottomRight => new(1, 1);
+    public UiKit(Runtime runtime) { rt = runtime; }
 
-    public static (Color fill, Color edge) Colours(ButtonStyle style) => style switch
+    public const float Radius = 14f;
+
+    /// <summary>A screen-filling canvas.</summary>
+    public SceneObject Canvas(string name, int sortOrder = 0)
     {
-        ButtonStyle.Primary => (Palette.Primary, Palette.PrimaryEdge),
-        ButtonStyle.Secondary => (Palette.Secondary, Palette.SecondaryEdge),
-        ButtonStyle.Success => (Palette.Success, Color.Lerp(Palette.Success, Color.White, 0.4f)),
-        ButtonStyle.Danger => (Palette.Danger, Color.Lerp(Palette.Danger, Color.White, 0.4f)),
-        _ => (Palette.PanelLight, Palette.PanelEdge),
-    };
-
-    /// <summary>A screen: a canvas filling the window.</summary>
-    public static SceneObject Screen(Runtime runtime, string name, int sortOrder = 0, Transform? parent = null)
-    {
-        var o = runtime.CreateObject(name, parent);
-        var canvas = o.AddComponent<Canvas>();
-        canvas.SortOrder = sortOrder;
+        var o = rt.CreateObject(name);
+        var c = o.AddComponent<Canvas>();
+        c.SortOrder = sortOrder;
         o.AddComponent<UiRect>().Stretch();
         return o;
     }
 
-    /// <summary>An empty rectangle to group controls (and slide or fade them together).</summary>
-    public static SceneObject Group(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    /// <summary>An empty placed rectangle (a group to lay things out in).</summary>
+    public SceneObject Node(string name, Transform parent, Place place)
     {
-        var o = parent.Object.Runtime.CreateObject(name, parent);
-        o.AddComponent<UiRect>().Place(anchor, position, size);
+        var o = rt.CreateObject(name, parent);
+        place.ApplyTo(o.AddComponent<UiRect>());
         return o;
     }
 
-    public static UiImage Panel(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color? colour = null)
+    /// <summary>A group that fills its parent, with a canvas group for fading and blocking.</summary>
+    public SceneObject Screen(string name, Transform parent, Color? dim = null)
     {
-        var o = Group(parent, name, anchor, position, size);
+        var o = Node(name, parent, Place.Fill());
+        o.AddComponent<CanvasGroup>();
+        if (dim is { } d)
+        {
+            var img = o.AddComponent<UiImage>();
+            img.Color = d; // a full-screen blocker: what lies beneath cannot be pressed
+        }
+        return o;
+    }
+
+    public UiImage Panel(string name, Transform parent, Place place, Color? color = null, float radius = Radius, bool outline = true)
+    {
+        var o = Node(name, parent, place);
         var img = o.AddComponent<UiImage>();
-        img.Color = colour ?? Palette.Panel;
-        img.CornerRadius = Corner + 4f;
-        img.GradientBottom = Palette.GradientShade;
-        img.OutlineColor = Palette.PanelEdge.WithAlpha(0.8f);
-        img.OutlineWidth = 2f;
+        img.Color = color ?? Palette.Panel;
+        img.CornerRadius = radius;
+        img.GradientBottom = new Color(0.82f, 0.84f, 0.9f);
+        if (outline) { img.OutlineColor = Palette.PanelEdge.WithAlpha(0.8f); img.OutlineWidth = 2f; }
         return img;
     }
 
-    /// <summary>A full-screen dimmer that also catches clicks meant for what lies behind a dialogue.</summary>
-    public static UiImage Dimmer(Transform parent, string name = "Dimmer")
+    public UiImage Image(string name, Transform parent, Place place, Color color, Texture? texture = null)
     {
-        var o = parent.Object.Runtime.CreateObject(name, parent);
-        o.AddComponent<UiRect>().Stretch();
+        var o = Node(name, parent, place);
         var img = o.AddComponent<UiImage>();
-        img.Color = Palette.Overlay;
-        return img;
-    }
-
-    public static TextLabel Label(Transform parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size,
-        float fontSize = 28f, TextAlign align = TextAlign.Center, Color? colour = null, bool bold = false)
-    {
-        var o = Group(parent, name, anchor, position, size);
-        var label = o.AddComponent<TextLabel>();
-        label.Text = text;
-        label.FontSize = fontSize;
-        label.Alignment = align;
-        label.Color = colour ?? Palette.Text;
-        label.Bold = bold;
-        label.Shadow = true;
-        label.ShadowColor = Palette.TextShadow;
-        return label;
-    }
-
-    public static Button Button(Transform parent, string name, string text, Vector2 anchor, Vector2 position, Vector2 size,
-        ButtonStyle style = ButtonStyle.Primary, Texture? icon = null, float fontSize = ButtonFont)
-    {
-        var o = Group(parent, name, anchor, position, size);
-        var (fill, edge) = Colours(style);
-        var img = o.AddComponent<UiImage>();
-        img.Color = fill;
-        img.CornerRadius = MathF.Min(Corner, size.Y / 2f);
-        img.GradientBottom = Palette.GradientShade;
-        img.OutlineColor = edge;
-        img.OutlineWidth = 2f;
-        var button = o.AddComponent<Button>();
-        button.TargetGraphic = img;
-        ApplyTints(button);
-        float textLeft = 0f;
-        if (icon != null)
-        {
-            float s = size.Y * 0.62f;
-            bool iconOnly = string.IsNullOrEmpty(text);
-            var io = Group(o.Transform, "Icon", iconOnly ? Center : new Vector2(0, 0.5f), iconOnly ? Vector2.Zero : new Vector2(size.Y * 0.2f, 0), new Vector2(s, s));
-            if (!iconOnly) io.GetComponent<UiRect>()!.Pivot = new Vector2(0, 0.5f);
-            var ii = io.AddComponent<UiImage>();
-            ii.Texture = icon;
-            ii.PreserveAspect = true;
-            ii.RaycastTarget = false;
-            textLeft = iconOnly ? 0f : s + size.Y * 0.2f;
-        }
-        if (!string.IsNullOrEmpty(text))
-        {
-            var label = Label(o.Transform, "Text", text, Center, new Vector2(textLeft / 2f, 0), new Vector2(size.X - textLeft - 16f, size.Y - 8f), fontSize, bold: true);
-            label.Color = style == ButtonStyle.Flat ? Palette.Text : Color.White;
-        }
-        return button;
-    }
-
-    /// <summary>A square button showing only an icon (pause, camera, repair...).</summary>
-    public static Button IconButton(Transform parent, string name, string iconName, Vector2 anchor, Vector2 position, float size = 84f,
-        ButtonStyle style = ButtonStyle.Flat) =>
-        Button(parent, name, "", anchor, position, new Vector2(size, size), style, TextureLibrary.Icon(iconName));
-
-    public static void ApplyTints(Selectable s)
-    {
-        s.NormalTint = Color.White;
-        s.HighlightedTint = new Color(1f, 0.96f, 0.88f);
-        s.PressedTint = new Color(0.72f, 0.72f, 0.76f);
-        s.DisabledTint = new Color(0.55f, 0.57f, 0.62f, 0.6f);
-    }
-
-    /// <summary>A switch with a caption: a rounded box that shows a tick while on.</summary>
-    public static Toggle Toggle(Transform parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2 size,
-        bool isOn = false, ToggleGroup? group = null)
-    {
-        var o = Group(parent, name, anchor, position, size);
-        var back = o.AddComponent<UiImage>();
-        back.Color = Palette.PanelLight;
-        back.CornerRadius = Corner;
-        back.GradientBottom = Palette.GradientShade;
-        back.OutlineColor = Palette.PanelEdge;
-        back.OutlineWidth = 2f;
-        float box = size.Y - 16f;
-        var boxObj = Group(o.Transform, "Box", new Vector2(0, 0.5f), new Vector2(8f, 0), new Vector2(box, box));
-        boxObj.GetComponent<UiRect>()!.Pivot = new Vector2(0, 0.5f);
-        var boxImg = boxObj.AddComponent<UiImage>();
-        boxImg.Color = Palette.Backdrop;
-        boxImg.CornerRadius = box * 0.25f;
-        boxImg.RaycastTarget = false;
-        var tick = Group(boxObj.Transform, "Checkmark", Center, Vector2.Zero, new Vector2(box - 10f, box - 10f));
-        var tickImg = tick.AddComponent<UiImage>();
-        tickImg.Color = Palette.Primary;
-        tickImg.CornerRadius = (box - 10f) * 0.25f;
-        tickImg.RaycastTarget = false;
-        if (caption.Length > 0)
-            Label(o.Transform, "Label", caption, new Vector2(0, 0.5f), new Vector2(box + 18f, 0), new Vector2(size.X - box - 26f, size.Y), 26f, TextAlign.Left)
-                .Object.GetComponent<UiRect>()!.Pivot = new Vector2(0, 0.5f);
-        var toggle = o.AddComponent<Toggle>();
-        toggle.TargetGraphic = back;
-        toggle.Checkmark = tickImg;
-        ApplyTints(toggle);
-        toggle.SetIsOnWithoutNotify(isOn);
-        tick.SetActive(isOn);
-        if (group != null) toggle.Group = group;
-        return toggle;
-    }
-
-    public static Dropdown Dropdown(Transform parent, string name, IEnumerable<string> options, Vector2 anchor, Vector2 position, Vector2 size, int value = 0)
-    {
-        var o = Group(parent, name, anchor, position, size);
-        var img = o.AddComponent<UiImage>();
-        img.Color = Palette.PanelLight;
-        img.CornerRadius = Corner;
-        img.GradientBottom = Palette.GradientShade;
-        img.OutlineColor = Palette.PanelEdge;
-        img.OutlineWidth = 2f;
-        var caption = Label(o.Transform, "Caption", "", new Vector2(0, 0.5f), new Vector2(16f, 0), new Vector2(size.X - size.Y - 16f, size.Y), 26f, TextAlign.Left);
-        caption.Object.GetComponent<UiRect>()!.Pivot = new Vector2(0, 0.5f);
-        var arrow = Group(o.Transform, "Arrow", new Vector2(1, 0.5f), new Vector2(-size.Y * 0.2f, 0), new Vector2(size.Y * 0.5f, size.Y * 0.5f));
-        arrow.GetComponent<UiRect>()!.Pivot = new Vector2(1, 0.5f);
-        arrow.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
-        var ai = arrow.AddComponent<UiImage>();
-        ai.Texture = TextureLibrary.Icon("play");
-        ai.RaycastTarget = false;
-        var dd = o.AddComponent<Dropdown>();
-        dd.TargetGraphic = img;
-        ApplyTints(dd);
-        dd.Options.AddRange(options);
-        dd.CaptionText = caption;
-        dd.ItemHeight = size.Y;
-        dd.SetValueWithoutNotify(value);
-        dd.RefreshCaption();
-        return dd;
-    }
-
-    public static TextInput TextField(Transform parent, string name, string placeholder, Vector2 anchor, Vector2 position, Vector2 size, int characterLimit = 0)
-    {
-        var o = Group(parent, name, anchor, position, size);
-        var img = o.AddComponent<UiImage>();
-        img.Color = Color.FromHex("#F2F6FB");
-        img.CornerRadius = Corner;
-        img.OutlineColor = Palette.PanelEdge;
-        img.OutlineWidth = 2f;
-        var text = Label(o.Transform, "Text", "", Center, Vector2.Zero, new Vector2(size.X - 28f, size.Y - 8f), 28f, TextAlign.Left, Palette.TextDark);
-        text.Shadow = false;
-        var hint = Label(o.Transform, "Placeholder", placeholder, Center, Vector2.Zero, new Vector2(size.X - 28f, size.Y - 8f), 28f, TextAlign.Left, new Color(0.45f, 0.5f, 0.58f));
-        hint.Shadow = false;
-        var input = o.AddComponent<TextInput>();
-        input.TargetGraphic = img;
-        ApplyTints(input);
-        input.TextComponent = text;
-        input.Placeholder = hint;
-        input.CharacterLimit = characterLimit;
-        return input;
-    }
-
-    /// <summary>A bar filled from the left (spec bars, health, loading progress); returns the fill image.</summary>
-    public static UiImage Bar(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color fill, float amount = 1f)
-    {
-        var back = Panel(parent, name, anchor, position, size, Palette.BarBack);
-        back.CornerRadius = size.Y / 2f;
-        back.OutlineWidth = 1.5f;
-        back.RaycastTarget = false;
-        var f = Group(back.Transform, "Fill", Center, Vector2.Zero, size - new Vector2(6f, 6f));
-        var img = f.AddComponent<UiImage>();
-        img.Color = fill;
-        img.CornerRadius = (size.Y - 6f) / 2f;
-        img.GradientBottom = Palette.GradientShade;
-        img.FillMethod = FillMethod.Horizontal;
-        img.FillOrigin = 0;
-        img.FillAmount = amount;
+        img.Color = color;
+        img.Texture = texture;
         img.RaycastTarget = false;
         return img;
     }
 
-    /// <summary>An icon with a number beside it (coins, diamonds); returns the number's label.</summary>
-    public static TextLabel Counter(Transform parent, string name, string iconName, Vector2 anchor, Vector2 position, float width = 220f, float height = 56f)
+    public TextLabel Label(string name, Transform parent, Place place, string text, float size = 28f,
+        TextAlign align = TextAlign.Center, Color? color = null, bool bold = false, bool shadow = true)
     {
-        var back = Panel(parent, name, anchor, position, new Vector2(width, height), Palette.BarBack);
-        back.CornerRadius = height / 2f;
-        back.RaycastTarget = false;
-        var io = Group(back.Transform, "Icon", new Vector2(0, 0.5f), new Vector2(4f, 0), new Vector2(height - 8f, height - 8f));
-        io.GetComponent<UiRect>()!.Pivot = new Vector2(0, 0.5f);
-        var icon = io.AddComponent<UiImage>();
-        icon.Texture = TextureLibrary.Icon(iconName);
-        icon.RaycastTarget = false;
-        var label = Label(back.Transform, "Value", "0", new Vector2(1, 0.5f), new Vector2(-16f, 0), new Vector2(width - height - 16f, height), 30f, TextAlign.Right, bold: true);
-        label.Object.GetComponent<UiRect>()!.Pivot = new Vector2(1, 0.5f);
-        return label;
+        var o = Node(name, parent, place);
+        var l = o.AddComponent<TextLabel>();
+        l.Text = text;
+        l.FontSize = size;
+        l.Alignment = align;
+        l.Color = color ?? Palette.Text;
+        l.Bold = bold;
+        l.Shadow = shadow;
+        return l;
     }
+
+    public static Color StyleColor(ButtonStyle s) => s switch
+    {
+        ButtonStyle.Accent => Palette.Accent,
+        ButtonStyle.Success => Palette.Success,
+        ButtonStyle.Danger => Palette.Danger,
+        ButtonStyle.Neutral => Palette.Neutral,
+        ButtonStyle.Ghost => Palette.PanelLight,
+        _ => Palette.Primary,
+    };
+
+    /// <summary>A rounded push button with a label; returns the button (its label is child "Label").</summary>
+    public Button Button(string name, Transform parent, Place place, string text, ButtonStyle style = ButtonStyle.Primary, float textSize = 30f)
+    {
+        var o = Node(name, parent, place);
+        var img = o.AddComponent<UiImage>();
+        img.Color = StyleColor(style);
+        img.CornerRadius = Math.Min(Radius, place.Size.Y / 2f);
+        img.GradientBottom = new Color(0.78f, 0.78f, 0.82f);
+        img.OutlineColor = new Color(1, 1, 1, 0.18f);
+        img.OutlineWidth = 2f;
+        var b = o.AddComponent<Button>();
+        b.TargetGraphic = img;
+        Tints(b);
+        if (text.Length > 0) Label("Label", o.Transform, Place.Fill(6), text, textSize, TextAlign.Center, Palette.Text, bold: true);
+        return b;
+    }
+
+    private static void Tints(Selectable s)
+    {
+        s.NormalTint = Color.White;
+        s.HighlightedTint = new Color(1.12f, 1.12f, 1.12f);
+        s.PressedTint = new Color(0.78f, 0.78f, 0.78f);
+        s.DisabledTint = new Color(0.55f, 0.55f, 0.6f, 0.6f);
+    }
+
+    /// <summary>An on/off box with a check mark and a caption to its right.</summary>
+    public Toggle Toggle(string name, Transform parent, Place place, string text, ToggleGroup? group = null)
+    {
+        var o = Node(name, parent, place);
+        var hit = o.AddComponent<UiImage>();
+        hit.Color = Color.Clear; // the whole row is pressable
+        var t = o.AddComponent<Toggle>();
+        var box = Panel("Box", o.Transform, Place.At(0, 0.5f, 4, 0, place.Size.Y - 8, place.Size.Y - 8), Palette.PanelLight, 8f);
+        box.RaycastTarget = false;
+        var check = Image("Check", box.Object.Transform, Place.Fill(6), Palette.Accent);
+        check.CornerRadius = 5f;
+        t.Checkmark = check;
+        t.TargetGraphic = box;
+        Tints(t);
+        if (text.Length > 0)
+            Label("Label", o.Transform, new Place(new(0, 0), new(1, 1), new(0, 0.5f), new(place.Size.Y + 8, 0), new(-(place.Size.Y + 8), 0)),
+                text, Math.Min(28f, place.Size.Y * 0.6f), TextAlign.Left);
+        if (group != null) t.Group = group;
+        return t;
+    }
+
+    /// <summary>A selectable item tile for the garage strips: a toggle whose whole face lights when chosen.</summary>
+    public Toggle Tile(string name, Transform parent, Place place, string text, Color face, ToggleGroup? group = null)
+    {
+        var o = Node(name, parent, place);
+        var bg = o.AddComponent<UiImage>();
+        bg.Color = face;
+        bg.CornerRadius = Radius;
+        bg.GradientBottom = new Color(0.8f, 0.8f, 0.85f);
+        bg.OutlineColor = Palette.PanelEdge;
+        bg.OutlineWidth = 2f;
+        var t = o.AddComponent<Toggle>();
+        t.TargetGraphic = bg;
+        Tints(t);
+        var ring = Image("Selected", o.Transform, Place.Fill(-4), Color.Clear);
+        ring.OutlineColor = Palette.Accent;
+        ring.OutlineWidth = 5f;
+        ring.CornerRadius = Radius + 4;
+        t.Checkmark = ring;
+        if (text.Length > 0) Label("Label", o.Transform, Place.Bottom(34, 4), text, 22f);
+        if (group != null) t.Group = group;
+        return t;
+    }
+
+    public Dropdown Dropdown(string name, Transform parent, Place place, IEnumerable<string> options)
+    {
+        var o = Node(name, parent, place);
+        var img = o.AddComponent<UiImage>();
+        img.Color = Palette.PanelLight;
+        img.CornerRadius = 10f;
+        img.OutlineColor = Palette.PanelEdge;
+        img.OutlineWidth = 2f;
+        var d = o.AddComponent<Dropdown>();
+        d.TargetGraphic = img;
+        Tints(d);
+        d.Options.AddRange(options);
+        d.ItemHeight = place.Size.Y;
+        d.CaptionText = Label("Caption", o.Transform, new Place(Vector2.Zero, Vector2.One, new(0, 0.5f), new(16, 0), new(-56, 0)), "", 26f, TextAlign.Left);
+        Label("Arrow", o.Transform, Place.At(1, 0.5f, -12, 0, 30, 30), "v", 24f, TextAlign.Center, Palette.Accent, bold: true);
+        d.RefreshCaption();
+        return d;
+    }
+
+    public TextInput TextField(string name, Transform parent, Place place, string placeholder)
+    {
+        var o = Node(name, parent, place);
+        var img = o.AddComponent<UiImage>();
+        img.Color = new Color(0.05f, 0.09f, 0.16f);
+        img.CornerRadius = 10f;
+        img.OutlineColor = Palette.PanelEdge;
+        img.OutlineWidth = 2f;
+        var input = o.AddComponent<TextInput>();
+        input.TargetGraphic = img;
+        Tints(input);
+        var inner = new Place(Vector2.Zero, Vector2.One, new(0, 0.5f), new(14, 0), new(-28, 0));
+        input.TextComponent = Label("Text", o.Transform, inner, "", 28f, TextAlign.Left, shadow: false);
+        input.TextComponent.AutoShrink = false;
+        input.TextComponent.Wrap = false;
+        input.Placeholder = Label("Placeholder", o.Transform, inner, placeholder, 26f, TextAlign.Left, Palette.TextDim, shadow: false);
+        return input;
+    }
+
+    /// <summary>A bar: a dark track with a fill whose width (transform scale or fill amount) shows a fraction.</summary>
+    public (UiImage track, UiImage fill) Bar(string name, Transform parent, Place place, Color fill)
+    {
+        var track = Panel(name, parent, place, new Color(0.05f, 0.08f, 0.14f, 0.9f), place.Size.Y / 2f, outline: true);
+        track.RaycastTarget = false;
+        var f = Image("Fill", track.Object.Transform, new Place(new(0, 0), new(1, 1), new(0, 0.5f), new(3, 0), new(-6, -6)), fill);
+        f.CornerRadius = (place.Size.Y - 6) / 2f;
+        f.FillMethod = FillMethod.Horizontal;
+        f.GradientBottom = new Color(0.75f, 0.75f, 0.75f);
+        return (track, f);
+    }
+
+    /// <summary>
+    /// A modal dialogue: a dimmed full-screen blocker with a centred panel, a title and a message. Returns the
+    /// root (inactive by default is up to the caller); its panel is child "Panel" for the buttons.
+    /// </summary>
+    public SceneObject Dialog(string name, Transform parent, string title, string message, float width = 620, float height = 360)
+    {
+        var root = Screen(name, parent, Palette.Dim);
+        var panel = Panel("Panel", root.Transform, Place.Center(0, 0, width, height), Palette.Panel, 22f);
+        Label("Title", panel.Object.Transform, Place.Top(64, 14), title, 38f, TextAlign.Center, Palette.Accent, bold: true);
+        Label("Message", panel.Object.Transform, new Place(new(0, 0), new(1, 1), new(0.5f, 0), new(0, 84), new(-60, -84 - 110)), message, 28f);
+        return root;
+    }
+
+    public static Transform PanelOf(SceneObject dialog) => dialog.Transform.Find("Panel")!;
 }

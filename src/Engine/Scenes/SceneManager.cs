@@ -131,6 +131,7 @@ public sealed class SceneLoadOperation : IAwaitable
     private Task<object?>? task;
     private float prepareProgress;
     private int framesPolled;
+    private int framesAtFull;
 
     internal SceneLoadOperation(SceneDefinition def) { Definition = def; }
 
@@ -159,13 +160,15 @@ public sealed class SceneLoadOperation : IAwaitable
         float byFrames = Math.Min(1f, framesPolled / (float)MinimumFrames);
         float prep = task == null ? 1f : (task.IsCompleted ? 1f : Volatile.Read(ref prepareProgress));
         Progress = 0.9f * Math.Min(byFrames, prep);
+        if (Progress >= 0.9f - 1e-6f) framesAtFull++;
     }
 
     internal bool ReadyToActivate
     {
         get
         {
-            if (IsDone || !AllowSceneActivation || Progress < 0.9f - 1e-6f) return false;
+            // Stay at 0.9 for one whole frame first, so a loading screen sees its bar full before the swap.
+            if (IsDone || !AllowSceneActivation || Progress < 0.9f - 1e-6f || framesAtFull < 2) return false;
             if (task != null)
             {
                 if (!task.IsCompleted) return false;

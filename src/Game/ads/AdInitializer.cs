@@ -66,6 +66,14 @@ public sealed class AdInitializer : Component
     public static void TwitterButtonClick() { }
     public static void GPlusButtonClick() { }
 
+    // One show operation per network slot of the settings; the host shows this game's ads, so none is wired.
+    public static void ShowNetwork1Ad() { }
+    public static void ShowNetwork2Ad() { }
+    public static void ShowNetwork3Ad() { }
+    public static void ShowNetwork4Ad() { }
+    public static void ShowNetwork5Ad() { }
+    public static void ShowNetwork6Ad() { }
+
     // The non-static variants (message receivers).
     public void ShowStartButtonPressAddNonStatic() { }
     public void ShowGamePlayStartAddNonStatic() { }

@@ -22,6 +22,14 @@ public static class PublisherSettings
     public static string NativeId => Get("Publisher.NativeId");
     public static string BannerId => Get("Publisher.BannerId");
 
+    /// <summary>
+    /// The service pages the desktop host opens: an absolute address, or a file path relative to the game's
+    /// folder (the build copies the game's own pages from docs/pages into "pages/").
+    /// </summary>
+    public static string HelpPage => Get("Publisher.HelpPage", "pages/help.html");
+    public static string MoreGamesPage => Get("Publisher.MoreGamesPage", "pages/more-games.html");
+    public static string PrivacyPage => Get("Publisher.PrivacyPage", "pages/privacy.html");
+
     /// <summary>The region lookup's address (HTTPS).</summary>
     public static string RegionUrl => $"https://{RegionHost}/getIp";
     /// <summary>The remote switch's address (HTTPS).</summary>

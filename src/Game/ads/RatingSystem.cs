@@ -2,13 +2,6 @@ using RingRally.Engine.Core;
 
 namespace RingRally.Game.Ads;
 
-/// <summary>A rating event the rating system listens for.</summary>
-public sealed class RateEvent
-{
-    public string RateEventName = "";
-    public int RateEventLimit;
-}
-
 /// <summary>
 /// The rating system: one live instance that survives scene loads. A second one destroys its own object
 /// at once. Event reports are accepted and have no further effect.

@@ -1,0 +1,33 @@
+using System.Diagnostics;
+
+namespace RingRally.Bench;
+
+/// <summary>Repeats a measurement and keeps the median, so one noisy run does not decide a figure.</summary>
+internal static class Measure
+{
+    public static double Median(int repeats, Func<double> run)
+    {
+        var values = new double[repeats];
+        for (int i = 0; i < repeats; i++) values[i] = run();
+        Array.Sort(values);
+        return repeats % 2 == 1 ? values[repeats / 2] : (values[repeats / 2 - 1] + values[repeats / 2]) / 2;
+    }
+
+    public static double Seconds(Action a)
+    {
+        var sw = Stopwatch.StartNew();
+        a();
+        return sw.Elapsed.TotalSeconds;
+    }
+
+    public static double Percentile(List<double> samples, double p)
+    {
+        var s = samples.ToArray();
+        Array.Sort(s);
+        int i = Math.Clamp((int)Math.Ceiling(p * s.Length) - 1, 0, s.Length - 1);
+        return s[i];
+    }
+}
+
+/// <summary>One figure of the table: its name, value, goal and whether the goal is met.</summary>
+internal sealed record Figure(string Name, double Value, string Goal, bool Met, string Note = "");

@@ -1,0 +1,30 @@
+using RingRally.Engine.Core;
+using RingRally.Game.Ads;
+using RingRally.Game.Level;
+using RingRally.Game.Shell;
+
+namespace RingRally.Content;
+
+/// <summary>
+/// Everything the game's content adds to a runtime: every scene by name, the built-in resources, the desktop
+/// stand-in for the publisher's host. The game starts on <see cref="FirstScene"/>.
+/// </summary>
+public static partial class GameContent
+{
+    public const string FirstScene = "Splash";
+
+    public static void Install(Runtime runtime, bool withDesktopHost = true)
+    {
+        RegisterMenus(runtime);
+        RegisterGameplay(runtime);
+        SceneFlow.Configure(runtime);
+        FormationIconSheet.Register(runtime);
+        if (withDesktopHost) runtime.SetService<IHostActivity>(new DesktopHost(runtime));
+    }
+
+    /// <summary>The splash, menus, garage, selection, shops, ads test and loading scenes.</summary>
+    static partial void RegisterMenus(Runtime runtime);
+
+    /// <summary>The level scene "Gameplay".</summary>
+    static partial void RegisterGameplay(Runtime runtime);
+}

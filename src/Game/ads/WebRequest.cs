@@ -1,0 +1,59 @@
+using System.Net.Http;
+using RingRally.Engine.Core;
+
+namespace RingRally.Game.Ads;
+
+/// <summary>What a web request came back with: a transport failure, or a status code and the reply's text.</summary>
+internal readonly record struct WebReply(bool TransportFailed, int Status, string Text, string Problem)
+{
+    /// <summary>Failed at the network level or answered with an error status.</summary>
+    public bool Failed => TransportFailed || Status >= 400;
+}
+
+/// <summary>
+/// A web request run off the game thread; a step routine waits on it and reads the reply once it is done.
+/// Nothing of it ever blocks the game loop.
+/// </summary>
+internal sealed class WebRequest : IAwaitable
+{
+    // One client for the game: its connections are reused between requests.
+    private static readonly HttpClient Client = new();
+    private readonly Task<WebReply> task;
+
+    private WebRequest(Func<CancellationToken, Task<HttpResponseMessage>> send, TimeSpan? timeout)
+    {
+        task = Task.Run(() => Run(send, timeout));
+    }
+
+    public bool IsDone => task.IsCompleted;
+    /// <summary>The reply; read only once <see cref="IsDone"/>.</summary>
+    public WebReply Reply => task.Result;
+
+    public static WebRequest Get(string url, TimeSpan? timeout) =>
+        new(ct => Client.GetAsync(url, HttpCompletionOption.ResponseContentRead, ct), timeout);
+
+    public static WebRequest PostForm(string url, IEnumerable<KeyValuePair<string, string>> fields, TimeSpan? timeout)
+    {
+        var list = fields.ToList();
+        return new(ct => Client.PostAsync(url, new FormUrlEncodedContent(list), ct), timeout);
+    }
+
+    private static async Task<WebReply> Run(Func<CancellationToken, Task<HttpResponseMessage>> send, TimeSpan? timeout)
+    {
+        using var cts = timeout is { } t ? new CancellationTokenSource(t) : new CancellationTokenSource();
+        try
+        {
+            using var response = await send(cts.Token).ConfigureAwait(false);
+            var text = await response.Content.ReadAsStringAsync(cts.Token).ConfigureAwait(false);
+            return new WebReply(false, (int)response.StatusCode, text, "");
+        }
+        catch (OperationCanceledException)
+        {
+            return new WebReply(true, 0, "", "timed out");
+        }
+        catch (Exception e) // any failure to get a reply counts as a transport failure
+        {
+            return new WebReply(true, 0, "", e.Message);
+        }
+    }
+}

@@ -1,0 +1,19 @@
+using RingRally.Engine.Storage;
+
+namespace RingRally.Game.Wallet;
+
+/// <summary>The two balances in the saved game, and the arithmetic that keeps them between 0 and the int range.</summary>
+internal static class Balances
+{
+    public const string CoinsKey = "TotalCoins";
+    public const string DiamondsKey = "TotalDiamonds";
+
+    /// <summary>Adds (or, with a negative amount, takes) from a balance; the result stays within 0 … int.MaxValue.</summary>
+    public static int Change(string key, int amount)
+    {
+        long next = (long)Prefs.GetInt(key) + amount;
+        int value = (int)Math.Clamp(next, 0L, int.MaxValue);
+        Prefs.SetInt(key, value);
+        return value;
+    }
+}

@@ -1,0 +1,115 @@
+using System.Globalization;
+using RingRally.Engine.Logging;
+using RingRally.Engine.Storage;
+using RingRally.Game.Ads;
+
+namespace RingRally.Game.Wallet;
+
+/// <summary>
+/// One product of the shop, set up in the scene as an entry of <see cref="ProductsPurchaseHandler.Products"/>.
+/// Its purchase count lives in the saved game under "Product" + its id.
+/// </summary>
+public sealed class ProductInfo
+{
+    public const string CountKeyPrefix = "Product";
+
+    public int ProductId;
+    public string ProductName = "";
+    public bool Consumeable;
+    public int PurchasedCount;
+    public bool PurchaseWithCoins;
+    public bool PurchaseWithDiamonds;
+    public int PriceInCoins;
+    public int PriceInDiamonds;
+    public ProductUI? Product;
+    public bool DoesContainsUI;
+
+    private string CountKey => CountKeyPrefix + ProductId.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Loads the stored count and shows it.</summary>
+    public void Init()
+    {
+        PurchasedCount = Prefs.GetInt(CountKey);
+        RefreshUI();
+    }
+
+    public void RefreshUI()
+    {
+        if (!DoesContainsUI || Product == null) return;
+        var ui = Product;
+        if (ui.Name != null) ui.Name.Text = ProductName;
+
+        if (Consumeable)
+        {
+            if (ui.ConsumablePurchasedCount != null) ui.ConsumablePurchasedCount.Text = PurchasedCount.ToString(CultureInfo.InvariantCulture);
+            ui.NonConsumableLockedImage?.SetActive(false);
+            ui.NonConsumablePurchasedImage?.SetActive(false);
+        }
+        else
+        {
+            ui.ConsumablePurchasedCount?.Object.SetActive(false);
+            if (PurchasedCount != 0)
+            {
+                ui.NonConsumableLockedImage?.SetActive(false);
+                ui.NonConsumablePurchasedImage?.SetActive(true);
+            }
+            else
+            {
+                // The locked marker keeps whatever the scene set.
+                ui.NonConsumablePurchasedImage?.SetActive(false);
+            }
+        }
+
+        if (PurchaseWithCoins) { if (ui.PriceInCoins != null) ui.PriceInCoins.Text = PriceInCoins.ToString(CultureInfo.InvariantCulture); }
+        else ui.PriceInCoins?.Object.SetActive(false);
+
+        if (PurchaseWithDiamonds) { if (ui.PriceInDiamonds != null) ui.PriceInDiamonds.Text = PriceInDiamonds.ToString(CultureInfo.InvariantCulture); }
+        else ui.PriceInDiamonds?.Object.SetActive(false);
+    }
+
+    /// <summary>A consumable can always be bought; a one-time product only while it is not owned.</summary>
+    public bool CanPurchase()
+    {
+        if (Consumeable || PurchasedCount == 0) return true;
+        Log.Debug("Non-Consumable Already Purchased, Cannot Purchase More");
+        return false;
+    }
+
+    public bool TryPurchaseWithCoins()
+    {
+        int balance = Prefs.GetInt(Balances.CoinsKey);
+        Log.Debug("Trying To Purchase " + Num(ProductId) + " Price  " + Num(PriceInCoins) + " Total Coins " + Num(balance));
+        if (!PurchaseWithCoins) { Log.Debug("Out 1"); return false; }
+        if (PriceInCoins > balance) { Log.Debug("Out 2"); return false; }
+        if (!CanPurchase()) { Log.Debug("Out 3"); return false; }
+
+        UpdatePurchase();
+        Balances.Change(Balances.CoinsKey, -PriceInCoins);
+        RatingSystem.Instance?.EventDidOccur("AnyCoinPurchase");
+        return true;
+    }
+
+    public bool TryPurchaseWithDiamonds()
+    {
+        Log.Debug("Trying To Purchase " + Num(ProductId) + " Price  " + Num(PriceInDiamonds));
+        if (!PurchaseWithDiamonds) { Log.Debug("Out 1"); return false; }
+        if (PriceInDiamonds > Prefs.GetInt(Balances.DiamondsKey)) { Log.Debug("Out 2"); return false; }
+        if (!CanPurchase()) { Log.Debug("Out 3"); return false; }
+
+        Balances.Change(Balances.DiamondsKey, -PriceInDiamonds);
+        UpdatePurchase();
+        return true;
+    }
+
+    /// <summary>Counts one more of this product (bought or given) and stores the count.</summary>
+    public void UpdatePurchase()
+    {
+        if (PurchasedCount < int.MaxValue) PurchasedCount += 1;
+        RefreshUI();
+        var key = CountKey;
+        Prefs.SetInt(key, PurchasedCount);
+        Log.Debug("Updating Product " + key + Num(PurchasedCount));
+    }
+
+    private static string Num(int n) => n.ToString(CultureInfo.InvariantCulture);
+}
