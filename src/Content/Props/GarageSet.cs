@@ -164,6 +164,5 @@ public static class GarageSet
         }
         var snow = rt.CreateObject("Snow", t);
         snow.AddComponent<SnowFall>();
-        snow.AddComponent<FollowCamera>();
     }
 }

@@ -13,7 +13,7 @@ public static class PropMaterials
     public static readonly Material Banner = new("BannerMat") { Texture = TextureLibrary.Surface("checker"), Smoothness = 0.2f, DoubleSided = true };
     public static readonly Material Paint = new("PaintedMetalMat") { Color = new Color(0.85f, 0.2f, 0.15f), Smoothness = 0.6f, Metallic = 0.3f };
     public static readonly Material Steel = new("SteelMat") { Texture = TextureLibrary.Surface("metal"), Smoothness = 0.7f, Metallic = 0.8f };
-    public static readonly Material Hazard = new("HazardMat") { Texture = TextureLibrary.Surface("hazard"), Smoothness = 0.4f };
+    public static readonly Material Hazard = new("HazardMat") { Texture = TextureLibrary.Surface("hazard"), Smoothness = 0.4f, TextureScale = 0.5f };
     public static readonly Material Wood = new("WoodMat") { Texture = TextureLibrary.Surface("wood"), Smoothness = 0.15f };
     public static readonly Material Concrete = new("ConcreteMat") { Texture = TextureLibrary.Surface("concrete"), Smoothness = 0.1f, TextureScale = 0.25f };
     public static readonly Material Cone = new("ConeMat") { Color = Color.White, Smoothness = 0.5f };
@@ -27,7 +27,7 @@ public static class PropMaterials
     public static readonly Material Pit = new("PitMat") { Color = new Color(0.05f, 0.04f, 0.04f), Smoothness = 0f };
     public static readonly Material Road = new("RoadMat") { Texture = TextureLibrary.Surface("road"), Smoothness = 0.25f };
     public static readonly Material Sky = new("SkyMat") { Color = Color.White, Unlit = true };
-    public static readonly Material Snowflake = new("SnowflakeMat") { Color = new Color(1f, 1f, 1f, 0.9f), Unlit = true, Transparent = true, DoubleSided = true };
+    public static readonly Material Snowflake = new("SnowflakeMat") { Texture = TextureLibrary.Icon("flake"), Color = new Color(1f, 1f, 1f, 0.9f), Unlit = true, Transparent = true, DoubleSided = true };
 
     private static readonly object gate = new();
     private static readonly Dictionary<string, Material> ground = new();

@@ -13,7 +13,7 @@ public sealed class SnowFall : Component
     public int Count = 700;
     public Vector3 Area = new(36f, 16f, 36f);
     public float FallSpeed = 1.4f;
-    public float FlakeSize = 0.06f;
+    public float FlakeSize = 0.035f;
 
     private Vector3[] flakes = Array.Empty<Vector3>();
     private float[] phase = Array.Empty<float>();

@@ -149,15 +149,18 @@ public static class VehicleMeshes
                     && shape.Inside(pts[c].X, pts[c].Y, pts[c].Z) && shape.Inside(pts[d].X, pts[d].Y, pts[d].Z)) continue;
                 bool isGlass = false;
                 float top = CabinTop(p, centre.Z);
-                if (n.Y <= 0.82f && centre.Y > p.Belt + 0.035f && centre.Y < top - 0.035f)
+                bool slope = centre.Z < p.RoofStart - 0.02f || centre.Z > p.RoofEnd + 0.02f;
+                if (MathF.Abs(n.X) >= 0.6f)
                 {
-                    if (MathF.Abs(n.X) >= 0.6f)
-                        isGlass = centre.Z > sideStart && centre.Z < sideEnd && !NearPillar(p, centre.Z);
-                    else
-                    {
-                        float w = widths[k] * (n.Z < 0 ? 0.82f : rearGlassWidth);
-                        isGlass = MathF.Abs(centre.X) < w;
-                    }
+                    // Side windows between the belt and the roof line, broken by the pillars.
+                    isGlass = centre.Y > p.Belt + 0.035f && centre.Y < MathF.Min(top - 0.035f, p.WindowTop ?? float.MaxValue)
+                        && centre.Z > sideStart && centre.Z < sideEnd && !NearPillar(p, centre.Z);
+                }
+                else if (slope && centre.Y > p.Belt + 0.05f && centre.Y < p.Roof - 0.03f)
+                {
+                    // Windscreen and rear window; their outer strips are the pillars.
+                    float w = widths[k] * (centre.Z < p.RoofStart ? 0.8f : rearGlassWidth);
+                    isGlass = MathF.Abs(centre.X) < w;
                 }
                 var (mb, map) = isGlass ? (glass, glassIndex) : (body, bodyIndex);
                 int ia = Use(mb, map, a), ib = Use(mb, map, b), ic = Use(mb, map, c), id = Use(mb, map, d);
@@ -300,12 +303,6 @@ public static class VehicleMeshes
                 float sz = p.CabinStart + 0.01f;
                 heads.AddBox(new Vector3(0, sy, sz), new Vector3(p.HalfWidth * 1.2f, 0.24f, 0.05f), 0.01f);
                 trim.AddBox(new Vector3(0, p.Roof + 0.04f, 0.6f), new Vector3(1.4f, 0.16f, 1.8f), 0.05f);
-                // A dark band along the sides below the windows.
-                for (int side = -1; side <= 1; side += 2)
-                {
-                    float x = shape.HalfWidthAt(0.62f, 0f) + 0.003f;
-                    trim.AddBox(new Vector3(side * x, 0.62f, 0.1f), new Vector3(0.02f, 0.12f, p.Length - 0.7f));
-                }
                 break;
             }
         }
