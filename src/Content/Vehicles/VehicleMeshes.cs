@@ -149,14 +149,16 @@ public static class VehicleMeshes
                     && shape.Inside(pts[c].X, pts[c].Y, pts[c].Z) && shape.Inside(pts[d].X, pts[d].Y, pts[d].Z)) continue;
                 bool isGlass = false;
                 float top = CabinTop(p, centre.Z);
-                bool slope = centre.Z < p.RoofStart - 0.02f || centre.Z > p.RoofEnd + 0.02f;
+                bool slope = centre.Z < p.RoofStart - 0.02f || centre.Z > p.RoofEnd + 0.02f || MathF.Abs(n.Z) > 0.45f;
+                // A bus keeps a band over its windscreen for the route sign.
+                float screenTop = p.Roof - (p.Style == VehicleStyle.Bus && centre.Z < 0f ? 0.45f : 0.03f);
                 if (MathF.Abs(n.X) >= 0.6f)
                 {
                     // Side windows between the belt and the roof line, broken by the pillars.
                     isGlass = centre.Y > p.Belt + 0.035f && centre.Y < MathF.Min(top - 0.035f, p.WindowTop ?? float.MaxValue)
                         && centre.Z > sideStart && centre.Z < sideEnd && !NearPillar(p, centre.Z);
                 }
-                else if (slope && centre.Y > p.Belt + 0.05f && centre.Y < p.Roof - 0.03f)
+                else if (slope && centre.Y > p.Belt + 0.05f && centre.Y < screenTop)
                 {
                     // Windscreen and rear window; their outer strips are the pillars.
                     float w = widths[k] * (centre.Z < p.RoofStart ? 0.8f : rearGlassWidth);
