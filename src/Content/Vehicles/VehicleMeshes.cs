@@ -89,13 +89,14 @@ public static class VehicleMeshes
     private static void AddGlasshouse(MeshBuilder body, MeshBuilder glass, BodyPlan p, BodyShape shape)
     {
         float cabinLen = p.CabinEnd - p.CabinStart;
-        int rings = Math.Clamp((int)(cabinLen / 0.05f), 40, 120);
+        var zs = CabinRingPositions(p);
+        int rings = zs.Count;
         int m = RingPoints;
         var pts = new Vector3[rings * m];
         var widths = new float[rings];
         for (int k = 0; k < rings; k++)
         {
-            float z = p.CabinStart + 0.004f + (cabinLen - 0.008f) * k / (rings - 1);
+            float z = zs[k];
             float w = CabinHalfWidth(p, shape, z);
             widths[k] = w;
             float top = MathF.Max(CabinTop(p, z), p.Belt + 0.01f);
@@ -169,6 +170,25 @@ public static class VehicleMeshes
                 if (Vector3.Cross(pts[b] - pts[a], pts[c] - pts[a]).LengthSquared() > 1e-14f) mb.AddTriangle(ia, ib, ic);
                 if (Vector3.Cross(pts[c] - pts[a], pts[d] - pts[a]).LengthSquared() > 1e-14f) mb.AddTriangle(ia, ic, id);
             }
+    }
+
+    /// <summary>Where the glasshouse's rings stand: close together on the windscreen and rear window, wider over the roof.</summary>
+    private static List<float> CabinRingPositions(BodyPlan p)
+    {
+        var zs = new List<float>();
+        void Span(float from, float to, float step, bool last)
+        {
+            int n = Math.Max(2, (int)MathF.Ceiling((to - from) / step));
+            for (int i = 0; i < n; i++) zs.Add(from + (to - from) * i / n);
+            if (last) zs.Add(to);
+        }
+        float a = p.CabinStart + 0.004f, d = p.CabinEnd - 0.004f;
+        float b = MathF.Max(a + 0.02f, p.RoofStart), c = MathF.Min(d - 0.02f, MathF.Max(b + 0.02f, p.RoofEnd));
+        float roofStep = Math.Clamp((c - b) / 60f, 0.035f, 0.08f);
+        Span(a, b, MathF.Min(0.03f, (b - a) / 12f), false);
+        Span(b, c, roofStep, false);
+        Span(c, d, MathF.Min(0.03f, (d - c) / 12f), true);
+        return zs;
     }
 
     private static bool NearPillar(BodyPlan p, float z)
