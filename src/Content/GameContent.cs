@@ -19,6 +19,7 @@ public static partial class GameContent
         RegisterGameplay(runtime);
         SceneFlow.Configure(runtime);
         FormationIconSheet.Register(runtime);
+        Scenes.Showcase.ContentShowcase.Register(runtime);
         if (withDesktopHost) runtime.SetService<IHostActivity>(new DesktopHost(runtime));
     }
 
