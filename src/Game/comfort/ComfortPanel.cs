@@ -1,0 +1,43 @@
+using RingRally.Engine.Core;
+using RingRally.Engine.UI;
+
+namespace RingRally.Game.Comfort;
+
+/// <summary>The settings panel's frame: one page shown at a time, reset of the key bindings, the save folder, and closing.</summary>
+public sealed class ComfortPanel : Component
+{
+    public SceneObject?[] Pages = Array.Empty<SceneObject?>();
+    public Toggle?[] Tabs = Array.Empty<Toggle?>();
+    public TextLabel? SaveFolderText;
+    public TextLabel? Message;
+    public int Page;
+
+    protected override void OnActivate()
+    {
+        ShowPage(Page);
+        var settings = ComfortSettings.Of(Runtime);
+        if (SaveFolderText != null && settings != null) SaveFolderText.Text = settings.SaveFolder;
+    }
+
+    public void ShowPage(int page)
+    {
+        if (Pages.Length == 0) return;
+        Page = Math.Clamp(page, 0, Pages.Length - 1);
+        for (int i = 0; i < Pages.Length; i++) Pages[i]?.SetActive(i == Page);
+        for (int i = 0; i < Tabs.Length; i++) Tabs[i]?.SetIsOnWithoutNotify(i == Page);
+        if (Message != null) Message.Text = "";
+    }
+
+    public void ResetBindings()
+    {
+        var settings = ComfortSettings.Of(Runtime);
+        if (settings == null) return;
+        settings.Bindings.ResetToDefaults();
+        foreach (var b in Runtime.FindAll<BindingButton>()) b.Refresh();
+        if (Message != null) Message.Text = "Controls are back to their defaults";
+    }
+
+    public void OpenSaveFolder() => ComfortSettings.Of(Runtime)?.OpenSaveFolder();
+
+    public void Close() => Object.SetActive(false);
+}
