@@ -63,6 +63,7 @@ public sealed class BindingButton : Component
     }
 
     protected override void OnActivate() => Refresh();
+    protected override void OnStart() => Refresh();
 
     protected override void OnDeactivate()
     {

@@ -1,4 +1,5 @@
 using RingRally.Engine.Core;
+using RingRally.Engine.Rendering;
 using RingRally.Engine.UI;
 
 namespace RingRally.Game.Comfort;
@@ -7,7 +8,10 @@ namespace RingRally.Game.Comfort;
 public sealed class ComfortPanel : Component
 {
     public SceneObject?[] Pages = Array.Empty<SceneObject?>();
-    public Toggle?[] Tabs = Array.Empty<Toggle?>();
+    /// <summary>The tab buttons' faces: the open page's tab is lit.</summary>
+    public UiImage?[] TabFaces = Array.Empty<UiImage?>();
+    public Color TabColor = new(0.15f, 0.22f, 0.35f);
+    public Color OpenTabColor = new(1f, 0.55f, 0.1f);
     public TextLabel? SaveFolderText;
     public TextLabel? Message;
     public int Page;
@@ -24,7 +28,7 @@ public sealed class ComfortPanel : Component
         if (Pages.Length == 0) return;
         Page = Math.Clamp(page, 0, Pages.Length - 1);
         for (int i = 0; i < Pages.Length; i++) Pages[i]?.SetActive(i == Page);
-        for (int i = 0; i < Tabs.Length; i++) Tabs[i]?.SetIsOnWithoutNotify(i == Page);
+        for (int i = 0; i < TabFaces.Length; i++) if (TabFaces[i] is { } face) face.Color = i == Page ? OpenTabColor : TabColor;
         if (Message != null) Message.Text = "";
     }
 

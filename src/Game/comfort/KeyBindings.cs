@@ -184,7 +184,7 @@ public sealed class KeyBindings
                     for (int t = b == a ? s + 1 : 0; t < Slots; t++)
                         if (keys[b, t] == k)
                         {
-                            log.Warning($"Key {k} was saved for both {(DriveAction)a} and {(DriveAction)b}; {(DriveAction)b} loses it");
+                            log.Warning($"Key {k} is bound to both {(DriveAction)a} and {(DriveAction)b} in the saved bindings; {(DriveAction)b} loses it");
                             keys[b, t] = KeyCode.None;
                         }
             }

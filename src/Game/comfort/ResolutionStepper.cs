@@ -32,6 +32,7 @@ public sealed class ResolutionStepper : Component
     }
 
     protected override void OnActivate() => Refresh();
+    protected override void OnStart() => Refresh();
 
     public void Refresh()
     {

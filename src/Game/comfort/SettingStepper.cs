@@ -52,6 +52,13 @@ public sealed class SettingStepper : Component
         Refresh();
     }
 
+    /// <summary>Also at start: a stepper made outside a scene build is active before its fields are set.</summary>
+    protected override void OnStart()
+    {
+        Watch(Setting);
+        Refresh();
+    }
+
     protected override void OnDeactivate() => Watch(null);
     protected override void OnDestroyed() => Watch(null);
 

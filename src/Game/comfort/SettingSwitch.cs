@@ -11,7 +11,10 @@ public sealed class SettingSwitch : Component
 
     public void SetOn(bool on) => Setting?.Set(on ? 1 : 0);
 
-    protected override void OnActivate()
+    protected override void OnActivate() => Show();
+    protected override void OnStart() => Show();
+
+    private void Show()
     {
         if (Setting != null) Toggle?.SetIsOnWithoutNotify(Setting.IsOn);
     }
