@@ -16,7 +16,10 @@ public sealed class ComfortPanel : Component
     public TextLabel? Message;
     public int Page;
 
-    protected override void OnActivate()
+    protected override void OnActivate() => Opened();
+    protected override void OnStart() => Opened();
+
+    private void Opened()
     {
         ShowPage(Page);
         var settings = ComfortSettings.Of(Runtime);

@@ -56,6 +56,7 @@ public static class ComfortPanels
         b.DisplayPage(pages[4]!.Transform);
         b.GamePage(pages[5]!.Transform, controller);
 
+        controller.ShowPage(0);
         if (startHidden) root.SetActive(false);
         return root;
     }
