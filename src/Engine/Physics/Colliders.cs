@@ -31,7 +31,7 @@ public abstract class Collider : Component
     /// <summary>Rebuilds the shape after its size, mesh or material was changed while live.</summary>
     public void Refresh()
     {
-        if (Proxy != null) Proxy.ShapesDirty = true;
+        Proxy?.MarkDirty();
     }
 
     protected override void OnCopied()

@@ -12,7 +12,8 @@ public sealed partial class PhysicsWorld
     private readonly List<BodyProxy> moving = new(), statics = new();
     private readonly List<Collider> pendingColliders = new();
     private readonly Dictionary<ulong, Collider> shapeOwners = new();
-    private readonly Action<Arbiter, BodyProxy> onBeginCollide, onEndCollide;
+    private readonly Action<Arbiter> onBeginCollide, onEndCollide;
+    private readonly RebuildFlag rebuildFlag = new();
     private int nextColliderId = 1;
 
     internal void AddCollider(Collider c)
@@ -40,13 +41,13 @@ public sealed partial class PhysicsWorld
         p.Colliders.Remove(c);
         ForgetPairs(c);
         if (p.IsStatic && p.Colliders.Count == 0) DestroyProxy(p);
-        else p.ShapesDirty = true;
+        else p.MarkDirty();
     }
 
     internal void AddBody(Rigidbody rb)
     {
         if (rb.Proxy != null || disposed) return;
-        var p = new BodyProxy(world, rb.Object, rb, onBeginCollide, onEndCollide);
+        var p = new BodyProxy(world, rebuildFlag, rb.Object, rb, onBeginCollide, onEndCollide);
         rb.Proxy = p;
         moving.Add(p);
         p.ApplySettings(runtime.Time.FixedStep);
@@ -103,6 +104,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Places waiting colliders in their bodies and rebuilds the shapes of bodies that changed.</summary>
     private void Flush()
     {
+        if (pendingColliders.Count == 0 && !rebuildFlag.Any) return;
         if (pendingColliders.Count > 0)
         {
             for (int i = 0; i < pendingColliders.Count; i++)
@@ -114,23 +116,25 @@ public sealed partial class PhysicsWorld
                 if (rb != null) p = rb.Proxy!;
                 else
                 {
-                    p = new BodyProxy(world, c.Object, null, onBeginCollide, onEndCollide);
+                    p = new BodyProxy(world, rebuildFlag, c.Object, null, onBeginCollide, onEndCollide);
                     statics.Add(p);
                 }
                 c.Proxy = p;
                 p.Colliders.Add(c);
-                p.ShapesDirty = true;
+                p.MarkDirty();
             }
             pendingColliders.Clear();
         }
         for (int i = 0; i < moving.Count; i++) if (moving[i].ShapesDirty) Rebuild(moving[i]);
         for (int i = 0; i < statics.Count; i++) if (statics[i].ShapesDirty) Rebuild(statics[i]);
+        rebuildFlag.Any = false;
     }
 
     private void Rebuild(BodyProxy p)
     {
-        foreach (var c in p.Colliders) ForgetPairs(c);
+        foreach (var c in p.Colliders) CarryContacts(c);
         p.Rebuild(world, shapeOwners, runtime.Log);
+        if (p.Component != null) p.ApplySettings(runtime.Time.FixedStep);
         if (p.Glides) { p.TargetPosition = p.Body.Position; p.TargetRotation = p.Body.Orientation; }
         RequeueJointsOf(p);
     }
@@ -150,7 +154,7 @@ public sealed partial class PhysicsWorld
             var t = p.Owner.Transform;
             if (t.Version != p.SyncedVersion)
             {
-                if (ScaleChanged(t.LossyScale, p.SyncedScale)) p.ShapesDirty = true;
+                if (ScaleChanged(t.LossyScale, p.SyncedScale)) p.MarkDirty();
                 else
                 {
                     p.PoseFromTransform(out var pos, out var rot);
@@ -172,7 +176,7 @@ public sealed partial class PhysicsWorld
             var t = p.Owner.Transform;
             if (t.Version != p.SyncedVersion)
             {
-                if (ScaleChanged(t.LossyScale, p.SyncedScale)) p.ShapesDirty = true;
+                if (ScaleChanged(t.LossyScale, p.SyncedScale)) p.MarkDirty();
                 else
                 {
                     // Moved during play: from now on it glides there and pushes what is in its way.

@@ -35,6 +35,10 @@ public sealed partial class PhysicsWorld
     private readonly Dictionary<long, int> touching = new();
     private readonly List<Begun> begun = new();
     private readonly List<(ulong, ulong)> staleShapePairs = new();
+    // Collider pairs touching when a body's shapes were rebuilt: their contacts come back without a new collision.
+    // New shapes are paired up at the end of the step after they were added, so a carried pair waits two steps.
+    private readonly List<long> carried = new();
+    private long carriedAt;
 
     private readonly List<Collision> collisionPool = new();
     private int collisionsUsed;
@@ -92,23 +96,24 @@ public sealed partial class PhysicsWorld
         o.SeenStep = StepCount;
     }
 
-    private void BeginCollide(Arbiter arbiter, BodyProxy raisedBy)
+    private void BeginCollide(Arbiter arbiter)
     {
         var key = arbiter.Handle.Data.Key;
         if (!shapeOwners.TryGetValue(key.Key1, out var a) || !shapeOwners.TryGetValue(key.Key2, out var b)) return;
         long pair = PairKey(a.PhysicsId, b.PhysicsId);
-        if (!liveShapePairs.TryAdd((key.Key1, key.Key2), pair)) return; // raised once per body
-        ref int count = ref CollectionsMarshal.GetValueRefOrAddDefault(touching, pair, out _);
-        if (count++ == 0) begun.Add(new Begun { A = a, B = b, Key1 = key.Key1, Key2 = key.Key2 });
+        if (!liveShapePairs.TryAdd((key.Key1, key.Key2), pair)) return; // heard from both bodies
+        ref int count = ref CollectionsMarshal.GetValueRefOrAddDefault(touching, pair, out bool known);
+        if (count++ == 0 && !known) begun.Add(new Begun { A = a, B = b, Key1 = key.Key1, Key2 = key.Key2 });
     }
 
-    private void EndCollide(Arbiter arbiter, BodyProxy raisedBy)
+    private void EndCollide(Arbiter arbiter)
     {
         var key = arbiter.Handle.Data.Key;
         if (!liveShapePairs.Remove((key.Key1, key.Key2), out long pair)) return;
         ref int count = ref CollectionsMarshal.GetValueRefOrNullRef(touching, pair);
         if (Unsafe.IsNullRef(ref count)) return;
-        if (--count <= 0) touching.Remove(pair);
+        if (--count <= 0) count = 0;
+        if (count == 0 && !carried.Contains(pair)) touching.Remove(pair);
     }
 
     /// <summary>Drops every overlap and contact record of a collider that leaves or is rebuilt.</summary>
@@ -127,6 +132,34 @@ public sealed partial class PhysicsWorld
         staleKeys.Clear();
     }
 
+    /// <summary>
+    /// A collider's shapes are about to be rebuilt: the simulation drops their contacts without telling, so forget
+    /// the shape pairs but remember which colliders touched, to take their returning contacts as the same collision.
+    /// </summary>
+    private void CarryContacts(Collider c)
+    {
+        int id = c.PhysicsId;
+        staleShapePairs.Clear();
+        foreach (var kv in liveShapePairs) if (Involves(kv.Value, id)) staleShapePairs.Add(kv.Key);
+        foreach (var k in staleShapePairs) liveShapePairs.Remove(k);
+        staleShapePairs.Clear();
+        staleKeys.Clear();
+        foreach (var kv in touching) if (Involves(kv.Key, id)) staleKeys.Add(kv.Key);
+        foreach (var k in staleKeys)
+        {
+            touching[k] = 0;
+            if (!carried.Contains(k)) carried.Add(k);
+        }
+        carriedAt = StepCount;
+        // Its overlaps are tested again once the new shapes are paired up: keep them until then.
+        staleKeys.Clear();
+        foreach (var kv in overlaps) if (Involves(kv.Key, id)) staleKeys.Add(kv.Key);
+        foreach (var k in staleKeys) CollectionsMarshal.GetValueRefOrNullRef(overlaps, k).SeenStep = StepCount + 1;
+        staleKeys.Clear();
+
+        staleKeys.Clear();
+    }
+
     private static bool Resting(BodyProxy? p) => p == null || p.Body.MotionType == MotionType.Static || !p.Body.IsActive;
 
     /// <summary>Ends overlaps no longer seen (sleeping pairs are not tested, so they stay) and raises the new ones.</summary>
@@ -136,7 +169,7 @@ public sealed partial class PhysicsWorld
         foreach (var kv in overlaps)
         {
             var o = kv.Value;
-            if (o.SeenStep == StepCount) continue;
+            if (o.SeenStep >= StepCount) continue;
             if (o.Trigger.Registered && o.Other.Registered && Resting(o.Trigger.Proxy) && Resting(o.Other.Proxy)) continue;
             staleKeys.Add(kv.Key);
         }
@@ -179,6 +212,11 @@ public sealed partial class PhysicsWorld
             if (e.A.Registered && e.B.Registered) SendCollision(e.B, forB);
         }
         begun.Clear();
+        // Pairs carried over a rebuild that have not touched again since have parted.
+        if (carried.Count == 0 || StepCount < carriedAt + 2) return;
+        for (int i = 0; i < carried.Count; i++)
+            if (touching.TryGetValue(carried[i], out int n) && n == 0) touching.Remove(carried[i]);
+        carried.Clear();
     }
 
     private void SendCollision(Collider to, Collision collision)

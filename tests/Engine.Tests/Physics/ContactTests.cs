@@ -44,6 +44,12 @@ public class ContactTests
         Assert.Same(rb, back.OtherBody);
         Assert.InRange(back.RelativeVelocity.Y, 9.0f, 10.5f);
         Assert.True(Vector3.Dot(back.Points[0].Normal, -Vector3.UnitY) > 0.99f);
+
+        // Lifted off by hand and dropped again, it lands anew.
+        ball.Transform.Position = new Vector3(1f, 2f, 0f);
+        s.Seconds(2f);
+        Assert.Equal(2, partLog.Hits.Count);
+        Assert.InRange(partLog.Hits[1].RelativeVelocity.Y, -6.5f, -5f);
     }
 
     [Fact]

@@ -48,11 +48,21 @@ public class LifecycleTests
         var right = s.Runtime.CreateObject("right", cart.Transform);
         right.Transform.LocalPosition = new Vector3(1, 0, 0);
         var rightBox = right.AddComponent<BoxCollider>();
+        var log = cart.AddComponent<ContactLog>();
+        var zone = s.Runtime.CreateObject("zone");
+        var trigger = zone.AddComponent<BoxCollider>();
+        trigger.IsTrigger = true;
+        trigger.Size = new Vector3(10, 4, 10);
         s.Seconds(2f);
         Assert.InRange(cart.Transform.Position.Y, 0.45f, 0.55f);
+        int hits = log.Hits.Count;
+        Assert.Equal(2, log.Entered.Count); // each of its two parts entered the zone
 
+        // Losing a part rebuilds the body: it still rests on the same ground inside the same zone.
         s.Runtime.Destroy(rightBox);
         s.Seconds(0.1f);
+        Assert.Equal(hits, log.Hits.Count);
+        Assert.Equal(2, log.Entered.Count);
         Assert.False(rightBox.InWorld);
         Assert.False(s.World.Raycast(new Vector3(1, 5, 0), -Vector3.UnitY, 4.4f, out _));
         Assert.True(s.World.Raycast(new Vector3(-1, 5, 0), -Vector3.UnitY, 4.4f, out var hit));
@@ -60,7 +70,7 @@ public class LifecycleTests
 
         s.Runtime.Destroy(cart);
         s.Seconds(0.1f);
-        Assert.Equal(1, s.World.BodyCount);
+        Assert.Equal(2, s.World.BodyCount); // the ground and the zone
     }
 
     [Fact]

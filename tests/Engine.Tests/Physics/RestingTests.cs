@@ -4,13 +4,14 @@ namespace RingRally.Engine.Tests.Physics;
 
 public class RestingTests
 {
-    public enum Kind { Box, Sphere, Capsule, Hull, ScaledBox, ChildCollider }
+    public enum Kind { Box, Sphere, Capsule, LyingCapsule, Hull, ScaledBox, ChildCollider }
 
     private static Rigidbody Make(PhysicsScene s, Kind kind, Vector3 at) => kind switch
     {
         Kind.Box => s.Body<BoxCollider>("box", at),
         Kind.Sphere => s.Body<SphereCollider>("ball", at, shape: c => c.Radius = 0.5f),
         Kind.Capsule => s.Body<CapsuleCollider>("capsule", at, shape: c => { c.Radius = 0.25f; c.Height = 1f; c.Direction = 1; }),
+        Kind.LyingCapsule => s.Body<CapsuleCollider>("log", at, shape: c => { c.Radius = 0.25f; c.Height = 2f; c.Direction = 2; }),
         Kind.Hull => s.Body<MeshCollider>("hull", at, shape: c => { c.Mesh = PhysicsScene.Cube(); c.Convex = true; }),
         Kind.ScaledBox => ScaledBox(s, at),
         _ => ChildBox(s, at),
@@ -39,6 +40,7 @@ public class RestingTests
     [InlineData(Kind.Box, false, 0.5f)]
     [InlineData(Kind.Sphere, false, 0.5f)]
     [InlineData(Kind.Capsule, false, 0.5f)]
+    [InlineData(Kind.LyingCapsule, false, 0.25f)]
     [InlineData(Kind.Hull, false, 0.5f)]
     [InlineData(Kind.ScaledBox, false, 0.25f)]
     [InlineData(Kind.ChildCollider, false, 0.5f)]
@@ -63,7 +65,8 @@ public class RestingTests
         Assert.InRange(p.Y, restHeight - 0.05f, restHeight + 0.05f);
         Assert.InRange(p.X, 0.2f, 0.4f);
         Assert.True(rb.Velocity.Length() < 0.05f, $"at rest, not moving at {rb.Velocity}");
-        Assert.True(Vector3.Dot(rb.Transform.Up, Vector3.UnitY) > 0.99f, "still upright");
+        if (kind == Kind.LyingCapsule) Assert.True(MathF.Abs(rb.Transform.Forward.Y) < 0.01f, "lies along the ground (it may roll about its axis)");
+        else Assert.True(Vector3.Dot(rb.Transform.Up, Vector3.UnitY) > 0.99f, "still upright");
     }
 
     [Fact]

@@ -22,7 +22,9 @@ internal sealed class BodyProxy
     public readonly List<RigidBodyShape> Shapes = new(1);
     public readonly Action<Arbiter> OnBegin, OnEnd;
 
-    public bool ShapesDirty = true;
+    /// <summary>Its shapes must be built again before the next step or ray.</summary>
+    public bool ShapesDirty { get; private set; } = true;
+    private readonly RebuildFlag rebuildFlag;
     public int SyncedVersion = int.MinValue;
     public Vector3 SyncedScale;
     public Vector3 ComOffset;
@@ -45,14 +47,16 @@ internal sealed class BodyProxy
     // Forces gathered between steps, applied as impulses over the next step.
     public Vector3 PendingForce, PendingTorque;
 
-    public BodyProxy(World world, SceneObject owner, Rigidbody? component, Action<Arbiter, BodyProxy> begin, Action<Arbiter, BodyProxy> end)
+    public BodyProxy(World world, RebuildFlag flag, SceneObject owner, Rigidbody? component, Action<Arbiter> begin, Action<Arbiter> end)
     {
+        rebuildFlag = flag;
+        flag.Any = true;
         Owner = owner;
         Component = component;
         Body = world.CreateRigidBody();
         Body.Tag = this;
-        OnBegin = a => begin(a, this);
-        OnEnd = a => end(a, this);
+        OnBegin = begin;
+        OnEnd = end;
         Body.BeginCollide += OnBegin;
         Body.EndCollide += OnEnd;
         if (component == null) Body.MotionType = MotionType.Static;
@@ -202,7 +206,7 @@ internal sealed class BodyProxy
             AppliedMotion = motion;
             if (motion == MotionType.Kinematic) { PoseFromTransform(out TargetPosition, out TargetRotation); }
             // Triangle meshes only ride on bodies that do not respond to contacts.
-            foreach (var c in Colliders) if (c is MeshCollider { Convex: false }) ShapesDirty = true;
+            foreach (var c in Colliders) if (c is MeshCollider { Convex: false }) MarkDirty();
         }
         float mass = rb.Mass > 0f && float.IsFinite(rb.Mass) ? rb.Mass : 1f;
         if (mass != AppliedMass)
@@ -216,7 +220,7 @@ internal sealed class BodyProxy
             AppliedDrag = rb.Drag; AppliedAngularDrag = rb.AngularDrag; AppliedStep = dt;
             Body.Damping = (StepDamping(rb.Drag, dt), StepDamping(rb.AngularDrag, dt)); // (linear, angular)
         }
-        if (rb.CenterOfMass != AppliedCom) ShapesDirty = true;
+        if (rb.CenterOfMass != AppliedCom) MarkDirty();
     }
 
     /// <summary>A drag per second as the fraction of speed lost in one step.</summary>
@@ -226,9 +230,21 @@ internal sealed class BodyProxy
         return Math.Clamp(1f - 1f / (1f + perSecond * dt), 0f, 1f);
     }
 
+    public void MarkDirty()
+    {
+        ShapesDirty = true;
+        rebuildFlag.Any = true;
+    }
+
     public void Detach()
     {
         Body.BeginCollide -= OnBegin;
         Body.EndCollide -= OnEnd;
     }
+}
+
+/// <summary>Set when any body's shapes wait to be rebuilt, so a ray cast need not look at every body.</summary>
+internal sealed class RebuildFlag
+{
+    public bool Any;
 }
