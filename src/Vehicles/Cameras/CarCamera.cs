@@ -53,6 +53,8 @@ public sealed class CarCamera : Component
         }
     }
 
+    protected override void OnCopied() => placed = false;
+
     protected override void OnFrame()
     {
         if (Runtime.Input.GetKeyDown(SwitchKey)) NextCameraMode();

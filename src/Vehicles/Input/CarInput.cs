@@ -93,6 +93,8 @@ public sealed class CarInput : Component
     }
 
     protected override void OnDeactivate() => ReleaseAll();
+
+    protected override void OnCopied() => ReleaseAll();
 }
 
 public enum Pedal { Throttle, Brake, SteerLeft, SteerRight, Handbrake }
