@@ -42,6 +42,16 @@ public sealed class ComfortSettings
         foreach (var v in new[] { PadDeadZone, SteerSensitivity, TriggerSensitivity }) v.Changed += _ => ApplyControls();
         foreach (var v in new[] { WindowMode, FullScreenWidth, FullScreenHeight, VSync, FrameCap }) v.Changed += _ => ApplyDisplay();
         foreach (var v in new[] { CameraDistance, CameraHeight, FieldOfView, CameraShake }) v.Changed += _ => CameraChanged?.Invoke(this);
+        runtime.Display.Changed += RememberWindowMode;
+    }
+
+    /// <summary>The window's own full-screen key changes the mode outside the panels: keep it for the next launch.</summary>
+    private void RememberWindowMode(DisplaySettings d)
+    {
+        if (holdDisplay) return;
+        holdDisplay = true;
+        try { WindowMode.Set((int)d.Mode); }
+        finally { holdDisplay = false; }
     }
 
     /// <summary>Makes the settings service of a runtime (or returns the one it has) and applies it.</summary>

@@ -131,3 +131,26 @@ public class PersistenceTests
         Assert.StartsWith("file:///", opened);
     }
 }
+
+public class DisplayRequestTests
+{
+    [Fact]
+    public void Display_settings_reach_the_request_once_and_the_full_screen_key_is_remembered()
+    {
+        using var g = new TempGame();
+        var s = ComfortSettings.Install(g.Runtime);
+        var display = g.Runtime.Display;
+        var heard = new List<(WindowMode, Resolution)>();
+        display.Changed += d => heard.Add((d.Mode, d.FullScreenResolution));
+
+        s.WindowMode.Set((int)WindowMode.FullScreen);
+        s.SetFullScreenResolution(new Resolution(1920, 1080));
+        Assert.Equal(new[] { (WindowMode.FullScreen, default(Resolution)), (WindowMode.FullScreen, new Resolution(1920, 1080)) }, heard);
+
+        // The window's F11 asks the display directly; the setting follows and is saved.
+        display.Request(WindowMode.Windowed, display.FullScreenResolution, display.VSync, display.FrameCap);
+        Assert.Equal((int)WindowMode.Windowed, s.WindowMode.Value);
+        Assert.Equal((int)WindowMode.Windowed, g.Prefs.GetInt(ComfortKeys.WindowMode));
+        Assert.Equal(3, heard.Count);
+    }
+}
