@@ -21,6 +21,7 @@ public static class ComfortHud
         var root = kit.Canvas(RootName, SortOrder);
         root.AddComponent<QuickKeys>();
         root.AddComponent<FocusPause>();
+        root.AddComponent<ChaseViewApplier>();
         AddSpeedometer(kit, root.Transform);
         return root;
     }
