@@ -4,7 +4,11 @@ using RingRally.Engine.UI;
 
 namespace RingRally.Game.Comfort;
 
-/// <summary>The settings panel's frame: one page shown at a time, reset of the key bindings, the save folder, and closing.</summary>
+/// <summary>
+/// The settings panel's frame: one page shown at a time, reset of the key bindings, the save folder, opening
+/// and closing (the Back button or the back key; the back key that gives up waiting for a key to bind does
+/// not also close the panel).
+/// </summary>
 public sealed class ComfortPanel : Component
 {
     public SceneObject?[] Pages = Array.Empty<SceneObject?>();
@@ -15,6 +19,8 @@ public sealed class ComfortPanel : Component
     public TextLabel? SaveFolderText;
     public TextLabel? Message;
     public int Page;
+
+    private bool capturingBefore;
 
     protected override void OnActivate() => Opened();
     protected override void OnStart() => Opened();
@@ -46,5 +52,16 @@ public sealed class ComfortPanel : Component
 
     public void OpenSaveFolder() => ComfortSettings.Of(Runtime)?.OpenSaveFolder();
 
+    public void Open() => Object.SetActive(true);
+
     public void Close() => Object.SetActive(false);
+
+    protected override void OnFrame()
+    {
+        var settings = ComfortSettings.Of(Runtime);
+        bool capturing = settings?.CapturingKey == true;
+        if (Runtime.Input.BackPressed && !capturing && !capturingBefore) Close();
+    }
+
+    protected override void OnLateFrame() => capturingBefore = ComfortSettings.Of(Runtime)?.CapturingKey == true;
 }

@@ -145,6 +145,31 @@ public class ComfortPanelsTests
     }
 
     [Fact]
+    public void The_back_key_closes_the_panel_unless_it_only_gives_up_waiting_for_a_key()
+    {
+        var (rt, host) = Game();
+        using (rt)
+        {
+            var canvasObject = new UiKit(rt).Canvas("Menu");
+            var panels = ComfortPanels.Build(rt, canvasObject.Transform);
+            var controller = panels.GetComponent<ComfortPanel>()!;
+            controller.Open();
+            host.Tick();
+            rt.Ui.ClickOn(ButtonNamed(panels, "Panel/ControlsPage/BindPause/Slot1"));
+            host.Tick();
+            rt.Input.Tap(KeyCode.Escape);
+            host.Tick();
+            Assert.True(panels.ActiveSelf);
+            Assert.False(ComfortSettings.Of(rt)!.CapturingKey);
+            Assert.Equal(KeyCode.None, ComfortSettings.Of(rt)!.Bindings.Get(DriveAction.Pause, 1));
+
+            rt.Input.Tap(KeyCode.Escape);
+            host.Tick();
+            Assert.False(panels.ActiveSelf);
+        }
+    }
+
+    [Fact]
     public void Installed_content_adds_the_comfort_hud_to_each_level_and_nowhere_else()
     {
         var (rt, host) = Game();
