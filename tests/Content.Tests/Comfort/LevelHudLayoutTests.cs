@@ -48,5 +48,28 @@ public class LevelHudLayoutTests
                 Assert.False(Overlap(top[i], top[j]), $"top row pieces {i} and {j} overlap at {width}x{height}");
     }
 
+    [Fact]
+    public void The_speedometer_reads_the_level_car_and_hides_with_the_hud()
+    {
+        using var rt = new Runtime(new RuntimeOptions { Logger = new Logger { WriteToConsole = false }, Prefs = PreferenceStore.InMemory(), RandomSeed = 3 });
+        GameContent.Install(rt, withDesktopHost: false);
+        rt.Scenes.LoadNow("Gameplay");
+        var host = new HeadlessHost(rt);
+        host.Tick(2);
+        var meter = rt.FindFirst<RingRally.Game.Comfort.Speedometer>()!;
+        var car = rt.FindWithTag("PlayerCar")!.GetComponent<RingRally.Engine.Physics.Rigidbody>()!;
+        car.Velocity = new Vector3(0f, 0f, -25f);
+        host.Tick(40); // the car is found within half a second
+        Assert.InRange(meter.Shown, 60, 95); // about 90 km/h, less what a few frames of rolling take off
+
+        var hud = rt.Find("HUD")!;
+        hud.SetActive(false); // photo mode
+        host.Tick();
+        Assert.False(meter.Object.ActiveSelf);
+        hud.SetActive(true);
+        host.Tick();
+        Assert.True(meter.Object.ActiveSelf);
+    }
+
     private static bool Overlap(Rect a, Rect b) => a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
 }

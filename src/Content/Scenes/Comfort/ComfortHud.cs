@@ -7,7 +7,8 @@ namespace RingRally.Content.Scenes.Comfort;
 
 /// <summary>
 /// What the comfort settings add to the level scene: the quick keys, the pause on focus loss, the chase
-/// camera's settings, and a speedometer on a canvas of its own at the bottom centre of the screen.
+/// camera's settings, and a speedometer on a canvas of its own at the bottom centre of the screen, shown
+/// while the level's HUD is.
 /// </summary>
 public static class ComfortHud
 {
@@ -22,7 +23,8 @@ public static class ComfortHud
         root.AddComponent<QuickKeys>();
         root.AddComponent<FocusPause>();
         root.AddComponent<ChaseViewApplier>();
-        AddSpeedometer(kit, root.Transform);
+        var meter = AddSpeedometer(kit, root.Transform);
+        root.AddComponent<HudCompanion>().Companion = meter.Object;
         return root;
     }
 
