@@ -279,17 +279,34 @@ internal static class WindowCheckScene
         return t;
     }
 
-    private static Mesh Plane(float size, float uvRepeat)
+    /// <summary>
+    /// A flat grid of cells (300 × 300 cells is more vertices than one 16-bit index buffer holds, so it also
+    /// shows that large meshes are drawn in parts).
+    /// </summary>
+    private static Mesh Plane(float size, float uvRepeat, int cells = 300)
     {
-        float h = size / 2f;
-        var m = new Mesh
-        {
-            Name = "plane",
-            Vertices = new[] { new Vector3(-h, 0, -h), new Vector3(-h, 0, h), new Vector3(h, 0, h), new Vector3(h, 0, -h) },
-            Normals = new[] { Vector3.UnitY, Vector3.UnitY, Vector3.UnitY, Vector3.UnitY },
-            Uvs = new[] { new Vector2(0, 0), new Vector2(0, uvRepeat), new Vector2(uvRepeat, uvRepeat), new Vector2(uvRepeat, 0) },
-            Indices = new[] { 0, 1, 2, 0, 2, 3 },
-        };
+        int n = cells + 1;
+        var verts = new Vector3[n * n];
+        var norms = new Vector3[n * n];
+        var uvs = new Vector2[n * n];
+        for (int z = 0; z < n; z++)
+            for (int x = 0; x < n; x++)
+            {
+                float u = x / (float)cells, v = z / (float)cells;
+                verts[z * n + x] = new Vector3((u - 0.5f) * size, 0, (v - 0.5f) * size);
+                norms[z * n + x] = Vector3.UnitY;
+                uvs[z * n + x] = new Vector2(u * uvRepeat, v * uvRepeat);
+            }
+        var idx = new int[cells * cells * 6];
+        int k = 0;
+        for (int z = 0; z < cells; z++)
+            for (int x = 0; x < cells; x++)
+            {
+                int a = z * n + x, b = a + n;
+                idx[k++] = a; idx[k++] = b; idx[k++] = b + 1;
+                idx[k++] = a; idx[k++] = b + 1; idx[k++] = a + 1;
+            }
+        var m = new Mesh { Name = "ground", Vertices = verts, Normals = norms, Uvs = uvs, Indices = idx };
         m.MarkChanged();
         return m;
     }

@@ -14,8 +14,11 @@ namespace RingRally.Content
 {
     public static partial class GameContent
     {
-        static partial void RegisterGameplay(Runtime runtime) =>
+        static partial void RegisterGameplay(Runtime runtime)
+        {
             runtime.Scenes.Register(SceneNames.Gameplay, Scenes.Gameplay.GameplayScene.Build, Scenes.Gameplay.GameplayScene.Prepare);
+            Scenes.Gameplay.GameplayTour.Register(runtime);
+        }
     }
 }
 
@@ -191,10 +194,12 @@ namespace RingRally.Content.Scenes.Gameplay
         {
             if (arrowMesh != null) return arrowMesh;
             var b = new Models.MeshBuilder();
-            // A chevron pointing along −Z: a flat arrow head and a short shaft.
-            var head = new List<Vector2> { new(0, -0.9f), new(0.55f, 0f), new(0.22f, 0f), new(0.22f, 0.7f), new(-0.22f, 0.7f), new(-0.22f, 0f), new(-0.55f, 0f) };
-            b.Push(Vector3.Zero, Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f));
-            Models.Shapes.AddExtrusion(b, head.Select(p => new Vector2(p.X, -p.Y)).ToList(), 0.18f);
+            // An arrow pointing along −Z: a cone for the head and a shorter, thinner cylinder for the shaft.
+            b.Push(new Vector3(0, 0, -0.35f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f));
+            Models.Shapes.AddCone(b, 0.55f, 0f, 0.9f, 20);
+            b.Pop();
+            b.Push(new Vector3(0, 0, 0.55f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f));
+            Models.Shapes.AddCylinder(b, 0.2f, 0.9f, 16);
             b.Pop();
             return arrowMesh = b.Build("arrow");
         }
