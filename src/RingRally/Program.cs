@@ -61,7 +61,7 @@ runtime.Scenes.LoadNow(runtime.Scenes.Exists(GameContent.FirstScene) ? GameConte
 if (options.TourFolder != null)
 {
     var tour = new TourRunner(runtime, options.TourFolder);
-    WindowHost.Run(runtime, new WindowSettings { MaxFrames = options.Frames, FixedFrameTime = 1f / 60f }, tour.BeforeFrame);
+    WindowHost.Run(runtime, new WindowSettings { MaxFrames = options.Frames, FixedFrameTime = 1f / 60f, TrackFocus = false }, tour.BeforeFrame);
     foreach (var path in tour.Written) Console.WriteLine($"tour: {path}");
     foreach (var name in tour.Missing) Console.Error.WriteLine($"tour: no picture for {name}");
     if (!tour.Succeeded) Console.Error.WriteLine($"tour: {tour.Written.Count} of {tour.Route.Count} pictures written");
