@@ -69,8 +69,11 @@ public static class VehicleMeshes
         return p.Belt + (p.Roof - p.Belt) * f;
     }
 
+    // The width the body has at the belt, ignoring the round-off of the nose and tail (a bus's glasshouse
+    // reaches right to its ends and must stay full width there).
     private static float CabinHalfWidth(BodyPlan p, BodyShape shape, float z) =>
-        MathF.Max(0.1f, MathF.Min(p.CabinHalfWidth, shape.HalfWidthAt(p.Belt - 0.02f, z) - 0.015f));
+        MathF.Max(0.1f, MathF.Min(p.CabinHalfWidth,
+            shape.HalfWidthAt(p.Belt - 0.02f, Math.Clamp(z, shape.Front + p.EndRound, shape.Back - p.EndRound)) - 0.015f));
 
     private static Vector3 CabinPoint(BodyPlan p, float halfWidth, float bottom, float top, float theta, float z)
     {
