@@ -2,7 +2,10 @@ using RingRally;
 using RingRally.Engine.Core;
 using RingRally.Engine.Logging;
 using RingRally.Engine.Platform;
+using RingRally.Engine.Raylib.Audio;
+using RingRally.Engine.Raylib.Window;
 using RingRally.Engine.Storage;
+using RingRally.Tour;
 
 var options = CommandLine.Parse(args, out var error);
 if (options == null)
@@ -25,6 +28,7 @@ var prefs = PreferenceStore.Open(dataFolder, logger);
 using var runtime = new Runtime(new RuntimeOptions
 {
     Logger = logger, Prefs = prefs, DataFolder = dataFolder, Headless = options.Headless,
+    AudioOutput = options.Headless ? null : RaylibAudioOutput.Open(logger),
 });
 logger.Debug($"RingRally starting; data in {dataFolder}");
 
@@ -37,5 +41,19 @@ if (options.Headless)
     return 0;
 }
 
-Console.Error.WriteLine("RingRally: the window backend is not available yet; use --headless");
-return 1;
+// Until the game's scenes are registered, the window shows a scene of its own that uses everything it draws.
+if (!runtime.Scenes.Exists("Splash")) WindowCheckScene.Register(runtime);
+runtime.Scenes.LoadNow(runtime.Scenes.Exists("Splash") ? "Splash" : WindowCheckScene.Name);
+
+if (options.TourFolder != null)
+{
+    var tour = new TourRunner(runtime, options.TourFolder);
+    WindowHost.Run(runtime, new WindowSettings { MaxFrames = options.Frames, FixedFrameTime = 1f / 60f }, tour.BeforeFrame);
+    foreach (var path in tour.Written) Console.WriteLine($"tour: {path}");
+    foreach (var name in tour.Missing) Console.Error.WriteLine($"tour: no picture for {name}");
+    if (!tour.Succeeded) Console.Error.WriteLine($"tour: {tour.Written.Count} of {tour.Route.Count} pictures written");
+    return tour.Succeeded ? 0 : 1;
+}
+
+WindowHost.Run(runtime, new WindowSettings { MaxFrames = options.Frames });
+return 0;

@@ -1,0 +1,77 @@
+using Raylib_cs;
+using EngineTexture = RingRally.Engine.Rendering.Texture;
+
+namespace RingRally.Engine.Raylib.Gpu;
+
+/// <summary>The engine's in-memory pictures on the graphics card: uploaded on first use, refreshed when their pixels change.</summary>
+internal sealed unsafe class GpuTextures : IDisposable
+{
+    private sealed class Entry
+    {
+        public Texture2D Texture;
+        public int Version;
+        public long LastUsed;
+    }
+
+    private readonly Dictionary<EngineTexture, Entry> entries = new(ReferenceEqualityComparer.Instance);
+    private readonly List<EngineTexture> stale = new();
+    private long frame;
+
+    public Texture2D White { get; } = new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+
+    public Texture2D Get(EngineTexture? t)
+    {
+        if (t == null) return White;
+        if (!entries.TryGetValue(t, out var e))
+        {
+            e = new Entry { Texture = Upload(t), Version = t.Version };
+            entries[t] = e;
+        }
+        else if (e.Version != t.Version)
+        {
+            fixed (byte* p = t.Pixels) Raylib_cs.Raylib.UpdateTexture(e.Texture, p);
+            if (t.Smooth) Raylib_cs.Raylib.GenTextureMipmaps(ref e.Texture);
+            e.Version = t.Version;
+        }
+        e.LastUsed = frame;
+        return e.Texture;
+    }
+
+    private static Texture2D Upload(EngineTexture t)
+    {
+        Texture2D tex;
+        fixed (byte* p = t.Pixels)
+        {
+            var img = new Image { Data = p, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            tex = Raylib_cs.Raylib.LoadTextureFromImage(img);
+        }
+        if (t.Smooth)
+        {
+            Raylib_cs.Raylib.GenTextureMipmaps(ref tex);
+            Raylib_cs.Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        }
+        else Raylib_cs.Raylib.SetTextureFilter(tex, TextureFilter.Point);
+        Raylib_cs.Raylib.SetTextureWrap(tex, t.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+        return tex;
+    }
+
+    /// <summary>Once a frame: frees pictures nothing drew for a while (a scene that went away).</summary>
+    public void EndFrame()
+    {
+        frame++;
+        if (frame % 300 != 0) return;
+        stale.Clear();
+        foreach (var (t, e) in entries) if (frame - e.LastUsed > 600) stale.Add(t);
+        foreach (var t in stale)
+        {
+            Raylib_cs.Raylib.UnloadTexture(entries[t].Texture);
+            entries.Remove(t);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var e in entries.Values) Raylib_cs.Raylib.UnloadTexture(e.Texture);
+        entries.Clear();
+    }
+}

@@ -1,0 +1,114 @@
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+using RingRally.Engine.Core;
+using RingRally.Engine.Input;
+
+namespace RingRally.Engine.Raylib.Input;
+
+/// <summary>
+/// Copies the window's input into the runtime before each frame: keys, mouse motion and wheel, the pointer
+/// into the UI's hit-testing (the same path tests drive), typed text and paste into the focused field, the
+/// cursor lock, and the first gamepad (left stick steers, triggers drive and brake, past a dead zone).
+/// </summary>
+internal sealed class InputBridge
+{
+    public const float DeadZone = 0.15f;
+    private Vector2 lastPointer = new(-1, -1);
+    private bool cursorLocked;
+    private readonly StringBuilder typed = new();
+    private bool triggersSeenMoving;
+
+    public void Feed(Runtime rt)
+    {
+        var input = rt.Input;
+        foreach (var (code, key) in KeyMap.Keys) input.SetKey(code, Raylib_cs.Raylib.IsKeyDown(key));
+        input.SetKey(KeyCode.Mouse0, Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left));
+        input.SetKey(KeyCode.Mouse1, Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Right));
+        input.SetKey(KeyCode.Mouse2, Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Middle));
+
+        var delta = Raylib_cs.Raylib.GetMouseDelta();
+        if (delta != Vector2.Zero) input.AddMouseMotion(delta.X, delta.Y);
+        float wheel = Raylib_cs.Raylib.GetMouseWheelMove();
+        if (wheel != 0f) input.AddScroll(wheel);
+
+        if (input.CursorLocked != cursorLocked)
+        {
+            cursorLocked = input.CursorLocked;
+            if (cursorLocked) Raylib_cs.Raylib.DisableCursor(); else Raylib_cs.Raylib.EnableCursor();
+        }
+
+        if (!cursorLocked) FeedPointer(rt);
+        FeedText(rt);
+        FeedPad(input);
+    }
+
+    private void FeedPointer(Runtime rt)
+    {
+        var p = Raylib_cs.Raylib.GetMousePosition();
+        if (p != lastPointer) { rt.Ui.PointerMove(p); lastPointer = p; }
+        if (Raylib_cs.Raylib.IsMouseButtonPressed(MouseButton.Left)) rt.Ui.PointerDown(p);
+        if (Raylib_cs.Raylib.IsMouseButtonReleased(MouseButton.Left)) rt.Ui.PointerUp(p);
+    }
+
+    private void FeedText(Runtime rt)
+    {
+        var ui = rt.Ui;
+        if (ui.FocusedInput == null)
+        {
+            while (Raylib_cs.Raylib.GetCharPressed() != 0) { } // typed outside a field: dropped
+            return;
+        }
+        typed.Clear();
+        int ch;
+        while ((ch = Raylib_cs.Raylib.GetCharPressed()) != 0)
+            if (ch >= 0x20 && ch != 0x7f && Rune.IsValid(ch)) typed.Append(new Rune(ch).ToString());
+        bool ctrl = Raylib_cs.Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.RightControl);
+        if (ctrl && Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.V)) typed.Append(CleanPaste(Raylib_cs.Raylib.GetClipboardText_()));
+        if (typed.Length > 0) ui.TypeText(typed.ToString());
+        if (Pressed(KeyboardKey.Backspace)) ui.Backspace();
+        if (Pressed(KeyboardKey.Left)) ui.MoveCaret(-1);
+        if (Pressed(KeyboardKey.Right)) ui.MoveCaret(1);
+        if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.Home)) ui.MoveCaret(-100_000);
+        if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.End)) ui.MoveCaret(100_000);
+        if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.KpEnter)) ui.Submit();
+    }
+
+    private static bool Pressed(KeyboardKey k) => Raylib_cs.Raylib.IsKeyPressed(k) || Raylib_cs.Raylib.IsKeyPressedRepeat(k);
+
+    /// <summary>Pasted text as one line: control characters and line breaks become spaces.</summary>
+    internal static string CleanPaste(string? clip)
+    {
+        if (string.IsNullOrEmpty(clip)) return "";
+        var sb = new StringBuilder(clip.Length);
+        foreach (var c in clip) sb.Append(char.IsControl(c) ? ' ' : c);
+        return sb.ToString().Trim();
+    }
+
+    private void FeedPad(InputState input)
+    {
+        if (!Raylib_cs.Raylib.IsGamepadAvailable(0))
+        {
+            if (input.PadConnected) { input.PadConnected = false; input.PadSteer = input.PadThrottle = input.PadBrake = 0f; }
+            return;
+        }
+        input.PadConnected = true;
+        input.PadSteer = Dead(Raylib_cs.Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX));
+        // Triggers rest at -1 and press to +1; until one has moved, a pad reporting 0 at rest would read half pressed.
+        float rt = Raylib_cs.Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger);
+        float lt = Raylib_cs.Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger);
+        if (rt != 0f || lt != 0f) triggersSeenMoving = true;
+        input.PadThrottle = triggersSeenMoving ? Dead((rt + 1f) * 0.5f) : 0f;
+        input.PadBrake = triggersSeenMoving ? Dead((lt + 1f) * 0.5f) : 0f;
+        foreach (var (code, button) in KeyMap.PadButtons) input.SetKey(code, Raylib_cs.Raylib.IsGamepadButtonDown(0, button));
+    }
+
+    /// <summary>Values inside the dead zone read 0; the rest is stretched back to the full range.</summary>
+    internal static float Dead(float v)
+    {
+        if (!float.IsFinite(v)) return 0f;
+        float a = MathF.Abs(v);
+        if (a <= DeadZone) return 0f;
+        return MathF.Sign(v) * Math.Min(1f, (a - DeadZone) / (1f - DeadZone));
+    }
+}

@@ -1,0 +1,415 @@
+using System.Numerics;
+using Raylib_cs;
+using RingRally.Engine.Core;
+using RingRally.Engine.Raylib.Gpu;
+using RingRally.Engine.Raylib.Text;
+using RingRally.Engine.Rendering;
+using RingRally.Engine.UI;
+using EngineCamera = RingRally.Engine.Rendering.Camera;
+using EngineColor = RingRally.Engine.Rendering.Color;
+using Mesh = RingRally.Engine.Rendering.Mesh;
+
+namespace RingRally.Engine.Raylib.Scene;
+
+/// <summary>
+/// Draws the 3D world: the sun's shadow map, then every enabled camera from the lowest depth up, each in
+/// its viewport with its clear mode, its layers only, opaque meshes first, 3D labels, then transparent meshes
+/// back to front. All matrices are built with System.Numerics and turned into the library's column order
+/// (transposed) where they are handed over.
+/// </summary>
+internal sealed unsafe class SceneDrawer : IDisposable
+{
+    private readonly GpuMeshes meshes;
+    private readonly GpuTextures textures;
+    private readonly FontLibrary fonts;
+    private readonly LitMaterial lit;
+    private readonly Shader depthShader;
+    private Raylib_cs.Material depthCard;
+    private readonly Shader skyShader;
+    private readonly int skyRight, skyUp, skyForward, skyTan, skyTop, skyHorizon, skyGround, skySun, skySunColor;
+    private readonly ShadowMap shadow = new();
+    private readonly List<EngineCamera> cameras = new();
+    private readonly List<(float distance, MeshRenderer renderer)> transparent = new();
+    private readonly Dictionary<TextLabel3D, PlateLayout> plates = new(ReferenceEqualityComparer.Instance);
+    private bool shadowsReady;
+
+    private sealed class PlateLayout
+    {
+        public string Text = "";
+        public float Size, MaxWidth;
+        public readonly TextLayout Layout = new();
+    }
+
+    public SceneDrawer(GpuMeshes meshes, GpuTextures textures, FontLibrary fonts)
+    {
+        this.meshes = meshes;
+        this.textures = textures;
+        this.fonts = fonts;
+        lit = new LitMaterial();
+        depthShader = Raylib_cs.Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
+        depthCard = Raylib_cs.Raylib.LoadMaterialDefault();
+        depthCard.Shader = depthShader;
+        skyShader = Raylib_cs.Raylib.LoadShaderFromMemory(ShaderSources.ScreenVertex, ShaderSources.SkyFragment);
+        int L(string n) => Raylib_cs.Raylib.GetShaderLocation(skyShader, n);
+        skyRight = L("camRight"); skyUp = L("camUp"); skyForward = L("camForward"); skyTan = L("tanHalf");
+        skyTop = L("skyTop"); skyHorizon = L("skyHorizon"); skyGround = L("groundColor"); skySun = L("sunDirection"); skySunColor = L("sunColor");
+    }
+
+    // ---- the sun -------------------------------------------------------------------------------------
+    private static Light? FindSun(Runtime rt)
+    {
+        Light? best = null;
+        foreach (var l in rt.Live<Light>())
+            if (l.Kind == LightKind.Directional && (best == null || l.Intensity > best.Intensity)) best = l;
+        return best;
+    }
+
+    private static Vector3 SunDirection(Light? sun)
+    {
+        if (sun == null) return Vector3.Normalize(new Vector3(-0.4f, -1f, -0.3f));
+        var d = sun.Transform.Forward;
+        return d.LengthSquared() > 1e-8f ? Vector3.Normalize(d) : -Vector3.UnitY;
+    }
+
+    private static EngineColor SunColor(Light? sun) =>
+        sun == null ? new EngineColor(0.6f, 0.6f, 0.6f) : sun.Color * Math.Clamp(sun.Intensity, 0f, 4f);
+
+    private void SortCameras(Runtime rt)
+    {
+        cameras.Clear();
+        foreach (var c in rt.Live<EngineCamera>()) cameras.Add(c);
+        cameras.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
+    }
+
+    /// <summary>Renders the sun's shadow map around the first camera (before any target is bound).</summary>
+    public void RenderShadows(Runtime rt)
+    {
+        SortCameras(rt);
+        shadowsReady = false;
+        var preset = rt.Quality.Current;
+        var sun = FindSun(rt);
+        if (!preset.Shadows || preset.ShadowMapSize <= 0 || sun == null || !sun.CastShadows || cameras.Count == 0) return;
+        if (!shadow.Ensure(preset.ShadowMapSize)) return;
+        var cam = rt.MainCamera ?? cameras[0];
+
+        float range = preset.ShadowMapSize >= 4096 ? 70f : preset.ShadowMapSize >= 2048 ? 50f : 36f;
+        var dir = SunDirection(sun);
+        var eye = cam.Transform.Position;
+        var focus = eye + cam.Transform.Forward * (range * 0.55f);
+        // Snap the centre to whole shadow texels so edges do not crawl as the camera moves.
+        var up = MathF.Abs(dir.Y) > 0.98f ? Vector3.UnitZ : Vector3.UnitY;
+        var right = Vector3.Normalize(Vector3.Cross(dir, up));
+        var upL = Vector3.Cross(right, dir);
+        float texel = range * 2f / preset.ShadowMapSize;
+        float rx = MathF.Round(Vector3.Dot(focus, right) / texel) * texel, ry = MathF.Round(Vector3.Dot(focus, upL) / texel) * texel;
+        float rz = Vector3.Dot(focus, dir);
+        focus = right * rx + upL * ry + dir * rz;
+        float back = range * 3f;
+        var view = Raymath.MatrixLookAt(focus - dir * back, focus, up);
+        var proj = Raymath.MatrixOrtho(-range, range, -range, range, 0.5, back + range * 2f);
+        shadow.LightViewProj = Raymath.MatrixMultiply(view, proj);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableFramebuffer(shadow.Framebuffer);
+        Rlgl.Viewport(0, 0, shadow.Size, shadow.Size);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.SetMatrixProjection(proj);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixModelView(view);
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.ClearScreenBuffers();
+        float reach = range * 1.8f;
+        foreach (var r in rt.Live<MeshRenderer>())
+        {
+            if (!r.CastShadows || r.Mesh == null || r.SharedMaterial.Transparent) continue;
+            var world = r.Transform.LocalToWorld;
+            if (!Near(r.Mesh, world, focus, reach)) continue;
+            var e = meshes.Get(r.Mesh);
+            if (e == null) continue;
+            var m = Matrix4x4.Transpose(world);
+            foreach (var part in e.Parts) Raylib_cs.Raylib.DrawMesh(part, depthCard, m);
+        }
+        Raylib_cs.Raylib.EndMode3D();
+        Rlgl.DisableFramebuffer();
+        shadowsReady = true;
+    }
+
+    private static bool Near(Mesh mesh, Matrix4x4 world, Vector3 point, float reach)
+    {
+        var (c, radius) = Sphere(mesh, world);
+        return Vector3.Distance(c, point) - radius < reach;
+    }
+
+    private static (Vector3 centre, float radius) Sphere(Mesh mesh, Matrix4x4 world)
+    {
+        var lc = (mesh.BoundsMin + mesh.BoundsMax) * 0.5f;
+        var c = Vector3.Transform(lc, world);
+        float sx = new Vector3(world.M11, world.M12, world.M13).Length();
+        float sy = new Vector3(world.M21, world.M22, world.M23).Length();
+        float sz = new Vector3(world.M31, world.M32, world.M33).Length();
+        float r = ((mesh.BoundsMax - mesh.BoundsMin) * 0.5f * new Vector3(sx, sy, sz)).Length();
+        return (c, r);
+    }
+
+    // ---- cameras -------------------------------------------------------------------------------------
+    /// <summary>Draws every camera into the bound target of the given pixel size.</summary>
+    public void DrawCameras(Runtime rt, int width, int height)
+    {
+        var preset = rt.Quality.Current;
+        var sun = FindSun(rt);
+        var sunDir = SunDirection(sun);
+        var sunColor = SunColor(sun);
+        foreach (var cam in cameras)
+        {
+            if (!cam.IsLive) continue;
+            int vx = (int)MathF.Round(Math.Clamp(cam.Viewport.X, 0f, 1f) * width);
+            int vy = (int)MathF.Round(Math.Clamp(cam.Viewport.Y, 0f, 1f) * height);
+            int vw = Math.Min(width - vx, (int)MathF.Round(Math.Clamp(cam.Viewport.Width, 0f, 1f) * width));
+            int vh = Math.Min(height - vy, (int)MathF.Round(Math.Clamp(cam.Viewport.Height, 0f, 1f) * height));
+            if (vw <= 0 || vh <= 0) continue;
+            int glY = height - (vy + vh);
+
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.Viewport(vx, glY, vw, vh);
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(vx, glY, vw, vh);
+            Clear(rt, cam, width, height, vw, vh, sunDir, sunColor);
+            Draw3D(rt, cam, vw / (float)vh, preset, sunDir, sunColor);
+            Rlgl.DisableScissorTest();
+        }
+        Rlgl.Viewport(0, 0, width, height);
+    }
+
+    private void Clear(Runtime rt, EngineCamera cam, int width, int height, int vw, int vh, Vector3 sunDir, EngineColor sunColor)
+    {
+        switch (cam.Clear)
+        {
+            case ClearMode.Color:
+                var (r, g, b, a) = cam.Background.ToBytes();
+                Rlgl.ClearColor(r, g, b, a);
+                Rlgl.ClearScreenBuffers();
+                break;
+            case ClearMode.Nothing:
+                DepthOnly.Clear();
+                break;
+            default:
+                Rlgl.ClearColor(0, 0, 0, 255);
+                Rlgl.ClearScreenBuffers();
+                DrawSky(rt, cam, width, height, vw / (float)vh, sunDir, sunColor);
+                break;
+        }
+    }
+
+    private void DrawSky(Runtime rt, EngineCamera cam, int width, int height, float aspect, Vector3 sunDir, EngineColor sunColor)
+    {
+        var t = cam.Transform;
+        float tanY = MathF.Tan(Math.Clamp(cam.FieldOfView, 1f, 179f) * MathF.PI / 360f);
+        var render = rt.Render;
+        void V3(int loc, Vector3 v) { if (loc >= 0) Raylib_cs.Raylib.SetShaderValue(skyShader, loc, v, ShaderUniformDataType.Vec3); }
+        V3(skyRight, t.Right); V3(skyUp, t.Up); V3(skyForward, t.Forward);
+        if (skyTan >= 0) Raylib_cs.Raylib.SetShaderValue(skyShader, skyTan, new Vector2(tanY * aspect, tanY), ShaderUniformDataType.Vec2);
+        V3(skyTop, new Vector3(render.SkyTop.R, render.SkyTop.G, render.SkyTop.B));
+        V3(skyHorizon, new Vector3(render.SkyHorizon.R, render.SkyHorizon.G, render.SkyHorizon.B));
+        var fog = render.FogColor;
+        V3(skyGround, new Vector3(fog.R * 0.8f, fog.G * 0.78f, fog.B * 0.72f));
+        V3(skySun, sunDir);
+        V3(skySunColor, new Vector3(sunColor.R, sunColor.G, sunColor.B));
+        Raylib_cs.Raylib.BeginShaderMode(skyShader);
+        Raylib_cs.Raylib.DrawTexturePro(textures.White, new Rectangle(0, 0, 1, 1), new Rectangle(0, 0, width, height), Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Raylib_cs.Raylib.EndShaderMode();
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    private void Draw3D(Runtime rt, EngineCamera cam, float aspect, QualityPreset preset, Vector3 sunDir, EngineColor sunColor)
+    {
+        float near = Math.Max(0.01f, cam.Near), far = Math.Max(near + 0.1f, cam.Far);
+        var proj = Raymath.MatrixPerspective(Math.Clamp(cam.FieldOfView, 1f, 179f) * MathF.PI / 180f, aspect, near, far);
+        var view = Matrix4x4.Transpose(cam.ViewMatrix);
+        var eye = cam.Transform.Position;
+        var forward = cam.Transform.Forward;
+        float drawDistance = Math.Min(far, preset.DrawDistance);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.SetMatrixProjection(proj);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixModelView(view);
+        Rlgl.EnableDepthTest();
+
+        bool shadows = shadowsReady && shadow.Valid;
+        if (shadows)
+        {
+            Rlgl.ActiveTextureSlot(LitMaterial.ShadowSlot);
+            Rlgl.EnableTexture(shadow.DepthTexture);
+            Rlgl.ActiveTextureSlot(0);
+        }
+        lit.SetScene(rt.Render, sunDir, sunColor, eye, shadows, shadow.LightViewProj, shadow.Size);
+
+        transparent.Clear();
+        foreach (var r in rt.Live<MeshRenderer>())
+        {
+            if (r.Mesh == null || !cam.SeesLayer(r.Object.Layer)) continue;
+            var world = r.Transform.LocalToWorld;
+            var (c, radius) = Sphere(r.Mesh, world);
+            var toC = c - eye;
+            float dist = toC.Length();
+            if (dist - radius > drawDistance) continue;
+            if (Vector3.Dot(toC, forward) < -radius) continue; // wholly behind the camera
+            var mat = r.SharedMaterial;
+            if (mat.Transparent) { transparent.Add((dist, r)); continue; }
+            DrawRenderer(r, world);
+        }
+
+        DrawPlates(rt, cam, eye);
+
+        if (transparent.Count > 0)
+        {
+            transparent.Sort(static (a, b) => b.distance.CompareTo(a.distance));
+            Rlgl.DisableDepthMask();
+            foreach (var (_, r) in transparent) DrawRenderer(r, r.Transform.LocalToWorld);
+            Rlgl.EnableDepthMask();
+        }
+
+        if (shadows)
+        {
+            Rlgl.ActiveTextureSlot(LitMaterial.ShadowSlot);
+            Rlgl.DisableTexture();
+            Rlgl.ActiveTextureSlot(0);
+        }
+        Raylib_cs.Raylib.EndMode3D();
+    }
+
+    private void DrawRenderer(MeshRenderer r, Matrix4x4 world)
+    {
+        var e = meshes.Get(r.Mesh!);
+        if (e == null) return;
+        var mat = r.SharedMaterial;
+        lit.SetMaterial(mat, textures.Get(mat.Texture), r.ReceiveShadows);
+        var m = Matrix4x4.Transpose(world);
+        if (mat.DoubleSided) Rlgl.DisableBackfaceCulling();
+        foreach (var part in e.Parts) Raylib_cs.Raylib.DrawMesh(part, lit.Card, m);
+        if (mat.DoubleSided) Rlgl.EnableBackfaceCulling();
+    }
+
+    // ---- 3D labels -----------------------------------------------------------------------------------
+    /// <summary>
+    /// Text standing in the world, readable from in front of its object (the side its forward axis points to):
+    /// one quad per character from the font atlas, shrunk and then cut to the label's widest width.
+    /// </summary>
+    private void DrawPlates(Runtime rt, EngineCamera cam, Vector3 eye)
+    {
+        var face = fonts.Metrics(true);
+        foreach (var label in rt.Live<TextLabel3D>())
+        {
+            if (!cam.SeesLayer(label.Object.Layer)) continue;
+            var world = label.Transform.LocalToWorld;
+            if (Vector3.Distance(world.Translation, eye) > 80f) continue;
+            float size = label.CharacterSize > 0 && float.IsFinite(label.CharacterSize) ? label.CharacterSize : 0.1f;
+            float maxW = label.MaxWidth > 0 && float.IsFinite(label.MaxWidth) ? label.MaxWidth : float.PositiveInfinity;
+            if (!plates.TryGetValue(label, out var p)) plates[label] = p = new PlateLayout();
+            if (!ReferenceEquals(p.Text, label.Text) || p.Size != size || p.MaxWidth != maxW)
+            {
+                p.Text = label.Text; p.Size = size; p.MaxWidth = maxW;
+                p.Layout.Build(label.Text, face, maxW, float.PositiveInfinity, size, wrap: false, autoShrink: true, minFontSize: size * 0.6f);
+            }
+            DrawPlate(label, p.Layout, face, world, front: true);
+            if (label.DoubleSided) DrawPlate(label, p.Layout, face, world, front: false);
+        }
+    }
+
+    private void DrawPlate(TextLabel3D label, TextLayout layout, FontFace face, Matrix4x4 world, bool front)
+    {
+        float s = layout.FontSize;
+        float lineH = face.LineHeight * s;
+        float textW = 0f;
+        foreach (var l in layout.Lines) textW = Math.Max(textW, l.Width * s);
+        float textH = layout.Lines.Count * lineH;
+        // Text x runs along -X seen from the front (+X from behind); y runs down along -Y.
+        plateWorld = world;
+        plateSide = front ? -1f : 1f;
+
+        Rlgl.DrawRenderBatchActive();
+        if (label.Background.A > 0.001f)
+        {
+            var bs = label.BackgroundSize;
+            float bw = bs.X > 0 ? bs.X : textW + s * 0.6f, bh = bs.Y > 0 ? bs.Y : textH + s * 0.3f;
+            var (r, g, b, a) = label.Background.ToBytes();
+            Rlgl.SetTexture(0);
+            Rlgl.Begin(DrawMode.Quads);
+            Rlgl.Color4ub(r, g, b, a);
+            Quad(P(-bw / 2, -bh / 2, 0.0005f), P(-bw / 2, bh / 2, 0.0005f), P(bw / 2, bh / 2, 0.0005f), P(bw / 2, -bh / 2, 0.0005f), default, 1, 1);
+            Rlgl.End();
+        }
+        var (cr, cg, cb, ca) = label.Color.ToBytes();
+        var tex = face.Font.Texture;
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(cr, cg, cb, ca);
+        float y = -textH / 2f;
+        foreach (var line in layout.Lines)
+        {
+            float x = -line.Width * s / 2f;
+            var text = label.Text;
+            for (int i = line.Start; i < line.Start + line.Length;)
+            {
+                int cp = TextLayout.Decode(text, i, out int units);
+                i += units;
+                x += Glyph(face, cp, x, y, s, tex);
+            }
+            if (line.Ellipsis)
+                for (int k = 0; k < layout.EllipsisRepeat; k++) x += Glyph(face, layout.EllipsisCodepoint, x, y, s, tex);
+            y += lineH;
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private Matrix4x4 plateWorld;
+    private float plateSide;
+
+    /// <summary>A point of the plate being drawn: text x along -X seen from the front (+X from behind), y down along -Y.</summary>
+    private Vector3 P(float x, float y, float z) => Vector3.Transform(new Vector3(x * plateSide, -y, z * plateSide), plateWorld);
+
+    private float Glyph(FontFace face, int cp, float x, float y, float s, Texture2D tex)
+    {
+        if (!face.GlyphQuad(TextLayout.AdvanceOf(face, cp) > 0 && !face.Has(cp) ? TextLayout.Replacement : cp, out var src, out var off, out var ext, out _))
+            return TextLayout.AdvanceOf(face, cp) * s;
+        float x0 = x + off.X * s, y0 = y + off.Y * s, x1 = x0 + ext.X * s, y1 = y0 + ext.Y * s;
+        const float z = 0.001f;
+        Quad(P(x0, y0, z), P(x0, y1, z), P(x1, y1, z), P(x1, y0, z), src, tex.Width, tex.Height);
+        return TextLayout.AdvanceOf(face, cp) * s;
+    }
+
+    /// <summary>Top-left, bottom-left, bottom-right, top-right: counter-clockwise as the reader sees it.</summary>
+    private static void Quad(Vector3 tl, Vector3 bl, Vector3 br, Vector3 tr, Rectangle src, float tw, float th)
+    {
+        float u0 = src.X / tw, v0 = src.Y / th, u1 = (src.X + src.Width) / tw, v1 = (src.Y + src.Height) / th;
+        if (src.Width <= 0) { u0 = v0 = 0; u1 = v1 = 1; }
+        Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex3f(tl.X, tl.Y, tl.Z);
+        Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex3f(bl.X, bl.Y, bl.Z);
+        Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex3f(br.X, br.Y, br.Z);
+        Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex3f(tr.X, tr.Y, tr.Z);
+    }
+
+    /// <summary>Forgets layouts of labels that are gone.</summary>
+    public void EndFrame(long frame)
+    {
+        if (frame % 600 != 0 || plates.Count == 0) return;
+        List<TextLabel3D>? gone = null;
+        foreach (var l in plates.Keys) if (l.IsDestroyed) (gone ??= new()).Add(l);
+        if (gone != null) foreach (var l in gone) plates.Remove(l);
+    }
+
+    public void Dispose()
+    {
+        shadow.Dispose();
+        lit.Dispose();
+        Raylib_cs.Raylib.UnloadShader(depthShader);
+        Raylib_cs.Raylib.UnloadShader(skyShader);
+    }
+}

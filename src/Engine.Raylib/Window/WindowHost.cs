@@ -1,0 +1,76 @@
+using System.Diagnostics;
+using Raylib_cs;
+using RingRally.Engine.Core;
+using RingRally.Engine.Raylib.Input;
+
+namespace RingRally.Engine.Raylib.Window;
+
+public sealed class WindowSettings
+{
+    public string Title { get; init; } = "RingRally";
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    /// <summary>Quit after this many frames (null: until closed).</summary>
+    public long? MaxFrames { get; init; }
+    /// <summary>A fixed frame time instead of the measured one (the screen tour, so a picture never depends on speed).</summary>
+    public float? FixedFrameTime { get; init; }
+}
+
+/// <summary>
+/// The game in a window: opens it (resizable, vsync, F11 for full screen), and each frame feeds the input,
+/// keeps the runtime's screen size, runs the frame into the renderer, and stops when the window is closed,
+/// the game quits, the frame budget is spent or the caller's per-frame step says so. Everything touching
+/// the graphics context stays on this one thread.
+/// </summary>
+public static class WindowHost
+{
+    public static void Run(Runtime runtime, WindowSettings settings, Func<bool>? beforeFrame = null)
+    {
+        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib_cs.Raylib.InitWindow(settings.Width, settings.Height, settings.Title);
+        if (!Raylib_cs.Raylib.IsWindowReady())
+        {
+            runtime.Log.Error("The window could not be opened");
+            return;
+        }
+        Raylib_cs.Raylib.SetWindowMinSize(480, 270);
+        Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
+        var icon = WindowIcon.Make();
+        Raylib_cs.Raylib.SetWindowIcon(icon);
+        Raylib_cs.Raylib.UnloadImage(icon);
+
+        var renderer = new FrameRenderer(runtime.Log);
+        var input = new InputBridge();
+        var clock = Stopwatch.StartNew();
+        double last = clock.Elapsed.TotalSeconds;
+        long frames = 0;
+        try
+        {
+            while (!Raylib_cs.Raylib.WindowShouldClose() && !runtime.QuitRequested)
+            {
+                if (settings.MaxFrames is long max && frames >= max) break;
+                if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib_cs.Raylib.ToggleBorderlessWindowed();
+                runtime.ScreenWidth = Math.Max(1, Raylib_cs.Raylib.GetScreenWidth());
+                runtime.ScreenHeight = Math.Max(1, Raylib_cs.Raylib.GetScreenHeight());
+                runtime.Audio.Muted = Raylib_cs.Raylib.IsWindowMinimized();
+                input.Feed(runtime);
+                if (beforeFrame != null && !beforeFrame()) break;
+
+                double now = clock.Elapsed.TotalSeconds;
+                float dt = settings.FixedFrameTime ?? (float)Math.Clamp(now - last, 0.0, 0.1);
+                last = now;
+                Raylib_cs.Raylib.BeginDrawing();
+                runtime.Tick(dt, renderer);
+                Raylib_cs.Raylib.EndDrawing();
+                frames++;
+            }
+        }
+        finally
+        {
+            renderer.Dispose();
+            Raylib_cs.Raylib.CloseWindow();
+        }
+        runtime.Log.Debug($"window closed after {frames} frames");
+    }
+}

@@ -1,0 +1,202 @@
+using RingRally.Engine.Platform;
+using RingRally.Engine.UI;
+
+namespace RingRally.Engine.Tests.UI;
+
+/// <summary>
+/// Pointer events driven through the UI's hit-testing, exactly as the window feeds them: presses and releases
+/// at screen points reach the topmost control there, and controls react as a player expects.
+/// </summary>
+public sealed class PointerRoutingTests : IDisposable
+{
+    private readonly Runtime rt = new(new RuntimeOptions { Logger = new RingRally.Engine.Logging.Logger { WriteToConsole = false } });
+    private readonly HeadlessHost host;
+    private readonly SceneObject canvas;
+    private readonly List<string> events = new();
+
+    public PointerRoutingTests()
+    {
+        host = new HeadlessHost(rt);
+        canvas = rt.CreateObject("Canvas");
+        canvas.AddComponent<Canvas>();
+    }
+
+    public void Dispose() => rt.Dispose();
+
+    private T Control<T>(string name, float x, float y, float w = 200, float h = 60, SceneObject? parent = null) where T : Component, new()
+    {
+        var o = rt.CreateObject(name, (parent ?? canvas).Transform);
+        o.AddComponent<UiRect>().Place(Vector2.Zero, new Vector2(x, y), new Vector2(w, h));
+        o.AddComponent<UiImage>();
+        return o.AddComponent<T>();
+    }
+
+    private static Vector2 Centre(Component c) => c.GetComponent<UiRect>()!.DrawRect().Center;
+
+    [Fact]
+    public void A_button_clicks_only_when_pressed_and_released_on_it()
+    {
+        var play = Control<Button>("Play", 100, 100);
+        play.OnClickCallbacks.Add(() => events.Add("play"));
+        host.Tick();
+
+        rt.Ui.PointerDown(Centre(play));
+        Assert.Equal(SelectionState.Pressed, play.State);
+        rt.Ui.PointerUp(Centre(play));
+        Assert.Equal(new[] { "play" }, events);
+
+        // Pressed on the button, released away from it: no click, and the button is no longer held.
+        rt.Ui.PointerDown(Centre(play));
+        rt.Ui.PointerUp(new Vector2(900, 600));
+        Assert.Single(events);
+        Assert.Equal(SelectionState.Normal, play.State);
+
+        rt.Ui.PointerMove(Centre(play));
+        Assert.Equal(SelectionState.Highlighted, play.State);
+        Assert.Equal(play.HighlightedTint, play.CurrentTint);
+    }
+
+    [Theory]
+    [InlineData("cover", false)]          // an image drawn above takes the press
+    [InlineData("cover-no-raycast", true)] // an image that does not catch the pointer lets it through
+    [InlineData("group-no-block", true)]   // a group that does not block raycasts lets it through
+    [InlineData("group-not-interactable", false)]
+    [InlineData("disabled", false)]
+    public void What_lies_over_or_around_a_button_decides_whether_it_is_reached(string setup, bool reached)
+    {
+        var play = Control<Button>("Play", 100, 100);
+        play.OnClickCallbacks.Add(() => events.Add("play"));
+        switch (setup)
+        {
+            case "cover":
+            case "cover-no-raycast":
+                var cover = rt.CreateObject("Cover", canvas.Transform);
+                cover.AddComponent<UiRect>().Place(Vector2.Zero, new Vector2(50, 50), new Vector2(400, 200));
+                cover.AddComponent<UiImage>().RaycastTarget = setup == "cover";
+                break;
+            case "group-no-block":
+                var g = rt.CreateObject("Overlay", canvas.Transform);
+                g.AddComponent<UiRect>().Stretch();
+                g.AddComponent<UiImage>();
+                g.AddComponent<CanvasGroup>().BlocksRaycasts = false;
+                break;
+            case "group-not-interactable":
+                play.Object.AddComponent<CanvasGroup>().Interactable = false;
+                break;
+            case "disabled":
+                play.Interactable = false;
+                break;
+        }
+        host.Tick();
+        rt.Ui.Click(Centre(play));
+        Assert.Equal(reached, events.Count == 1);
+    }
+
+    [Fact]
+    public void Toggles_in_a_group_switch_the_old_one_off_first_and_keep_one_on()
+    {
+        var group = canvas.AddComponent<ToggleGroup>();
+        var a = Control<Toggle>("A", 100, 100);
+        var b = Control<Toggle>("B", 100, 200);
+        a.Group = group; b.Group = group;
+        a.IsOn = true;
+        a.OnValueChanged.Add(v => events.Add($"a:{v}"));
+        b.OnValueChanged.Add(v => events.Add($"b:{v}"));
+        host.Tick();
+
+        rt.Ui.Click(Centre(b));
+        Assert.Equal(new[] { "a:False", "b:True" }, events);
+        Assert.False(a.IsOn);
+
+        // Pressing the one that is on does not leave the group with none on.
+        rt.Ui.Click(Centre(b));
+        Assert.True(b.IsOn);
+        Assert.Equal(2, events.Count);
+
+        group.AllowSwitchOff = true;
+        rt.Ui.Click(Centre(b));
+        Assert.False(b.IsOn);
+        Assert.Equal("b:False", events[^1]);
+    }
+
+    [Fact]
+    public void An_open_dropdown_takes_the_next_click_and_picks_the_entry_under_it()
+    {
+        var quality = Control<Dropdown>("Quality", 100, 100, 300, 50);
+        quality.Options.AddRange(new[] { "Low", "Medium", "High" });
+        quality.OnValueChanged.Add(v => events.Add($"value:{v}"));
+        // A button that lies under the open list must not be clicked through it.
+        var below = Control<Button>("Below", 100, 160, 300, 100);
+        below.OnClickCallbacks.Add(() => events.Add("below"));
+        host.Tick();
+
+        rt.Ui.Click(Centre(quality));
+        Assert.True(quality.IsOpen);
+        Assert.Same(quality, rt.Ui.OpenDropdown);
+
+        rt.Ui.Click(quality.ItemRect(2).Center);
+        Assert.Equal(2, quality.Value);
+        Assert.False(quality.IsOpen);
+        Assert.Equal(new[] { "value:2" }, events);
+
+        // Open, then click away from the list: it closes, nothing changes, nothing underneath is clicked.
+        rt.Ui.Click(Centre(quality));
+        rt.Ui.Click(new Vector2(1000, 650));
+        Assert.False(quality.IsOpen);
+        Assert.Equal(2, quality.Value);
+
+        // Picking the entry already chosen raises nothing.
+        rt.Ui.Click(Centre(quality));
+        rt.Ui.Click(quality.ItemRect(2).Center);
+        Assert.Equal(new[] { "value:2" }, events);
+        Assert.DoesNotContain("below", events);
+    }
+
+    [Fact]
+    public void A_text_field_takes_typing_after_a_click_and_ends_its_edit_on_a_click_elsewhere()
+    {
+        var field = Control<TextInput>("Name", 100, 100, 300, 50);
+        var labelObject = rt.CreateObject("Text", field.Object.Transform);
+        labelObject.AddComponent<UiRect>().Stretch();
+        field.TextComponent = labelObject.AddComponent<TextLabel>();
+        field.CharacterLimit = 12;
+        field.OnEndEdit.Add(v => events.Add($"end:{v}"));
+        host.Tick();
+
+        rt.Ui.TypeText("ignored");           // nothing is focused yet
+        Assert.Equal("", field.Text);
+
+        rt.Ui.Click(Centre(field));
+        Assert.True(field.Focused);
+        rt.Ui.TypeText("Zoë \U0001F697");
+        Assert.Equal("Zoë \U0001F697", field.TextComponent.Text);
+        rt.Ui.Backspace();                    // the car is one character of two UTF-16 units: it goes whole
+        Assert.Equal("Zoë ", field.Text);
+        rt.Ui.MoveCaret(-4);
+        rt.Ui.TypeText(">");
+        Assert.Equal(">Zoë ", field.Text);
+        rt.Ui.TypeText("0123456789");          // cut at the limit
+        Assert.Equal(12, field.Text.Length);
+
+        rt.Ui.Click(new Vector2(900, 600));
+        Assert.False(field.Focused);
+        Assert.Null(rt.Ui.FocusedInput);
+        Assert.Equal(new[] { $"end:{field.Text}" }, events);
+    }
+
+    [Fact]
+    public void Hit_testing_follows_the_canvas_scale_of_a_larger_window()
+    {
+        rt.ScreenWidth = 2560;
+        rt.ScreenHeight = 1440;
+        var play = Control<Button>("Play", 100, 100);
+        play.OnClickCallbacks.Add(() => events.Add("play"));
+        host.Tick();
+
+        rt.Ui.Click(Centre(play));           // canvas units, not pixels: misses
+        Assert.Empty(events);
+        rt.Ui.Click(Centre(play) * 2f);      // the same spot in pixels of the doubled screen
+        Assert.Single(events);
+        Assert.Equal(Centre(play) * 2f, rt.Ui.ScreenCenter(play.GetComponent<UiImage>()!));
+    }
+}
