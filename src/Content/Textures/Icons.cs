@@ -1,0 +1,110 @@
+using System.Numerics;
+using RingRally.Engine.Rendering;
+using static RingRally.Content.Textures.IconCanvas;
+
+namespace RingRally.Content.Textures;
+
+/// <summary>
+/// The game's icons, drawn in code. Plain symbols are white (tint them with the image colour); the coin,
+/// the diamond and the star carry their own colours.
+/// </summary>
+public static class Icons
+{
+    public const int Size = 128;
+
+    public static readonly string[] Names =
+        { "lock", "coin", "diamond", "star", "star_empty", "arrow", "pause", "camera", "repair", "reset", "pedal_gas", "pedal_brake", "sound_on", "sound_off", "play", "close" };
+
+    private static readonly Color W = Color.White;
+    private static Vector2 V(float x, float y) => new(x, y);
+
+    public static Texture Make(string name) => name switch
+    {
+        "lock" => new IconCanvas(Size)
+            .Fill(Arc(V(0.5f, 0.42f), 0.2f, 0.09f, MathF.PI, MathF.Tau), W)
+            .Fill(Capsule(V(0.3f, 0.42f), V(0.3f, 0.5f), 0.045f), W)
+            .Fill(Capsule(V(0.7f, 0.42f), V(0.7f, 0.5f), 0.045f), W)
+            .Fill(Box(V(0.5f, 0.68f), V(0.3f, 0.22f), 0.06f), W)
+            .Cut(Circle(V(0.5f, 0.64f), 0.055f))
+            .Cut(Capsule(V(0.5f, 0.66f), V(0.5f, 0.77f), 0.025f))
+            .ToTexture("icon_lock"),
+        "coin" => new IconCanvas(Size)
+            .Fill(Circle(V(0.5f, 0.5f), 0.44f), new Color(0.85f, 0.55f, 0.08f))
+            .Fill(Circle(V(0.5f, 0.47f), 0.4f), new Color(1f, 0.8f, 0.2f))
+            .Fill(Ring(V(0.5f, 0.47f), 0.31f, 0.03f), new Color(0.9f, 0.62f, 0.1f))
+            .Fill(Polygon(StarPoints(V(0.5f, 0.48f), 0.2f, 0.09f), 0.01f), new Color(0.93f, 0.66f, 0.12f))
+            .ToTexture("icon_coin"),
+        "diamond" => new IconCanvas(Size)
+            .Fill(Polygon(new[] { V(0.2f, 0.36f), V(0.34f, 0.18f), V(0.66f, 0.18f), V(0.8f, 0.36f), V(0.5f, 0.84f) }, 0.015f), new Color(0.2f, 0.6f, 0.95f))
+            .Fill(Polygon(new[] { V(0.2f, 0.36f), V(0.34f, 0.18f), V(0.66f, 0.18f), V(0.8f, 0.36f) }), new Color(0.55f, 0.85f, 1f))
+            .Fill(Polygon(new[] { V(0.36f, 0.36f), V(0.64f, 0.36f), V(0.5f, 0.8f) }), new Color(0.35f, 0.75f, 1f))
+            .Fill(Polygon(new[] { V(0.4f, 0.21f), V(0.48f, 0.21f), V(0.42f, 0.33f), V(0.33f, 0.33f) }), new Color(0.9f, 0.97f, 1f))
+            .ToTexture("icon_diamond"),
+        "star" => new IconCanvas(Size)
+            .Fill(Polygon(StarPoints(V(0.5f, 0.53f), 0.44f, 0.19f), 0.025f), new Color(0.85f, 0.5f, 0.05f))
+            .Fill(Polygon(StarPoints(V(0.5f, 0.53f), 0.37f, 0.16f), 0.02f), new Color(1f, 0.82f, 0.2f))
+            .ToTexture("icon_star"),
+        "star_empty" => new IconCanvas(Size)
+            .Fill(Polygon(StarPoints(V(0.5f, 0.53f), 0.44f, 0.19f), 0.025f), new Color(0.25f, 0.27f, 0.32f))
+            .Fill(Polygon(StarPoints(V(0.5f, 0.53f), 0.37f, 0.16f), 0.02f), new Color(0.45f, 0.48f, 0.55f))
+            .ToTexture("icon_star_empty"),
+        "arrow" => new IconCanvas(Size)
+            .Fill(Capsule(V(0.18f, 0.5f), V(0.6f, 0.5f), 0.075f), W)
+            .Fill(Polygon(new[] { V(0.5f, 0.24f), V(0.86f, 0.5f), V(0.5f, 0.76f) }, 0.03f), W)
+            .ToTexture("icon_arrow"),
+        "play" => new IconCanvas(Size)
+            .Fill(Polygon(new[] { V(0.32f, 0.2f), V(0.82f, 0.5f), V(0.32f, 0.8f) }, 0.04f), W)
+            .ToTexture("icon_play"),
+        "pause" => new IconCanvas(Size)
+            .Fill(Box(V(0.35f, 0.5f), V(0.09f, 0.3f), 0.04f), W)
+            .Fill(Box(V(0.65f, 0.5f), V(0.09f, 0.3f), 0.04f), W)
+            .ToTexture("icon_pause"),
+        "close" => new IconCanvas(Size)
+            .Fill(Capsule(V(0.26f, 0.26f), V(0.74f, 0.74f), 0.07f), W)
+            .Fill(Capsule(V(0.74f, 0.26f), V(0.26f, 0.74f), 0.07f), W)
+            .ToTexture("icon_close"),
+        "camera" => new IconCanvas(Size)
+            .Fill(Box(V(0.5f, 0.56f), V(0.4f, 0.26f), 0.07f), W)
+            .Fill(Box(V(0.5f, 0.28f), V(0.14f, 0.06f), 0.03f), W)
+            .Cut(Circle(V(0.5f, 0.56f), 0.17f))
+            .Fill(Circle(V(0.5f, 0.56f), 0.1f), W)
+            .Cut(Circle(V(0.77f, 0.4f), 0.035f))
+            .ToTexture("icon_camera"),
+        "repair" => new IconCanvas(Size)
+            .Fill(Capsule(V(0.3f, 0.7f), V(0.58f, 0.42f), 0.075f), W)
+            .Fill(Circle(V(0.66f, 0.34f), 0.18f), W)
+            .Cut(Box(V(0.74f, 0.26f), V(0.07f, 0.07f), 0.01f))
+            .Cut(Circle(V(0.26f, 0.74f), 0.03f))
+            .ToTexture("icon_repair"),
+        "reset" => new IconCanvas(Size)
+            .Fill(Arc(V(0.5f, 0.52f), 0.28f, 0.1f, -MathF.PI / 2f + 0.5f, -MathF.PI / 2f - 0.25f), W)
+            .Fill(Polygon(new[] { V(0.38f, 0.1f), V(0.6f, 0.24f), V(0.38f, 0.38f) }, 0.02f), W)
+            .ToTexture("icon_reset"),
+        "pedal_gas" => new IconCanvas(Size)
+            .Fill(Box(V(0.5f, 0.5f), V(0.2f, 0.42f), 0.08f), W)
+            .Cut(Box(V(0.5f, 0.3f), V(0.12f, 0.02f)))
+            .Cut(Box(V(0.5f, 0.42f), V(0.12f, 0.02f)))
+            .Cut(Box(V(0.5f, 0.54f), V(0.12f, 0.02f)))
+            .Cut(Box(V(0.5f, 0.66f), V(0.12f, 0.02f)))
+            .ToTexture("icon_pedal_gas"),
+        "pedal_brake" => new IconCanvas(Size)
+            .Fill(Box(V(0.5f, 0.55f), V(0.4f, 0.26f), 0.08f), W)
+            .Cut(Box(V(0.5f, 0.45f), V(0.3f, 0.025f)))
+            .Cut(Box(V(0.5f, 0.55f), V(0.3f, 0.025f)))
+            .Cut(Box(V(0.5f, 0.65f), V(0.3f, 0.025f)))
+            .ToTexture("icon_pedal_brake"),
+        "sound_on" => Speaker()
+            .Fill(Arc(V(0.46f, 0.5f), 0.18f, 0.065f, -0.8f, 0.8f), W)
+            .Fill(Arc(V(0.46f, 0.5f), 0.32f, 0.065f, -0.8f, 0.8f), W)
+            .ToTexture("icon_sound_on"),
+        "sound_off" => Speaker()
+            .Fill(Capsule(V(0.64f, 0.36f), V(0.86f, 0.64f), 0.045f), W)
+            .Fill(Capsule(V(0.86f, 0.36f), V(0.64f, 0.64f), 0.045f), W)
+            .ToTexture("icon_sound_off"),
+        _ => throw new ArgumentException($"no icon called '{name}'", nameof(name)),
+    };
+
+    private static IconCanvas Speaker() => new IconCanvas(Size)
+        .Fill(Box(V(0.2f, 0.5f), V(0.08f, 0.12f), 0.02f), W)
+        .Fill(Polygon(new[] { V(0.24f, 0.38f), V(0.48f, 0.2f), V(0.48f, 0.8f), V(0.24f, 0.62f) }, 0.02f), W);
+}
