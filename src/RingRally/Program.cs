@@ -20,6 +20,17 @@ if (options.Help)
     return 0;
 }
 
+if (options.VehicleReport) return VehicleReport.Run(Console.Out);
+if (options.Autopilot)
+{
+    if (!options.Headless || options.Environment is null || options.Level is null)
+    {
+        Console.Error.WriteLine("RingRally: --autopilot needs --headless --env E --level L");
+        return 2;
+    }
+    return AutopilotRun.Run(options.Environment.Value, options.Level.Value, options.Vehicle ?? 0, Console.Out);
+}
+
 var dataFolder = options.ResolveDataFolder();
 var logger = new Logger();
 Directory.CreateDirectory(dataFolder);

@@ -383,22 +383,63 @@ public sealed partial class Runtime : IDisposable
     internal void SendTrigger(SceneObject target, Collider other)
     {
         if (!target.ActiveInHierarchy) return;
-        foreach (var c in target.Components.ToArray())
-            if (c.Traits.Trigger && c.IsLive) Guard(c, nameof(Component.OnTriggerEnter), () => c.OnTriggerEnter(other));
+        int n = SnapshotContacts(target, static t => t.Trigger, out var list);
+        for (int i = 0; i < n; i++)
+        {
+            var c = list[i];
+            if (!c.IsLive) continue;
+            try { c.OnTriggerEnter(other); }
+            catch (Exception e) { ReportException(c, nameof(Component.OnTriggerEnter), e); }
+        }
+        ReleaseContacts(list);
     }
 
     internal void SendCollision(SceneObject target, Collision collision)
     {
         if (!target.ActiveInHierarchy) return;
-        foreach (var c in target.Components.ToArray())
-            if (c.Traits.Collision && c.IsLive) Guard(c, nameof(Component.OnCollision), () => c.OnCollision(collision));
+        int n = SnapshotContacts(target, static t => t.Collision, out var list);
+        for (int i = 0; i < n; i++)
+        {
+            var c = list[i];
+            if (!c.IsLive) continue;
+            try { c.OnCollision(collision); }
+            catch (Exception e) { ReportException(c, nameof(Component.OnCollision), e); }
+        }
+        ReleaseContacts(list);
     }
 
     internal void SendJointBreak(SceneObject target, float force)
     {
         if (!target.ActiveInHierarchy) return;
-        foreach (var c in target.Components.ToArray())
-            if (c.Traits.JointBreak && c.IsLive) Guard(c, nameof(Component.OnJointBreak), () => c.OnJointBreak(force));
+        int n = SnapshotContacts(target, static t => t.JointBreak, out var list);
+        for (int i = 0; i < n; i++)
+        {
+            var c = list[i];
+            if (!c.IsLive) continue;
+            try { c.OnJointBreak(force); }
+            catch (Exception e) { ReportException(c, nameof(Component.OnJointBreak), e); }
+        }
+        ReleaseContacts(list);
+    }
+
+    // Contact callbacks run from a snapshot of the receivers (a callback may add or remove components);
+    // the snapshot arrays are pooled, since a callback may itself raise contacts.
+    private readonly Stack<Component[]> contactBuffers = new();
+
+    private int SnapshotContacts(SceneObject target, Func<ComponentTraits, bool> wants, out Component[] list)
+    {
+        var comps = target.Components;
+        list = contactBuffers.Count > 0 ? contactBuffers.Pop() : new Component[8];
+        if (list.Length < comps.Count) list = new Component[Math.Max(comps.Count, list.Length * 2)];
+        int n = 0;
+        for (int i = 0; i < comps.Count; i++) if (wants(comps[i].Traits)) list[n++] = comps[i];
+        return n;
+    }
+
+    private void ReleaseContacts(Component[] list)
+    {
+        Array.Clear(list);
+        contactBuffers.Push(list);
     }
 
     // ---- the frame ------------------------------------------------------------------------------------
@@ -420,7 +461,9 @@ public sealed partial class Runtime : IDisposable
             if (++steps > Time.MaxStepsPerFrame) { Time.PhysicsBacklog = 0; break; }
             int n = Snapshot(physicsList);
             for (int i = 0; i < n; i++) { var c = buffer[i]; if (c.IsLive) Guard(c, nameof(Component.OnPhysicsStep), c.OnPhysicsStep); }
-            Physics.Step(Time.FixedStep);
+            // Kinematic bodies spread the frame's motion over the steps still due in it.
+            int due = 1 + (int)((Time.PhysicsBacklog + 1e-7) / Time.FixedStep);
+            Physics.Step(Time.FixedStep, Math.Min(due, Time.MaxStepsPerFrame - steps + 1));
         }
 
         RunStarts();

@@ -1,10 +1,15 @@
 using System.Numerics;
 using RingRally.Engine.Core;
+using RingRally.Engine.Physics.Bridge;
 using RingRally.Engine.Rendering;
 
 namespace RingRally.Engine.Physics;
 
-/// <summary>A shape for contacts. A trigger reports entries instead of pushing back.</summary>
+/// <summary>
+/// A shape for contacts. A trigger reports entries instead of pushing back. A collider belongs to the nearest
+/// live <see cref="Rigidbody"/> on its object or above it; without one it is static geometry. The object's
+/// scale applies to the shape.
+/// </summary>
 public abstract class Collider : Component
 {
     public bool IsTrigger;
@@ -13,8 +18,31 @@ public abstract class Collider : Component
     public float Friction = 0.6f;
     public float Restitution;
 
+    internal bool Registered;
+    internal int PhysicsId;
+    internal BodyProxy? Proxy;
+
     /// <summary>The body this collider belongs to: on its object or the nearest above it; null for static geometry.</summary>
-    public Rigidbody? AttachedRigidbody => Object.GetComponentInParent<Rigidbody>();
+    public Rigidbody? AttachedRigidbody => Proxy != null ? Proxy.Component : Object.GetComponentInParent<Rigidbody>();
+
+    /// <summary>Whether the collider takes part in the simulation now.</summary>
+    public bool InWorld => Registered;
+
+    /// <summary>Rebuilds the shape after its size, mesh or material was changed while live.</summary>
+    public void Refresh()
+    {
+        Proxy?.MarkDirty();
+    }
+
+    protected override void OnCopied()
+    {
+        Registered = false;
+        PhysicsId = 0;
+        Proxy = null;
+    }
+
+    protected internal override void OnActivate() => Runtime.Physics.AddCollider(this);
+    protected internal override void OnDeactivate() => Runtime.Physics.RemoveCollider(this);
 }
 
 public sealed class BoxCollider : Collider

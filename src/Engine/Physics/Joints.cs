@@ -1,11 +1,13 @@
 using System.Numerics;
 using RingRally.Engine.Core;
+using RingRally.Engine.Physics.Bridge;
 
 namespace RingRally.Engine.Physics;
 
 /// <summary>
 /// Holds its object's body to another body (or to the world when none is set). A joint whose force goes past
-/// <see cref="BreakForce"/> is removed and its object hears <c>OnJointBreak</c>.
+/// <see cref="BreakForce"/> is removed: it reads <see cref="IsBroken"/>, its object hears <c>OnJointBreak</c>
+/// and the component is destroyed at the end of the frame.
 /// </summary>
 public abstract class Joint : Component
 {
@@ -13,9 +15,31 @@ public abstract class Joint : Component
     public float BreakForce = float.PositiveInfinity;
     /// <summary>Anchor in the object's own space.</summary>
     public Vector3 Anchor;
+    /// <summary>Whether the two held bodies still collide with each other.</summary>
+    public bool EnableCollision;
     public bool IsBroken { get; internal set; }
     /// <summary>The force the joint carried in the last step.</summary>
     public float CurrentForce { get; internal set; }
+    /// <summary>Whether the joint holds in the simulation now.</summary>
+    public bool IsHolding => Native != null;
+
+    internal bool Registered;
+    internal Jitter2.Dynamics.Constraints.Joint? Native;
+    internal Jitter2.Dynamics.Constraints.BallSocket? Socket;
+    internal BodyProxy? BodyA, BodyB;
+
+    protected override void OnCopied()
+    {
+        Registered = false;
+        IsBroken = false;
+        CurrentForce = 0f;
+        Native = null;
+        Socket = null;
+        BodyA = BodyB = null;
+    }
+
+    protected internal override void OnActivate() => Runtime.Physics.AddJoint(this);
+    protected internal override void OnDeactivate() => Runtime.Physics.RemoveJoint(this);
 }
 
 /// <summary>Lets the body turn about one axis (a door, a swinging sign).</summary>

@@ -1,37 +1,114 @@
 using System.Numerics;
+using Jitter2;
+using Jitter2.Collision;
 using RingRally.Engine.Core;
+using RingRally.Engine.Physics.Bridge;
 
 namespace RingRally.Engine.Physics;
 
-/// <summary>The rigid-body simulation of the running game.</summary>
-public sealed class PhysicsWorld : IDisposable
+/// <summary>
+/// The rigid-body simulation of the running game. Colliders, bodies and joints join it when they become live and
+/// leave it when they stop being live; every fixed step pushes moved transforms into the simulation, steps it,
+/// writes the bodies' poses back and then raises trigger, collision and joint-break callbacks on the game thread.
+/// Steps are single-threaded and deterministic, so the same inputs give the same run.
+/// </summary>
+public sealed partial class PhysicsWorld : IDisposable
 {
     private readonly Runtime runtime;
     private readonly bool[] ignored = new bool[32 * 32];
+    private readonly World world;
+    private readonly INarrowPhaseFilter edgeFilter;
+    private bool disposed;
 
-    internal PhysicsWorld(Runtime runtime) { this.runtime = runtime; }
+    internal PhysicsWorld(Runtime runtime)
+    {
+        this.runtime = runtime;
+        world = new World
+        {
+            SolveMode = SolveMode.Deterministic,
+            Gravity = new Vector3(0, -9.81f, 0),
+        };
+        edgeFilter = world.NarrowPhaseFilter ?? new TriangleEdgeCollisionFilter();
+        world.NarrowPhaseFilter = new ContactFilter(this);
+        world.BroadPhaseFilter = new PairFilter(this);
+        onBeginCollide = BeginCollide;
+        onEndCollide = EndCollide;
+        rayFilter = RayAccepts;
+    }
 
-    public Vector3 Gravity { get; set; } = new(0, -9.81f, 0);
+    public Vector3 Gravity
+    {
+        get => world.Gravity;
+        set => world.Gravity = value;
+    }
+
+    /// <summary>The underlying simulation, for benchmarks and diagnostics.</summary>
+    internal World Native => world;
     public long StepCount { get; private set; }
+    /// <summary>Bodies in the simulation (moving ones and the static ones made for loose colliders).</summary>
+    public int BodyCount => moving.Count + statics.Count;
+    /// <summary>Joints currently holding in the simulation.</summary>
+    public int JointCount => joints.Count;
 
     public void IgnoreLayerCollision(int a, int b, bool ignore = true)
     {
+        if ((uint)a > 31 || (uint)b > 31) throw new ArgumentOutOfRangeException(a > 31 || a < 0 ? nameof(a) : nameof(b), "layers are 0 to 31");
         ignored[a * 32 + b] = ignore;
         ignored[b * 32 + a] = ignore;
     }
 
-    public bool GetIgnoreLayerCollision(int a, int b) => ignored[a * 32 + b];
+    public bool GetIgnoreLayerCollision(int a, int b) => (uint)a <= 31 && (uint)b <= 31 && ignored[a * 32 + b];
 
-    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit, int layerMask = -1, bool hitTriggers = false)
+    /// <summary>
+    /// The nearest collider hit by a ray within <paramref name="maxDistance"/>, among the layers set in
+    /// <paramref name="layerMask"/>; trigger volumes only when <paramref name="hitTriggers"/> is set.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit, int layerMask = -1, bool hitTriggers = false) =>
+        Raycast(origin, direction, maxDistance, out hit, layerMask, hitTriggers, null);
+
+    /// <summary>As the other ray cast, passing through the colliders of <paramref name="ignore"/> (a wheel's ray leaving its own car).</summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit, int layerMask, bool hitTriggers, Rigidbody? ignore)
     {
         hit = default;
-        return false;
+        if (disposed) return false;
+        float len = direction.Length();
+        if (!(len > 1e-9f) || !(maxDistance > 0f) || !float.IsFinite(len)) return false;
+        Flush();
+        var dir = direction / len;
+        rayMask = layerMask;
+        rayTriggers = hitTriggers;
+        rayIgnore = ignore?.Proxy;
+        bool found = float.IsFinite(maxDistance)
+            ? world.DynamicTree.RayCast(origin, dir, maxDistance, rayFilter, null, out var proxy, out var normal, out var lambda)
+            : world.DynamicTree.RayCast(origin, dir, rayFilter, null, out proxy, out normal, out lambda);
+        rayIgnore = null;
+        if (!found || proxy is not IColliderShape shape) return false;
+        hit.Point = origin + dir * lambda;
+        hit.Normal = normal;
+        hit.Distance = lambda;
+        hit.Collider = shape.Collider;
+        return true;
     }
 
-    internal void Step(float dt)
+    /// <summary>One fixed step; <paramref name="stepsLeftInFrame"/> counts this one and those still due this frame.</summary>
+    internal void Step(float dt, int stepsLeftInFrame = 1)
     {
         StepCount++;
+        if (disposed || !(dt > 0f) || !float.IsFinite(dt)) return;
+        Flush();
+        BeforeStep(dt, Math.Max(1, stepsLeftInFrame));
+        LinkPendingJoints();
+        world.Step(dt, false);
+        AfterStep();
+        RaiseTriggers();
+        RaiseCollisions();
+        CheckJoints(dt);
     }
 
-    public void Dispose() { }
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        world.Dispose();
+    }
 }

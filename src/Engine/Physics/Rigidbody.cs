@@ -1,9 +1,15 @@
 using System.Numerics;
+using Jitter2.LinearMath;
 using RingRally.Engine.Core;
+using RingRally.Engine.Physics.Bridge;
 
 namespace RingRally.Engine.Physics;
 
-/// <summary>A simulated body: its object's colliders (and those of its children without a body) form its shape.</summary>
+/// <summary>
+/// A simulated body: its object's colliders (and those of its children without a body) form its shape.
+/// Its object's transform follows the body after each step; moving the transform by hand places the body there
+/// (a kinematic body glides there over the frame's steps and pushes dynamic bodies out of its way).
+/// </summary>
 public sealed class Rigidbody : Component
 {
     public float Mass = 1f;
@@ -16,16 +22,96 @@ public sealed class Rigidbody : Component
     /// <summary>Centre of mass in the object's own space; null = the shapes' centre.</summary>
     public Vector3? CenterOfMass;
 
+    // Kept while the body is out of the simulation, handed over when it joins.
     internal Vector3 velocity, angularVelocity;
+    internal BodyProxy? Proxy;
 
-    public Vector3 Velocity { get => velocity; set => velocity = value; }
-    public Vector3 AngularVelocity { get => angularVelocity; set => angularVelocity = value; }
+    /// <summary>Whether the body takes part in the simulation now.</summary>
+    public bool InWorld => Proxy != null;
+
+    public Vector3 Velocity
+    {
+        get => Proxy != null ? Proxy.Body.Velocity : velocity;
+        set
+        {
+            velocity = value;
+            if (Proxy == null || IsKinematic) return;
+            Proxy.Body.Velocity = value;
+            WakeUp();
+        }
+    }
+
+    public Vector3 AngularVelocity
+    {
+        get => Proxy != null ? Proxy.Body.AngularVelocity : angularVelocity;
+        set
+        {
+            angularVelocity = value;
+            if (Proxy == null || IsKinematic) return;
+            Proxy.Body.AngularVelocity = value;
+            WakeUp();
+        }
+    }
+
     public Vector3 Position => Transform.Position;
     public Quaternion Rotation => Transform.Rotation;
+    /// <summary>The centre of mass in world space.</summary>
+    public Vector3 WorldCenterOfMass => Proxy != null ? Proxy.Body.Position : Transform.TransformPoint(CenterOfMass ?? Vector3.Zero);
+    /// <summary>Asleep: at rest and skipped by the simulation until something touches or moves it.</summary>
+    public bool IsSleeping => Proxy != null && !Proxy.Body.IsActive;
 
-    public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force) { }
-    public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force) { }
-    public void AddForceAtPosition(Vector3 force, Vector3 worldPoint, ForceMode mode = ForceMode.Force) { }
-    public Vector3 GetPointVelocity(Vector3 worldPoint) => velocity + Vector3.Cross(angularVelocity, worldPoint - Transform.Position);
-    public void WakeUp() { }
+    public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
+    {
+        if (!Vector3IsFinite(force)) return;
+        switch (mode)
+        {
+            case ForceMode.Force: if (Proxy != null) Proxy.PendingForce += force; break;
+            case ForceMode.Acceleration: if (Proxy != null) Proxy.PendingForce += force * EffectiveMass; break;
+            case ForceMode.Impulse: Velocity += force / EffectiveMass; break;
+            case ForceMode.VelocityChange: Velocity += force; break;
+        }
+    }
+
+    public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
+    {
+        if (!Vector3IsFinite(torque) || Proxy == null || IsKinematic) return;
+        switch (mode)
+        {
+            case ForceMode.Force: Proxy.PendingTorque += torque; break;
+            case ForceMode.Acceleration: Proxy.PendingTorque += torque * EffectiveMass; break;
+            case ForceMode.Impulse:
+                AngularVelocity += (Vector3)JVector.Transform((JVector)torque, Proxy.Body.Data.InverseInertiaWorld);
+                break;
+            case ForceMode.VelocityChange: AngularVelocity += torque; break;
+        }
+    }
+
+    /// <summary>A force (or impulse) at a world point: it also turns the body about its centre of mass.</summary>
+    public void AddForceAtPosition(Vector3 force, Vector3 worldPoint, ForceMode mode = ForceMode.Force)
+    {
+        if (!Vector3IsFinite(force) || !Vector3IsFinite(worldPoint)) return;
+        var torque = Vector3.Cross(worldPoint - WorldCenterOfMass, force);
+        AddForce(force, mode);
+        AddTorque(torque, mode);
+    }
+
+    /// <summary>Velocity of a world point moving with the body.</summary>
+    public Vector3 GetPointVelocity(Vector3 worldPoint) => Velocity + Vector3.Cross(AngularVelocity, worldPoint - WorldCenterOfMass);
+
+    public void WakeUp()
+    {
+        if (Proxy != null && !Proxy.Body.IsActive) Proxy.Body.SetActivationState(true);
+    }
+
+    private float EffectiveMass => Mass > 0f && float.IsFinite(Mass) ? Mass : 1f;
+    private static bool Vector3IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    protected override void OnCopied()
+    {
+        if (Proxy != null) { velocity = Proxy.Body.Velocity; angularVelocity = Proxy.Body.AngularVelocity; }
+        Proxy = null;
+    }
+
+    protected internal override void OnActivate() => Runtime.Physics.AddBody(this);
+    protected internal override void OnDeactivate() => Runtime.Physics.RemoveBody(this);
 }

@@ -31,12 +31,15 @@ public sealed class Timer : Component
     private bool cachedThreeFields;
     // Set from the start until InitHuury: the notice is blocked, and climbing above the window must not lift the block.
     private bool startBlock;
+    // The level controller may start the count-down before this component has started; no notice until it has.
+    private bool begun;
 
     protected override void OnStart()
     {
         HurryText?.SetActive(false);
         isHurry = true;
         startBlock = true;
+        begun = true;
         Schedule(nameof(InitHuury), 5f);
     }
 
@@ -134,6 +137,7 @@ public sealed class Timer : Component
                 : string.Format("{0:D2}:{1:D2}", hours, minutes);
         }
 
+        if (!begun) return cachedText;
         if (CurrentTime > 650f && CurrentTime <= 700f && !isHurry)
         {
             isHurry = true;

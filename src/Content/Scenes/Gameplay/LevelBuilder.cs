@@ -67,8 +67,29 @@ public sealed class LevelBuilder
 
     private Mesh BoxMesh(string kind, Vector3 size)
     {
-        if (!boxes.TryGetValue((kind, size), out var m)) boxes[(kind, size)] = m = Primitives.Box(size, 0.25f, kind);
+        if (!boxes.TryGetValue((kind, size), out var m))
+        {
+            var b = new MeshBuilder();
+            b.AddBox(Vector3.Zero, size, uvInMetres: true);
+            boxes[(kind, size)] = m = b.Build(kind);
+        }
         return m;
+    }
+
+    private static Mesh Ring()
+    {
+        var b = new MeshBuilder();
+        b.Push(Vector3.Zero, Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f)); // stand the hoop up
+        b.AddTorus(1f, 0.09f, 48, 12);
+        b.Pop();
+        return b.Build("ring");
+    }
+
+    private static Mesh Cone(float bottom, float top, float height, int segments)
+    {
+        var b = new MeshBuilder();
+        b.AddCone(bottom, top, height, segments);
+        return b.Build("cone");
     }
 
     private void Ground(LevelFile f, Transform parent)
@@ -116,7 +137,7 @@ public sealed class LevelBuilder
         var chain = rt.CreateObject("Rings", parent);
         var manager = chain.AddComponent<RingsManagement>();
         manager.destinationPoint = destination;
-        var torus = Primitives.Torus(1f, 0.09f);
+        var torus = Ring();
         for (int i = 0; i < rings.Count; i++)
         {
             var r = rings[i];
@@ -223,12 +244,12 @@ public sealed class LevelBuilder
         var o = Solid("Hazard", parent, h.PositionV, h.EulerV, h.SizeV, LevelMaterials.Hazard);
         o.Tag = "col";
         // Spikes along the top so the danger reads at a glance.
-        var spike = Primitives.Cylinder(0.18f, 0.6f, 8, 0f);
+        var spike = Cone(0.18f, 0f, 0.6f, 8);
         for (float x = -h.SizeV.X / 2f + 0.4f; x < h.SizeV.X / 2f; x += 0.8f)
             for (float z = -h.SizeV.Z / 2f + 0.4f; z < h.SizeV.Z / 2f; z += 0.8f)
             {
                 var s = rt.CreateObject("Spike", o.Transform);
-                s.Transform.LocalPosition = new Vector3(x, h.SizeV.Y / 2f + 0.3f, z);
+                s.Transform.LocalPosition = new Vector3(x, h.SizeV.Y / 2f, z);
                 var r = s.AddComponent<MeshRenderer>();
                 r.Mesh = spike;
                 r.SharedMaterial = LevelMaterials.Steel;
@@ -255,9 +276,9 @@ public sealed class LevelBuilder
             case "tree":
                 var trunk = Solid("Tree", parent, p.PositionV + new Vector3(0, 1.5f, 0), p.EulerV, new Vector3(0.5f, 3f, 0.5f), LevelMaterials.Bark, collider: !p.Decor);
                 var crown = rt.CreateObject("Crown", trunk.Transform);
-                crown.Transform.LocalPosition = new Vector3(0, 2.6f, 0);
+                crown.Transform.LocalPosition = new Vector3(0, 0.8f, 0);
                 var cr = crown.AddComponent<MeshRenderer>();
-                cr.Mesh = Primitives.Cylinder(1.8f, 3.6f, 10, 0.1f);
+                cr.Mesh = Cone(1.8f, 0.1f, 3.6f, 10);
                 cr.SharedMaterial = LevelMaterials.Leaves;
                 break;
             case "rock":

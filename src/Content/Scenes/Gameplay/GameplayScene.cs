@@ -1,0 +1,202 @@
+using System.Numerics;
+using RingRally.Content.Levels;
+using RingRally.Content.Vehicles;
+using RingRally.Engine.Core;
+using RingRally.Engine.Mathx;
+using RingRally.Engine.Rendering;
+using RingRally.Engine.Storage;
+using RingRally.Game.Level;
+using RingRally.Game.Shell;
+using RingRally.Game.Tools;
+using RingRally.Vehicles;
+
+namespace RingRally.Content
+{
+    public static partial class GameContent
+    {
+        static partial void RegisterGameplay(Runtime runtime) =>
+            runtime.Scenes.Register(SceneNames.Gameplay, Scenes.Gameplay.GameplayScene.Build, Scenes.Gameplay.GameplayScene.Prepare);
+    }
+}
+
+namespace RingRally.Content.Scenes.Gameplay
+{
+    /// <summary>
+    /// The level scene: the chosen level of the chosen environment with the player's vehicles, the camera,
+    /// the sun, the level controller with its timer and damage manager, the level screens and the HUD.
+    /// Only the stored level's objects are built; every other level keeps an empty root and its start point.
+    /// </summary>
+    public static class GameplayScene
+    {
+        public const int VehicleCount = 6;
+
+        /// <summary>Work that can run off the game thread while the loading screen shows: models and level files.</summary>
+        public static object? Prepare(IProgress<float> progress)
+        {
+            for (int n = 0; n < VehicleCount; n++)
+            {
+                VehicleModelFactory.Parts(n);
+                progress.Report((n + 1) / (float)(VehicleCount + 1));
+            }
+            progress.Report(1f);
+            return null;
+        }
+
+        public static void Build(Runtime rt)
+        {
+            int env = rt.Prefs.GetInt("environmentselection");
+            int level = rt.Prefs.GetInt("SelectedLevel");
+            int vehicleNumber = rt.Prefs.GetInt("SelectedCar");
+
+            // The sky, sun and fog of the environment.
+            bool harbour = env == 1;
+            rt.Render.Reset();
+            if (harbour)
+            {
+                rt.Render.SkyTop = Color.FromHex("#3f7cc4");
+                rt.Render.SkyHorizon = Color.FromHex("#cfe3f2");
+                rt.Render.FogColor = Color.FromHex("#c5dbea");
+            }
+            var sun = rt.CreateObject("Sun");
+            sun.Transform.EulerAngles = new Vector3(-48f, 35f, 0f);
+            sun.AddComponent<Light>().Intensity = 1.1f;
+
+            var cameraObject = rt.CreateObject("Main Camera");
+            cameraObject.Tag = "MainCamera";
+            var camera = cameraObject.AddComponent<Camera>();
+            camera.Far = 700f;
+            var carCamera = cameraObject.AddComponent<CarCamera>();
+            cameraObject.Transform.Position = new Vector3(0, 4, 8);
+
+            // The level controller carries the timer and the damage manager and is found by its tag.
+            var control = rt.CreateObject("GameController");
+            control.Tag = "GameController";
+            var gc = control.AddComponent<GameController>();
+            var timer = control.AddComponent<RingRally.Game.Level.Timer>();
+            var damage = control.AddComponent<DamageManager>();
+            control.AddComponent<GamePlaySceneBackHandler>();
+            var screensObject = rt.CreateObject("Level screens");
+            var screens = screensObject.AddComponent<GameplayScreensHandler>();
+            var sound = rt.CreateObject("Sound").AddComponent<SoundManager>();
+            _ = sound;
+
+            // Levels: every start point and time limit, the stored level's objects.
+            var levelsRoot = rt.CreateObject("Levels");
+            var builder = new LevelBuilder(rt);
+            LevelBuilder.Built? built = null;
+            var tables = new LevelInfo[LevelLibrary.Environments][];
+            for (int e = 0; e < LevelLibrary.Environments; e++)
+            {
+                var envRoot = rt.CreateObject(e == 0 ? "Ring course" : "Harbour", levelsRoot.Transform);
+                tables[e] = new LevelInfo[LevelLibrary.LevelsPerEnvironment];
+                for (int l = 0; l < LevelLibrary.LevelsPerEnvironment; l++)
+                {
+                    var file = LevelTables.Get(e, l, rt.Log);
+                    var start = rt.CreateObject($"Start {e}-{l}", envRoot.Transform);
+                    if (file != null)
+                    {
+                        start.Transform.Position = file.Start.PositionV;
+                        start.Transform.EulerAngles = file.Start.EulerV;
+                    }
+                    SceneObject root;
+                    if (file != null && e == env && l == level)
+                    {
+                        built = builder.Build(file, envRoot.Transform);
+                        root = built.Root;
+                    }
+                    else root = rt.CreateObject($"Level {e}-{l}", envRoot.Transform);
+                    root.SetActive(false);
+                    tables[e][l] = new LevelInfo { vehiclePosition = start.Transform, levelTime = file?.TimeLimit ?? 3600, levelDetail = root };
+                }
+            }
+            gc.levelInfo = tables[0];
+            gc.CrashLevelInfo = tables[1];
+
+            // The vehicles, all switched off until the controller picks one.
+            var garage = rt.CreateObject("Vehicles");
+            var vehicles = new SceneObject?[VehicleCount];
+            for (int n = 0; n < VehicleCount; n++) vehicles[n] = PlayerVehicles.Build(rt, n, garage.Transform);
+            gc.playerVehicleArray = vehicles;
+
+            // Paint the chosen vehicle with its stored paint (the four named body materials, else the vehicle's own).
+            var painter = control.AddComponent<GamePlayVehicleController>();
+            painter.CarBodyMat = PlayerVehicles.BodyMaterial(vehicles[0]!);
+            painter.PradoBodyMat = PlayerVehicles.BodyMaterial(vehicles[1]!);
+            painter.PorcheBodyMat = PlayerVehicles.BodyMaterial(vehicles[2]!);
+            painter.McleranBodyMat = PlayerVehicles.BodyMaterial(vehicles[3]!);
+            if (vehicleNumber >= 4 && vehicleNumber < VehicleCount) painter.CarMaterial = PlayerVehicles.BodyMaterial(vehicles[vehicleNumber]!);
+
+            // The arrow floats above the car and points at the next ring.
+            var arrow = rt.CreateObject("DirectionalArrow");
+            arrow.Tag = "DirectionalArrow";
+            var arrowLook = rt.CreateObject("Arrow mesh", arrow.Transform);
+            var ar = arrowLook.AddComponent<MeshRenderer>();
+            ar.Mesh = ArrowMesh();
+            ar.SharedMaterial = LevelMaterials.Arrow;
+            ar.CastShadows = false;
+            var follow = rt.CreateObject("Follow car").AddComponent<FollowPlayerCar>();
+            follow.Camera = carCamera;
+            follow.Arrow = arrow;
+            if (built?.Rings != null) built.Rings.directionalArrow = arrow;
+
+            // Screens and HUD.
+            int ringCount = built?.Rings?.Object.Transform.ChildCount ?? 0;
+            var ui = new GameplayUi(rt);
+            ui.Build(gc, screens, carCamera, ringCount);
+            gc.objectiveScreen = ui.ObjectiveRings;
+            gc.ObjectiveScreenForEnvTwo = ui.ObjectiveHarbour;
+            gc.gameCompleteScreen = ui.Complete;
+            gc.gameFailedScreen = ui.Failed;
+            gc.GameoverscreenonWaterCollision = ui.Water;
+            gc.starsArray = ui.Stars;
+            gc.damageText = ui.DamageOnComplete;
+            gc.CurrentRingsCountText = ui.RingsCurrent;
+            gc.totalRingsCountText = ui.RingsTotal;
+            screens.PauseScreen = ui.Pause;
+            screens.GCScreen = ui.Complete;
+            screens.GFScreen = ui.Failed;
+            timer.TimerText = ui.TimerText;
+            timer.HurryText = ui.HurryText;
+            timer.gController = ui.TimeOver;
+            damage.innerHealthImage = ui.DamageFill;
+            damage.healthPercentage = ui.DamagePercent;
+            var label = ui.LevelLabel.Object.AddComponent<RefreshLevelNoOnStart>();
+            label.LevelPrefix = "Level ";
+
+            // Hints on the first ring course.
+            var hints = ui.Hints.AddComponent<TutotialManager>();
+            hints.Tutorial = ui.HintList;
+            hints.TutorialUIParent = ui.Hints;
+            hints.EnableTutorial = LevelTables.Get(env, level, rt.Log)?.Hints == true && rt.Prefs.GetInt("SelectedMode") == 0;
+            ui.BindHints(hints);
+
+            // Photo mode from the pause screen: a free camera with the screenshot tool.
+            var photoCamera = rt.CreateObject("Photo camera");
+            var pc = photoCamera.AddComponent<Camera>();
+            pc.Depth = 5f;
+            pc.Far = 700f;
+            photoCamera.AddComponent<ScreenShotScript>();
+            photoCamera.SetActive(false);
+            var photo = ui.Canvas.AddComponent<PhotoMode>();
+            photo.PhotoCamera = photoCamera;
+            photo.Hud = ui.Hud;
+            photo.PauseScreen = ui.Pause;
+            photo.DrivingCamera = camera;
+            ui.PhotoButton.OnClickCallbacks.Add(photo, nameof(PhotoMode.Enter));
+        }
+
+        private static Mesh? arrowMesh;
+
+        private static Mesh ArrowMesh()
+        {
+            if (arrowMesh != null) return arrowMesh;
+            var b = new Models.MeshBuilder();
+            // A chevron pointing along −Z: a flat arrow head and a short shaft.
+            var head = new List<Vector2> { new(0, -0.9f), new(0.55f, 0f), new(0.22f, 0f), new(0.22f, 0.7f), new(-0.22f, 0.7f), new(-0.22f, 0f), new(-0.55f, 0f) };
+            b.Push(Vector3.Zero, Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f));
+            Models.Shapes.AddExtrusion(b, head.Select(p => new Vector2(p.X, -p.Y)).ToList(), 0.18f);
+            b.Pop();
+            return arrowMesh = b.Build("arrow");
+        }
+    }
+}

@@ -1,0 +1,271 @@
+using System.Numerics;
+using RingRally.Content.Look;
+using RingRally.Content.Textures;
+using RingRally.Engine.Core;
+using RingRally.Engine.Rendering;
+using RingRally.Engine.UI;
+using RingRally.Game.Level;
+using RingRally.Game.Wallet;
+using RingRally.Vehicles;
+
+namespace RingRally.Content.Scenes.Gameplay;
+
+/// <summary>
+/// The level's screens: the HUD (timer, hurry notice, damage bar, rings, level label, pause, aids, camera,
+/// pedals), the objective screens, completion with stars and gift cards, the failure and time-over screens,
+/// the pause screen and the driving hints. Bindings go to the components passed in.
+/// </summary>
+internal sealed class GameplayUi
+{
+    private readonly Runtime rt;
+    private readonly UiKit kit;
+
+    public GameplayUi(Runtime runtime)
+    {
+        rt = runtime;
+        kit = new UiKit(runtime);
+    }
+
+    public SceneObject Canvas = null!;
+    public SceneObject Hud = null!;
+    public SceneObject ObjectiveRings = null!, ObjectiveHarbour = null!;
+    public SceneObject Complete = null!, Failed = null!, Water = null!, TimeOver = null!, Pause = null!;
+    public SceneObject Hints = null!;
+    public SceneObject[] Stars = Array.Empty<SceneObject>();
+    public TextLabel TimerText = null!, RingsCurrent = null!, RingsTotal = null!, DamagePercent = null!, DamageOnComplete = null!, LevelLabel = null!;
+    public SceneObject HurryText = null!, DamageFill = null!;
+    public TutorialHelp[] HintList = Array.Empty<TutorialHelp>();
+    public Button PhotoButton = null!;
+    public Button CameraButton = null!;
+
+    public void Build(GameController gc, GameplayScreensHandler screens, CarCamera camera, int ringCount)
+    {
+        Canvas = kit.Canvas("Level UI", 10);
+        var c = Canvas.Transform;
+        Hud = kit.Screen("HUD", c);
+        BuildHud(Hud.Transform, gc, screens, camera, ringCount);
+        BuildObjectives(c, gc);
+        BuildEndScreens(c, screens);
+        BuildPause(c, screens);
+        BuildHints(c);
+    }
+
+    // ---- the HUD ----------------------------------------------------------------------------------
+    private void BuildHud(Transform hud, GameController gc, GameplayScreensHandler screens, CarCamera camera, int ringCount)
+    {
+        // Timer, top left.
+        var timerPanel = kit.Panel("Timer", hud, Place.At(0, 0, 20, 18, 200, 74), Palette.Panel.WithAlpha(0.88f));
+        kit.Label("Caption", timerPanel.Object.Transform, Place.At(0.5f, 0, 0, 4, 180, 22), "TIME", 18f, TextAlign.Center, Palette.TextDim, bold: true);
+        TimerText = kit.Label("TimerText", timerPanel.Object.Transform, Place.At(0.5f, 1, 0, -6, 180, 46), "00:00", 40f, TextAlign.Center, Palette.Text, bold: true);
+        var hurry = kit.Panel("HurryText", hud, Place.At(0.5f, 0, 0, 110, 360, 64), Palette.Danger.WithAlpha(0.92f), 18f);
+        kit.Label("Label", hurry.Object.Transform, Place.Fill(4), "HURRY UP!", 38f, TextAlign.Center, Palette.Text, bold: true);
+        HurryText = hurry.Object;
+
+        // Level label and ring counter, top middle.
+        var top = kit.Panel("Level panel", hud, Place.At(0.5f, 0, 0, 18, 300, 74), Palette.Panel.WithAlpha(0.88f));
+        LevelLabel = kit.Label("Level", top.Object.Transform, Place.At(0.5f, 0, 0, 4, 280, 26), "Level 0", 22f, TextAlign.Center, Palette.Accent, bold: true);
+        var rings = kit.Node("Rings counter", top.Object.Transform, Place.At(0.5f, 1, 0, -6, 280, 42));
+        kit.Image("Ring icon", rings.Transform, Place.At(0, 0.5f, 40, 0, 34, 34), Palette.Accent, TextureLibrary.Icon("star"));
+        RingsCurrent = kit.Label("CurrentRings", rings.Transform, Place.At(0.5f, 0.5f, -18, 0, 70, 40), "0", 36f, TextAlign.Right, Palette.Text, bold: true);
+        RingsTotal = kit.Label("TotalRings", rings.Transform, Place.At(0.5f, 0.5f, 38, 0, 70, 40), "/" + ringCount, 30f, TextAlign.Left, Palette.TextDim);
+
+        // Damage, top right, with the pause button beside it.
+        var damage = kit.Panel("Damage", hud, Place.At(1, 0, -104, 18, 260, 74), Palette.Panel.WithAlpha(0.88f));
+        kit.Label("Caption", damage.Object.Transform, Place.At(0, 0, 14, 4, 140, 22), "DAMAGE", 18f, TextAlign.Left, Palette.TextDim, bold: true);
+        DamagePercent = kit.Label("DamagePercent", damage.Object.Transform, Place.At(1, 0, -14, 2, 100, 26), "0%", 24f, TextAlign.Right, Palette.Accent, bold: true);
+        var (_, fill) = kit.Bar("Damage bar", damage.Object.Transform, Place.At(0.5f, 1, 0, -10, 232, 22), Palette.Accent);
+        DamageFill = fill.Object;
+        DamageFill.Transform.LocalScale = new Vector3(0, 1, 1);
+        fill.Rect.Pivot = new Vector2(0, 0.5f);
+
+        var pause = IconButton("Pause", hud, Place.At(1, 0, -20, 18, 74, 74), "pause", ButtonStyle.Neutral);
+        pause.OnClickCallbacks.Add(screens, nameof(GameplayScreensHandler.PauseButtonPressed));
+
+        // Aids down the right edge.
+        float y = 120;
+        void Aid(string name, string icon, string caption, Component target, string op)
+        {
+            var b = IconButton(name, hud, Place.At(1, 0, -20, y, 74, 74), icon, ButtonStyle.Ghost);
+            b.OnClickCallbacks.Add(target, op);
+            kit.Label("Caption", b.Object.Transform, Place.At(0.5f, 1, 0, 20, 110, 20), caption, 16f, TextAlign.Center, Palette.Text);
+            y += 100;
+        }
+        Aid("Reset", "reset", "FLIP", gc, nameof(GameController.resetCarWhenStuck));
+        Aid("Respawn", "arrow", "RESPAWN", gc, nameof(GameController.resetCarWhenFellDown));
+        Aid("Repair", "repair", "REPAIR", gc, nameof(GameController.RepairCar));
+        CameraButton = IconButton("Camera", hud, Place.At(1, 0, -20, y, 74, 74), "camera", ButtonStyle.Ghost);
+        CameraButton.OnClickCallbacks.Add(camera, nameof(CarCamera.NextCameraMode));
+        kit.Label("Caption", CameraButton.Object.Transform, Place.At(0.5f, 1, 0, 20, 110, 20), "CAMERA", 16f, TextAlign.Center, Palette.Text);
+
+        // Pedals: steering bottom left, brake and throttle bottom right.
+        Pedal(hud, "Steer left", Place.At(0, 1, 24, -24, 120, 120), "<", global::RingRally.Vehicles.Pedal.SteerLeft, ButtonStyle.Ghost);
+        Pedal(hud, "Steer right", Place.At(0, 1, 164, -24, 120, 120), ">", global::RingRally.Vehicles.Pedal.SteerRight, ButtonStyle.Ghost);
+        Pedal(hud, "Brake", Place.At(1, 1, -164, -24, 110, 130), "", global::RingRally.Vehicles.Pedal.Brake, ButtonStyle.Danger, "pedal_brake");
+        Pedal(hud, "Throttle", Place.At(1, 1, -24, -24, 120, 160), "", global::RingRally.Vehicles.Pedal.Throttle, ButtonStyle.Success, "pedal_gas");
+    }
+
+    private Button IconButton(string name, Transform parent, Place place, string icon, ButtonStyle style)
+    {
+        var b = kit.Button(name, parent, place, "", style);
+        kit.Image("Icon", b.Object.Transform, Place.Fill(14), Palette.Text, TextureLibrary.Icon(icon));
+        return b;
+    }
+
+    private void Pedal(Transform parent, string name, Place place, string text, global::RingRally.Vehicles.Pedal pedal, ButtonStyle style, string? icon = null)
+    {
+        var o = kit.Node(name, parent, place);
+        var img = o.AddComponent<UiImage>();
+        img.Color = UiKit.StyleColor(style).WithAlpha(0.78f);
+        img.CornerRadius = 22f;
+        img.GradientBottom = new Color(0.75f, 0.75f, 0.8f);
+        img.OutlineColor = new Color(1, 1, 1, 0.25f);
+        img.OutlineWidth = 2f;
+        var p = o.AddComponent<PedalButton>();
+        p.Pedal = pedal;
+        p.TargetGraphic = img;
+        if (icon != null) kit.Image("Icon", o.Transform, Place.Fill(18), Palette.Text, TextureLibrary.Icon(icon));
+        if (text.Length > 0) kit.Label("Label", o.Transform, Place.Fill(), text, 64f, TextAlign.Center, Palette.Text, bold: true);
+    }
+
+    // ---- objective screens --------------------------------------------------------------------------
+    private void BuildObjectives(Transform c, GameController gc)
+    {
+        ObjectiveRings = Objective(c, "Objective", "Race the clock",
+            "Drive through every ring in order, then reach the finish gate before time runs out.\nSmash crates and fences for damage stars, but keep clear of red spikes!",
+            gc, nameof(GameController.objectiveOkButton));
+        ObjectiveHarbour = Objective(c, "ObjectiveHarbour", "Cross the harbour",
+            "Find your way along the quays to the finish gate.\nSmash barrels and crates for stars, and stay out of the water!",
+            gc, nameof(GameController.objectiveforEnvtwoOkButton));
+    }
+
+    private SceneObject Objective(Transform c, string name, string title, string message, Component target, string op)
+    {
+        var d = kit.Dialog(name, c, title, message, 720, 380);
+        var ok = kit.Button("OK", UiKit.PanelOf(d), Place.At(0.5f, 1, 0, -28, 240, 72), "LET'S GO", ButtonStyle.Accent);
+        ok.OnClickCallbacks.Add(target, op);
+        d.SetActive(false);
+        return d;
+    }
+
+    // ---- completion, failure, time over -----------------------------------------------------------------
+    private void BuildEndScreens(Transform c, GameplayScreensHandler screens)
+    {
+        Complete = kit.Dialog("GameCompleteScreen", c, "Level complete!", "", 820, 560);
+        var panel = UiKit.PanelOf(Complete);
+        Stars = new SceneObject[3];
+        for (int i = 0; i < 3; i++)
+        {
+            float x = (i - 1) * 110, yy = i == 1 ? 78 : 92;
+            kit.Image("Star slot " + (i + 1), panel, Place.At(0.5f, 0, x, yy, 96, 96), Palette.StarEmpty, TextureLibrary.Icon("star"));
+            var star = kit.Image("Star " + (i + 1), panel, Place.At(0.5f, 0, x, yy, 96, 96), Palette.Star, TextureLibrary.Icon("star"));
+            star.Object.SetActive(false);
+            Stars[i] = star.Object;
+        }
+        kit.Label("Damage caption", panel, Place.At(0.5f, 0, -70, 192, 200, 36), "Damage", 28f, TextAlign.Right, Palette.TextDim);
+        DamageOnComplete = kit.Label("DamageText", panel, Place.At(0.5f, 0, 70, 192, 200, 36), "0%", 32f, TextAlign.Left, Palette.Accent, bold: true);
+        kit.Label("Coins", panel, Place.At(0.5f, 0, 0, 232, 400, 32), "+500 coins", 28f, TextAlign.Center, Palette.Gold, bold: true);
+
+        // Gift cards: pick one of three for a surprise.
+        var cards = kit.Node("Gift cards", panel, Place.At(0.5f, 0, 0, 276, 560, 130));
+        var gifts = cards.AddComponent<RandomCardGiftGenerator>();
+        gifts.HideButtonsOnGiftGive = true;
+        gifts.Tiers = GiftTiers();
+        for (int i = 0; i < 3; i++)
+        {
+            var b = kit.Button("Card " + (i + 1), cards.Transform, Place.At(0.5f, 0, (i - 1) * 170, 0, 140, 96), "?", ButtonStyle.Primary, 52f);
+            b.OnClickCallbacks.Add(gifts, nameof(RandomCardGiftGenerator.GiveRandomGiftWithSelectedLevel));
+            gifts.Buttons.Add(b.Object);
+        }
+        kit.Label("Pick", cards.Transform, Place.At(0.5f, 1, 0, 0, 520, 28), "Pick a card for a gift", 22f, TextAlign.Center, Palette.TextDim);
+        gifts.CardResultShowText = kit.Label(RandomCardGiftGenerator.ResultLabelName, panel, Place.At(0.5f, 0, 0, 300, 700, 60), "", 28f, TextAlign.Center, Palette.Gold, bold: true);
+        var done = kit.Label("Gift done", panel, Place.At(0.5f, 0, 0, 360, 300, 30), "Enjoy!", 24f, TextAlign.Center, Palette.TextDim);
+        gifts.DoneButton = done.Object;
+
+        EndButtons(panel, screens, next: true);
+        Complete.SetActive(false);
+
+        Failed = EndScreen(c, "GameFailScreen", "Level failed", "That was a hazard! Try again.", screens);
+        Water = EndScreen(c, "WaterFailScreen", "Splash!", "Your car fell into the harbour.", screens);
+        TimeOver = EndScreen(c, "TimeOverScreen", "Time's up!", "The clock ran out before the finish.", screens);
+    }
+
+    private static List<RandomCardTier> GiftTiers()
+    {
+        var tiers = new List<RandomCardTier>();
+        for (int t = 0; t < 2; t++)
+            tiers.Add(new RandomCardTier
+            {
+                TierId = t,
+                Coins = t == 0 ? new List<int> { 100, 150, 200, 250 } : new List<int> { 250, 350, 500, 750 },
+                Diamonds = t == 0 ? new List<int> { 1, 2, 3 } : new List<int> { 3, 5, 8 },
+                ProductIds = new List<int> { 0, 1 },
+            });
+        return tiers;
+    }
+
+    private SceneObject EndScreen(Transform c, string name, string title, string message, GameplayScreensHandler screens)
+    {
+        var d = kit.Dialog(name, c, title, message, 640, 360);
+        EndButtons(UiKit.PanelOf(d), screens, next: false);
+        d.SetActive(false);
+        return d;
+    }
+
+    private void EndButtons(Transform panel, GameplayScreensHandler screens, bool next)
+    {
+        float w = next ? 190 : 220;
+        var home = kit.Button("Home", panel, Place.At(0.5f, 1, next ? -210 : -125, -26, w, 70), "HOME", ButtonStyle.Neutral);
+        home.OnClickCallbacks.Add(screens, nameof(GameplayScreensHandler.HomeButtonPressed));
+        var again = kit.Button("Restart", panel, Place.At(0.5f, 1, next ? 0 : 125, -26, w, 70), "RETRY", ButtonStyle.Primary);
+        again.OnClickCallbacks.Add(screens, nameof(GameplayScreensHandler.RestartButtonPressed));
+        if (next)
+        {
+            var go = kit.Button("Next", panel, Place.At(0.5f, 1, 210, -26, w, 70), "NEXT", ButtonStyle.Accent);
+            go.OnClickCallbacks.Add(screens, nameof(GameplayScreensHandler.NextLevelButtonPressed));
+        }
+    }
+
+    // ---- pause ------------------------------------------------------------------------------------
+    private void BuildPause(Transform c, GameplayScreensHandler screens)
+    {
+        Pause = kit.Dialog("PauseScreen", c, "Paused", "", 560, 520);
+        var panel = UiKit.PanelOf(Pause);
+        var resume = kit.Button("Resume", panel, Place.At(0.5f, 0, 0, 100, 340, 72), "RESUME", ButtonStyle.Accent);
+        resume.OnClickCallbacks.Add(screens, nameof(GameplayScreensHandler.ResumeButtonPressed));
+        var restart = kit.Button("Restart", panel, Place.At(0.5f, 0, 0, 190, 340, 72), "RESTART", ButtonStyle.Primary);
+        restart.OnClickCallbacks.Add(screens, nameof(GameplayScreensHandler.RestartButtonPressed));
+        PhotoButton = kit.Button("Photo", panel, Place.At(0.5f, 0, 0, 280, 340, 72), "PHOTO MODE", ButtonStyle.Ghost);
+        var home = kit.Button("Home", panel, Place.At(0.5f, 0, 0, 370, 340, 72), "MAIN MENU", ButtonStyle.Neutral);
+        home.OnClickCallbacks.Add(screens, nameof(GameplayScreensHandler.HomeButtonPressed));
+        Pause.SetActive(false);
+    }
+
+    // ---- hints -------------------------------------------------------------------------------------
+    private void BuildHints(Transform c)
+    {
+        Hints = kit.Node("Hints", c, Place.Fill());
+        (string text, float delay)[] hints =
+        {
+            ("Hold the green pedal (or W) to drive and steer with A / D or the arrows.", 1.5f),
+            ("Follow the arrow: drive through the glowing ring to light the next one.", 0.5f),
+            ("Crates and fences break off: smashing them earns damage stars!", 4f),
+        };
+        HintList = new TutorialHelp[hints.Length];
+        for (int i = 0; i < hints.Length; i++)
+        {
+            var p = kit.Panel("Hint " + (i + 1), Hints.Transform, Place.At(0.5f, 0, 0, 200, 700, 96), Palette.Panel.WithAlpha(0.94f), 18f);
+            kit.Label("Text", p.Object.Transform, new Place(Vector2.Zero, Vector2.One, new(0, 0.5f), new(20, 0), new(-200, -10)), hints[i].text, 24f, TextAlign.Left);
+            HintList[i] = new TutorialHelp { HelpGO = p.Object, Delay = hints[i].delay };
+        }
+    }
+
+    /// <summary>Binds each hint's "Got it" button once the hint manager exists.</summary>
+    public void BindHints(TutotialManager manager)
+    {
+        for (int i = 0; i < HintList.Length; i++)
+        {
+            var b = kit.Button("Got it", HintList[i].HelpGO!.Transform, Place.At(1, 0.5f, -16, 0, 150, 60), "GOT IT", ButtonStyle.Accent, 24f);
+            b.OnClickCallbacks.Add(manager, nameof(TutotialManager.TutorialHelpDidCompleted), i);
+        }
+    }
+}

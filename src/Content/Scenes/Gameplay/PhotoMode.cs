@@ -1,0 +1,55 @@
+using RingRally.Engine.Core;
+using RingRally.Engine.Rendering;
+using RingRally.Game.Tools;
+using RingRally.Vehicles;
+
+namespace RingRally.Content.Scenes.Gameplay;
+
+/// <summary>
+/// The pause screen's photo mode: a free camera (with the screenshot tool) takes over the view, the HUD and the
+/// pause screen step aside and the car ignores the driving keys while the camera flies. Leave with Escape.
+/// </summary>
+public sealed class PhotoMode : Component
+{
+    public SceneObject? PhotoCamera;
+    public SceneObject? Hud;
+    public SceneObject? PauseScreen;
+    public Camera? DrivingCamera;
+
+    public bool Active { get; private set; }
+
+    public void Enter()
+    {
+        if (PhotoCamera == null || Active) return;
+        Active = true;
+        if (DrivingCamera != null) PhotoCamera.Transform.SetPose(DrivingCamera.Transform.Position, DrivingCamera.Transform.Rotation);
+        PhotoCamera.SetActive(true);
+        Hud?.SetActive(false);
+        PauseScreen?.SetActive(false);
+        SetDriving(false);
+    }
+
+    public void Leave()
+    {
+        if (!Active) return;
+        Active = false;
+        PhotoCamera?.SetActive(false);
+        Hud?.SetActive(true);
+        PauseScreen?.SetActive(true);
+        SetDriving(true);
+    }
+
+    private void SetDriving(bool on)
+    {
+        foreach (var input in Runtime.FindAll<CarInput>())
+        {
+            input.UsePlayerInput = on;
+            if (!on) input.ReleaseAll();
+        }
+    }
+
+    protected override void OnFrame()
+    {
+        if (Active && Runtime.Input.BackPressed) Leave();
+    }
+}

@@ -1,0 +1,250 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using RingRally.Engine.Core;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace RingRally.Engine.Physics.Bridge;
+
+/// <summary>
+/// One simulated body and the scene object it follows: a <see cref="Rigidbody"/> with the colliders below it,
+/// or one static collider. The simulated body sits at the centre of mass; <see cref="ComOffset"/> is where that
+/// lies from the object's origin, in the object's rotated (but unscaled) frame.
+/// </summary>
+internal sealed class BodyProxy
+{
+    public readonly JBody Body;
+    public readonly Rigidbody? Component;
+    public readonly SceneObject Owner;
+    public readonly List<Collider> Colliders = new(1);
+    public readonly List<RigidBodyShape> Shapes = new(1);
+    public readonly Action<Arbiter> OnBegin, OnEnd;
+
+    /// <summary>Its shapes must be built again before the next step or ray.</summary>
+    public bool ShapesDirty { get; private set; } = true;
+    private readonly RebuildFlag rebuildFlag;
+    public int SyncedVersion = int.MinValue;
+    public Vector3 SyncedScale;
+    public Vector3 ComOffset;
+    /// <summary>Inertia of the solid shapes for a mass of 1, about the centre of mass.</summary>
+    public JSymmetricMatrix UnitInertia = JSymmetricMatrix.Identity;
+
+    // Velocities as the step began: a contact's approach speed is measured with them.
+    public Vector3 StepVelocity, StepAngularVelocity;
+
+    // Kinematic bodies glide to the pose their transform was given over the steps left in the frame.
+    public Vector3 TargetPosition;
+    public Quaternion TargetRotation = Quaternion.Identity;
+
+    // Settings last handed to the simulation, to notice changes of the component's public fields.
+    public float AppliedMass = float.NaN, AppliedDrag = float.NaN, AppliedAngularDrag = float.NaN, AppliedStep = float.NaN;
+    public bool AppliedGravity = true;
+    public MotionType AppliedMotion = MotionType.Dynamic;
+    public Vector3? AppliedCom;
+
+    // Forces gathered between steps, applied as impulses over the next step.
+    public Vector3 PendingForce, PendingTorque;
+
+    public BodyProxy(World world, RebuildFlag flag, SceneObject owner, Rigidbody? component, Action<Arbiter> begin, Action<Arbiter> end)
+    {
+        rebuildFlag = flag;
+        flag.Any = true;
+        Owner = owner;
+        Component = component;
+        Body = world.CreateRigidBody();
+        Body.Tag = this;
+        OnBegin = begin;
+        OnEnd = end;
+        Body.BeginCollide += OnBegin;
+        Body.EndCollide += OnEnd;
+        if (component == null) Body.MotionType = MotionType.Static;
+    }
+
+    public bool IsStatic => Component == null;
+    /// <summary>Static geometry that a component moves during play: it is simulated as kinematic from then on.</summary>
+    public bool Driven;
+    /// <summary>Moves by velocity towards its transform's pose (a kinematic body, or driven static geometry).</summary>
+    public bool Glides => Driven || (Component != null && AppliedMotion == MotionType.Kinematic);
+    public bool IsKinematic => Component != null && Component.IsKinematic;
+
+    /// <summary>Turns static geometry into a body that glides where its transform is moved.</summary>
+    public void BecomeDriven()
+    {
+        Driven = true;
+        Body.MotionType = MotionType.Kinematic;
+        TargetPosition = Body.Position;
+        TargetRotation = Body.Orientation;
+    }
+
+    /// <summary>The body's world pose from its object's transform.</summary>
+    public void PoseFromTransform(out Vector3 position, out Quaternion rotation)
+    {
+        var t = Owner.Transform;
+        rotation = t.Rotation;
+        position = t.Position + Vector3.Transform(ComOffset, rotation);
+    }
+
+    /// <summary>Rebuilds every shape of the body from its colliders, with mass, centre of mass and material.</summary>
+    public void Rebuild(World world, Dictionary<ulong, Collider> shapeOwners, RingRally.Engine.Logging.Logger log)
+    {
+        ShapesDirty = false;
+        if (Shapes.Count > 0)
+        {
+            foreach (var s in Shapes) shapeOwners.Remove(s.ShapeId);
+            Body.RemoveShapes(Shapes, MassInertiaUpdateMode.Preserve);
+            Shapes.Clear();
+        }
+
+        var t = Owner.Transform;
+        var ownerPos = t.Position;
+        var ownerRot = t.Rotation;
+        SyncedScale = t.LossyScale;
+
+        // First pass: each convex part in the owner's frame, and the solid parts' centre of mass.
+        var parts = new List<(Collider c, RigidBodyShape shape, Vector3 pos, Quaternion rot)>(Colliders.Count);
+        var meshes = new List<MeshCollider>();
+        float totalMass = 0f;
+        Vector3 weighted = Vector3.Zero;
+        foreach (var c in Colliders)
+        {
+            if (c is MeshCollider { Convex: false } mc && (IsStatic || IsKinematic)) { meshes.Add(mc); continue; }
+            if (c is MeshCollider { Convex: false } && !IsStatic && !IsKinematic)
+                log.Warning($"Mesh collider on '{c.Object.Name}' moves with a dynamic body: using its convex hull");
+            var shape = ShapeFactory.Convex(c, out var problem);
+            if (shape == null) { log.Warning($"Collider on '{c.Object.Name}' has no shape: {problem}"); continue; }
+            ShapeFactory.PoseInOwner(c, ownerPos, ownerRot, out var pos, out var rot);
+            rot = Quaternion.Normalize(rot * ShapeFactory.AxisTurn(c));
+            parts.Add((c, shape, pos, rot));
+            if (!c.IsTrigger)
+            {
+                shape.CalculateMassInertia(out _, out var com, out var m);
+                totalMass += m;
+                weighted += (Vector3.Transform(com, rot) + pos) * m;
+            }
+        }
+
+        var centre = Vector3.Zero;
+        if (Component != null)
+        {
+            AppliedCom = Component.CenterOfMass;
+            if (Component.CenterOfMass is { } set) centre = set * SyncedScale;
+            else if (totalMass > 0f) centre = weighted / totalMass;
+        }
+        ComOffset = centre;
+
+        // Second pass: the parts as the body holds them, around its centre of mass.
+        foreach (var (c, shape, pos, rot) in parts)
+        {
+            var offset = pos - centre;
+            bool plain = offset.LengthSquared() < 1e-12f && MathF.Abs(rot.W) > 0.999999f;
+            RigidBodyShape placed = plain ? shape : new PlacedPart(c, shape, offset, JMatrix.CreateFromQuaternion(rot));
+            Shapes.Add(placed);
+        }
+        foreach (var mc in meshes)
+        {
+            var tm = ShapeFactory.Triangles(mc, ownerPos, ownerRot, centre, out var problem);
+            if (tm == null) { log.Warning($"Mesh collider on '{mc.Object.Name}' has no shape: {problem}"); continue; }
+            for (int i = 0; i < tm.Indices.Length; i++) Shapes.Add(new TrianglePart(mc, tm, i));
+        }
+
+        PoseFromTransform(out var bodyPos, out var bodyRot);
+        Body.Position = bodyPos;
+        Body.Orientation = bodyRot;
+        if (Shapes.Count > 0) Body.AddShapes(Shapes, MassInertiaUpdateMode.Preserve);
+        foreach (var s in Shapes) shapeOwners[s.ShapeId] = ((IColliderShape)s).Collider;
+        SyncedVersion = t.Version;
+
+        ApplyMaterial();
+        if (Component != null) ComputeUnitInertia(totalMass);
+    }
+
+    private void ComputeUnitInertia(float solidMass)
+    {
+        var sum = JSymmetricMatrix.Zero;
+        float mass = 0f;
+        foreach (var s in Shapes)
+        {
+            if (((IColliderShape)s).Collider.IsTrigger) continue;
+            s.CalculateMassInertia(out var inertia, out _, out var m);
+            sum += inertia;
+            mass += m;
+        }
+        UnitInertia = mass > 0f && solidMass > 0f ? sum * (1f / mass) : JSymmetricMatrix.Identity * 0.1f;
+        AppliedMass = float.NaN; // the next settings pass hands over mass and inertia
+    }
+
+    private void ApplyMaterial()
+    {
+        foreach (var c in Colliders)
+        {
+            if (c.IsTrigger) continue;
+            Body.Friction = Math.Max(0f, c.Friction);
+            Body.Restitution = Math.Clamp(c.Restitution, 0f, 1f);
+            return;
+        }
+    }
+
+    /// <summary>Whether a public setting of the component differs from what the simulation has.</summary>
+    public bool SettingsChanged(float dt)
+    {
+        var rb = Component!;
+        return rb.Mass != AppliedMass || rb.IsKinematic != (AppliedMotion == MotionType.Kinematic) || rb.UseGravity != AppliedGravity
+            || rb.Drag != AppliedDrag || rb.AngularDrag != AppliedAngularDrag || dt != AppliedStep
+            || rb.CenterOfMass.HasValue != AppliedCom.HasValue || (rb.CenterOfMass.HasValue && rb.CenterOfMass.GetValueOrDefault() != AppliedCom.GetValueOrDefault());
+    }
+
+    /// <summary>Hands changed public settings of the component to the simulation.</summary>
+    public void ApplySettings(float dt)
+    {
+        var rb = Component!;
+        var motion = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        if (motion != AppliedMotion)
+        {
+            Body.MotionType = motion;
+            AppliedMotion = motion;
+            if (motion == MotionType.Kinematic) { PoseFromTransform(out TargetPosition, out TargetRotation); }
+            // Triangle meshes only ride on bodies that do not respond to contacts.
+            foreach (var c in Colliders) if (c is MeshCollider { Convex: false }) MarkDirty();
+        }
+        float mass = rb.Mass > 0f && float.IsFinite(rb.Mass) ? rb.Mass : 1f;
+        if (mass != AppliedMass)
+        {
+            AppliedMass = mass;
+            Body.SetMassInertia(UnitInertia * mass, mass, false);
+        }
+        if (rb.UseGravity != AppliedGravity) { Body.AffectedByGravity = rb.UseGravity; AppliedGravity = rb.UseGravity; }
+        if (rb.Drag != AppliedDrag || rb.AngularDrag != AppliedAngularDrag || dt != AppliedStep)
+        {
+            AppliedDrag = rb.Drag; AppliedAngularDrag = rb.AngularDrag; AppliedStep = dt;
+            Body.Damping = (StepDamping(rb.Drag, dt), StepDamping(rb.AngularDrag, dt)); // (linear, angular)
+        }
+        if (rb.CenterOfMass != AppliedCom) MarkDirty();
+    }
+
+    /// <summary>A drag per second as the fraction of speed lost in one step.</summary>
+    private static float StepDamping(float perSecond, float dt)
+    {
+        if (!(perSecond > 0f) || !float.IsFinite(perSecond)) return 0f;
+        return Math.Clamp(1f - 1f / (1f + perSecond * dt), 0f, 1f);
+    }
+
+    public void MarkDirty()
+    {
+        ShapesDirty = true;
+        rebuildFlag.Any = true;
+    }
+
+    public void Detach()
+    {
+        Body.BeginCollide -= OnBegin;
+        Body.EndCollide -= OnEnd;
+    }
+}
+
+/// <summary>Set when any body's shapes wait to be rebuilt, so a ray cast need not look at every body.</summary>
+internal sealed class RebuildFlag
+{
+    public bool Any;
+}

@@ -1,0 +1,294 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using RingRally.Engine.Physics.Bridge;
+
+namespace RingRally.Engine.Physics;
+
+// Filters, trigger overlaps, collision beginnings and ray tests.
+public sealed partial class PhysicsWorld
+{
+    private struct Overlap
+    {
+        public Collider Trigger, Other;
+        public long SeenStep;
+    }
+
+    private struct Begun
+    {
+        public Collider A, B;
+        public ulong Key1, Key2;
+    }
+
+    // Trigger overlaps by collider pair; entries new this step wait in `entered` for their callbacks.
+    private readonly Dictionary<long, Overlap> overlaps = new();
+    private readonly List<Overlap> entered = new();
+    private readonly List<long> staleKeys = new();
+
+    // Live contact pairs: shape pairs (the simulation's arbiters) per collider pair, so a collider touching
+    // several triangles of one mesh begins one collision, not one per triangle.
+    private readonly Dictionary<(ulong, ulong), long> liveShapePairs = new();
+    private readonly Dictionary<long, int> touching = new();
+    private readonly List<Begun> begun = new();
+    private readonly List<(ulong, ulong)> staleShapePairs = new();
+    // Collider pairs touching when a body's shapes were rebuilt: their contacts come back without a new collision.
+    // New shapes are paired up at the end of the step after they were added, so a carried pair waits two steps.
+    private readonly List<long> carried = new();
+    private long carriedAt;
+
+    private readonly List<Collision> collisionPool = new();
+    private int collisionsUsed;
+
+    private readonly Jitter2.Collision.DynamicTree.RayCastFilterPre rayFilter;
+    private int rayMask;
+    private bool rayTriggers;
+    private BodyProxy? rayIgnore;
+
+    private static long PairKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
+    private static bool Involves(long key, int id) => (int)(key >> 32) == id || (int)(uint)key == id;
+
+    private static Collider? ColliderOf(object proxy) => (proxy as IColliderShape)?.Collider;
+
+    /// <summary>Pairs that may touch: not two parts of one body, layers that meet, bodies not held together by a joint.</summary>
+    private sealed class PairFilter(PhysicsWorld owner) : IBroadPhaseFilter
+    {
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+        {
+            var a = ColliderOf(proxyA);
+            var b = ColliderOf(proxyB);
+            if (a == null || b == null) return true;
+            if (a.Proxy == b.Proxy) return false;
+            if (owner.ignored[a.Object.Layer * 32 + b.Object.Layer]) return false;
+            return owner.jointPairs.Count == 0 || a.Proxy == null || b.Proxy == null
+                || !owner.jointPairs.ContainsKey(BodyPair(a.Proxy, b.Proxy));
+        }
+    }
+
+    /// <summary>Trigger volumes record overlaps and push nothing; solid pairs go on to the mesh-edge smoothing.</summary>
+    private sealed class ContactFilter(PhysicsWorld owner) : INarrowPhaseFilter
+    {
+        public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
+        {
+            var a = ColliderOf(shapeA);
+            var b = ColliderOf(shapeB);
+            if (a != null && b != null && (a.IsTrigger || b.IsTrigger))
+            {
+                if (a.IsTrigger != b.IsTrigger) owner.RecordOverlap(a.IsTrigger ? a : b, a.IsTrigger ? b : a);
+                return false;
+            }
+            return owner.edgeFilter.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
+        }
+    }
+
+    private void RecordOverlap(Collider trigger, Collider other)
+    {
+        ref var o = ref CollectionsMarshal.GetValueRefOrAddDefault(overlaps, PairKey(trigger.PhysicsId, other.PhysicsId), out bool known);
+        if (!known)
+        {
+            o.Trigger = trigger;
+            o.Other = other;
+            entered.Add(new Overlap { Trigger = trigger, Other = other });
+        }
+        o.SeenStep = StepCount;
+    }
+
+    private void BeginCollide(Arbiter arbiter)
+    {
+        var key = arbiter.Handle.Data.Key;
+        if (!shapeOwners.TryGetValue(key.Key1, out var a) || !shapeOwners.TryGetValue(key.Key2, out var b)) return;
+        long pair = PairKey(a.PhysicsId, b.PhysicsId);
+        if (!liveShapePairs.TryAdd((key.Key1, key.Key2), pair)) return; // heard from both bodies
+        ref int count = ref CollectionsMarshal.GetValueRefOrAddDefault(touching, pair, out bool known);
+        if (count++ == 0 && !known) begun.Add(new Begun { A = a, B = b, Key1 = key.Key1, Key2 = key.Key2 });
+    }
+
+    private void EndCollide(Arbiter arbiter)
+    {
+        var key = arbiter.Handle.Data.Key;
+        if (!liveShapePairs.Remove((key.Key1, key.Key2), out long pair)) return;
+        ref int count = ref CollectionsMarshal.GetValueRefOrNullRef(touching, pair);
+        if (Unsafe.IsNullRef(ref count)) return;
+        if (--count <= 0) count = 0;
+        if (count == 0 && !carried.Contains(pair)) touching.Remove(pair);
+    }
+
+    /// <summary>Drops every overlap and contact record of a collider that leaves or is rebuilt.</summary>
+    private void ForgetPairs(Collider c)
+    {
+        int id = c.PhysicsId;
+        staleKeys.Clear();
+        foreach (var kv in overlaps) if (Involves(kv.Key, id)) staleKeys.Add(kv.Key);
+        foreach (var k in staleKeys) overlaps.Remove(k);
+        staleKeys.Clear();
+        foreach (var kv in touching) if (Involves(kv.Key, id)) staleKeys.Add(kv.Key);
+        foreach (var k in staleKeys) touching.Remove(k);
+        staleShapePairs.Clear();
+        foreach (var kv in liveShapePairs) if (Involves(kv.Value, id)) staleShapePairs.Add(kv.Key);
+        foreach (var k in staleShapePairs) liveShapePairs.Remove(k);
+        staleKeys.Clear();
+    }
+
+    /// <summary>
+    /// A collider's shapes are about to be rebuilt: the simulation drops their contacts without telling, so forget
+    /// the shape pairs but remember which colliders touched, to take their returning contacts as the same collision.
+    /// </summary>
+    private void CarryContacts(Collider c)
+    {
+        int id = c.PhysicsId;
+        staleShapePairs.Clear();
+        foreach (var kv in liveShapePairs) if (Involves(kv.Value, id)) staleShapePairs.Add(kv.Key);
+        foreach (var k in staleShapePairs) liveShapePairs.Remove(k);
+        staleShapePairs.Clear();
+        staleKeys.Clear();
+        foreach (var kv in touching) if (Involves(kv.Key, id)) staleKeys.Add(kv.Key);
+        foreach (var k in staleKeys)
+        {
+            touching[k] = 0;
+            if (!carried.Contains(k)) carried.Add(k);
+        }
+        carriedAt = StepCount;
+        // Its overlaps are tested again once the new shapes are paired up: keep them until then.
+        staleKeys.Clear();
+        foreach (var kv in overlaps) if (Involves(kv.Key, id)) staleKeys.Add(kv.Key);
+        foreach (var k in staleKeys) CollectionsMarshal.GetValueRefOrNullRef(overlaps, k).SeenStep = StepCount + 1;
+        staleKeys.Clear();
+
+        staleKeys.Clear();
+    }
+
+    private static bool Resting(BodyProxy? p) => p == null || p.Body.MotionType == MotionType.Static || !p.Body.IsActive;
+
+    /// <summary>Ends overlaps no longer seen (sleeping pairs are not tested, so they stay) and raises the new ones.</summary>
+    private void RaiseTriggers()
+    {
+        staleKeys.Clear();
+        foreach (var kv in overlaps)
+        {
+            var o = kv.Value;
+            if (o.SeenStep >= StepCount) continue;
+            if (o.Trigger.Registered && o.Other.Registered && Resting(o.Trigger.Proxy) && Resting(o.Other.Proxy)) continue;
+            staleKeys.Add(kv.Key);
+        }
+        foreach (var k in staleKeys) overlaps.Remove(k);
+        staleKeys.Clear();
+
+        for (int i = 0; i < entered.Count; i++)
+        {
+            var o = entered[i];
+            if (!o.Trigger.Registered || !o.Other.Registered) continue;
+            SendTrigger(o.Trigger, o.Other);
+            if (o.Trigger.Registered && o.Other.Registered) SendTrigger(o.Other, o.Trigger);
+        }
+        entered.Clear();
+    }
+
+    /// <summary>Tells the collider's object, and its body's object when that is another one, that <paramref name="other"/> came in.</summary>
+    private void SendTrigger(Collider to, Collider other)
+    {
+        var target = to.Object;
+        runtime.SendTrigger(target, other);
+        var body = to.Proxy?.Component;
+        if (body != null && body.Object != target && to.Registered) runtime.SendTrigger(body.Object, other);
+    }
+
+    /// <summary>Raises the collisions that began this step, with their contacts as they stand after it.</summary>
+    private void RaiseCollisions()
+    {
+        collisionsUsed = 0;
+        for (int i = 0; i < begun.Count; i++)
+        {
+            var e = begun[i];
+            if (!e.A.Registered || !e.B.Registered || e.A.Proxy == null || e.B.Proxy == null) continue;
+            if (!world.GetArbiter(e.Key1, e.Key2, out var arbiter)) continue; // parted again within the step
+            var forA = Rent();
+            var forB = Rent();
+            Fill(arbiter, e.A, e.B, forA, forB);
+            if (forA.contacts.Count == 0) continue;
+            SendCollision(e.A, forA);
+            if (e.A.Registered && e.B.Registered) SendCollision(e.B, forB);
+        }
+        begun.Clear();
+        // Pairs carried over a rebuild that have not touched again since have parted.
+        if (carried.Count == 0 || StepCount < carriedAt + 2) return;
+        for (int i = 0; i < carried.Count; i++)
+            if (touching.TryGetValue(carried[i], out int n) && n == 0) touching.Remove(carried[i]);
+        carried.Clear();
+    }
+
+    private void SendCollision(Collider to, Collision collision)
+    {
+        var target = to.Object;
+        runtime.SendCollision(target, collision);
+        var body = to.Proxy?.Component;
+        if (body != null && body.Object != target && to.Registered) runtime.SendCollision(body.Object, collision);
+    }
+
+    private Collision Rent()
+    {
+        if (collisionsUsed == collisionPool.Count) collisionPool.Add(new Collision());
+        var c = collisionPool[collisionsUsed++];
+        c.contacts.Clear();
+        return c;
+    }
+
+    /// <summary>
+    /// Reads an arbiter's live contacts into the two sides' collisions. Each side's normals point from the other
+    /// body towards it; the relative velocity is its body's velocity at the contact minus the other's, as the step began.
+    /// </summary>
+    private static void Fill(Arbiter arbiter, Collider a, Collider b, Collision forA, Collision forB)
+    {
+        var pa = a.Proxy!;
+        var pb = b.Proxy!;
+        ref var data = ref arbiter.Handle.Data;
+        bool aFirst = arbiter.Body1 == pa.Body;
+        Vector3 pos1 = arbiter.Body1.Position, pos2 = arbiter.Body2.Position;
+        uint live = (data.UsageMask | (data.UsageMask >> 4)) & 0xFu;
+        Vector3 sum = Vector3.Zero;
+        int n = 0;
+        for (int i = 0; i < 4; i++)
+        {
+            if ((live & (1u << i)) == 0) continue;
+            ref var c = ref ContactAt(ref data, i);
+            Vector3 p1 = pos1 + (Vector3)c.RelativePosition1;
+            Vector3 p2 = pos2 + (Vector3)c.RelativePosition2;
+            Vector3 normal = c.Normal; // pushes the second body along it, the first against it
+            Vector3 pA = aFirst ? p1 : p2, pB = aFirst ? p2 : p1;
+            Vector3 towardsA = aFirst ? -normal : normal;
+            Vector3 point = (p1 + p2) * 0.5f;
+            float separation = Vector3.Dot(pA - pB, towardsA);
+            forA.contacts.Add(new ContactPoint(point, towardsA, separation, a, b));
+            forB.contacts.Add(new ContactPoint(point, -towardsA, separation, b, a));
+            sum += point;
+            n++;
+        }
+        forA.Collider = b; forA.Rigidbody = pb.Component;
+        forB.Collider = a; forB.Rigidbody = pa.Component;
+        if (n == 0) { forA.RelativeVelocity = forB.RelativeVelocity = Vector3.Zero; return; }
+        var at = sum / n;
+        var va = pa.StepVelocity + Vector3.Cross(pa.StepAngularVelocity, at - (Vector3)pa.Body.Position);
+        var vb = pb.StepVelocity + Vector3.Cross(pb.StepAngularVelocity, at - (Vector3)pb.Body.Position);
+        forA.RelativeVelocity = va - vb;
+        forB.RelativeVelocity = vb - va;
+    }
+
+    private static ref ContactData.Contact ContactAt(ref ContactData data, int i)
+    {
+        switch (i)
+        {
+            case 0: return ref data.Contact0;
+            case 1: return ref data.Contact1;
+            case 2: return ref data.Contact2;
+            default: return ref data.Contact3;
+        }
+    }
+
+    private bool RayAccepts(IDynamicTreeProxy proxy) =>
+        proxy is IColliderShape { Collider: { Registered: true } c }
+        && (rayMask & (1 << c.Object.Layer)) != 0
+        && (rayTriggers || !c.IsTrigger)
+        && (rayIgnore == null || c.Proxy != rayIgnore);
+}

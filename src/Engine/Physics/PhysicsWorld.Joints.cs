@@ -1,0 +1,147 @@
+using System.Numerics;
+using Jitter2.Dynamics.Constraints;
+using RingRally.Engine.Physics.Bridge;
+using NativeHinge = Jitter2.Dynamics.Constraints.HingeJoint;
+
+namespace RingRally.Engine.Physics;
+
+// Hinge and fixed joints, and their breaking.
+public sealed partial class PhysicsWorld
+{
+    private readonly List<Joint> joints = new(), pendingJoints = new();
+    private readonly List<(Joint joint, float force)> broken = new();
+    // Body pairs held by joints that do not let them collide, with how many such joints hold each.
+    private readonly Dictionary<(ulong, ulong), int> jointPairs = new();
+
+    private static (ulong, ulong) BodyPair(BodyProxy a, BodyProxy b)
+    {
+        ulong x = a.Body.RigidBodyId, y = b.Body.RigidBodyId;
+        return x < y ? (x, y) : (y, x);
+    }
+
+    internal void AddJoint(Joint j)
+    {
+        if (j.Registered || j.IsBroken || disposed) return;
+        j.Registered = true;
+        pendingJoints.Add(j);
+    }
+
+    internal void RemoveJoint(Joint j)
+    {
+        if (!j.Registered) return;
+        j.Registered = false;
+        pendingJoints.Remove(j);
+        Unlink(j);
+    }
+
+    private void Unlink(Joint j)
+    {
+        if (j.Native == null) return;
+        bool inWorld = true;
+        foreach (var c in j.Native.Constraints) inWorld &= c.IsValid;
+        if (inWorld) j.Native.Remove();
+        if (!j.EnableCollision && j.BodyA != null && j.BodyB != null)
+        {
+            var key = BodyPair(j.BodyA, j.BodyB);
+            if (jointPairs.TryGetValue(key, out int n)) { if (n <= 1) jointPairs.Remove(key); else jointPairs[key] = n - 1; }
+        }
+        j.Native = null;
+        j.Socket = null;
+        j.BodyA = j.BodyB = null;
+        joints.Remove(j);
+    }
+
+    /// <summary>A body leaves: its joints let go and wait to hold again when it comes back.</summary>
+    private void UnlinkJointsOf(BodyProxy p)
+    {
+        for (int i = joints.Count - 1; i >= 0; i--)
+        {
+            var j = joints[i];
+            if (j.BodyA != p && j.BodyB != p) continue;
+            Unlink(j);
+            if (j.Registered) pendingJoints.Add(j);
+        }
+    }
+
+    /// <summary>A body's shapes were rebuilt (its centre of mass may have moved): its joints are made again where they stand.</summary>
+    private void RequeueJointsOf(BodyProxy p) => UnlinkJointsOf(p);
+
+    private void LinkPendingJoints()
+    {
+        for (int i = pendingJoints.Count - 1; i >= 0; i--)
+        {
+            var j = pendingJoints[i];
+            if (!j.Registered || j.IsBroken) { pendingJoints.RemoveAt(i); continue; }
+            var own = j.Object.GetComponentInParent<Rigidbody>()?.Proxy;
+            var other = j.ConnectedBody?.Proxy;
+            if (own == null || (j.ConnectedBody != null && other == null) || own == other) continue;
+            var b2 = other?.Body ?? world.NullBody;
+            Vector3 anchor = j.Transform.TransformPoint(j.Anchor);
+            switch (j)
+            {
+                case HingeJoint h:
+                {
+                    var axis = j.Transform.TransformDirection(h.Axis);
+                    if (axis.LengthSquared() < 1e-12f) axis = j.Transform.Right;
+                    var limit = h.UseLimits ? AngularLimit.FromDegree(h.MinAngle, h.MaxAngle) : AngularLimit.Full;
+                    var native = new NativeHinge(world, own.Body, b2, anchor, Vector3.Normalize(axis), limit, JointDrive.None);
+                    j.Native = native;
+                    j.Socket = native.BallSocket;
+                    break;
+                }
+                case FixedJoint:
+                {
+                    var native = new WeldJoint(world, own.Body, b2, anchor);
+                    j.Native = native;
+                    j.Socket = native.BallSocket;
+                    break;
+                }
+                default:
+                    pendingJoints.RemoveAt(i);
+                    continue;
+            }
+            j.BodyA = own;
+            j.BodyB = other;
+            if (!j.EnableCollision && other != null)
+            {
+                var key = BodyPair(own, other);
+                jointPairs[key] = jointPairs.GetValueOrDefault(key) + 1;
+            }
+            joints.Add(j);
+            pendingJoints.RemoveAt(i);
+        }
+    }
+
+    /// <summary>
+    /// Reads each joint's force (its last solver impulse over the substep it acted in); a joint past its break
+    /// force is removed and its object hears of it. Every joint that breaks in a step is reported.
+    /// </summary>
+    private void CheckJoints(float dt)
+    {
+        if (joints.Count == 0) return;
+        float sub = dt / Math.Max(1, world.SubstepCount);
+        for (int i = 0; i < joints.Count; i++)
+        {
+            var j = joints[i];
+            if (j.Socket == null) continue;
+            float force = ((Vector3)j.Socket.Impulse).Length() / sub;
+            j.CurrentForce = force;
+            if (force > j.BreakForce) broken.Add((j, force));
+        }
+        if (broken.Count == 0) return;
+        for (int i = 0; i < broken.Count; i++)
+        {
+            var (j, _) = broken[i];
+            Unlink(j);
+            j.Registered = false;
+            j.IsBroken = true;
+        }
+        for (int i = 0; i < broken.Count; i++)
+        {
+            var (j, force) = broken[i];
+            runtime.SendJointBreak(j.Object, force);
+            runtime.Destroy(j);
+        }
+        broken.Clear();
+    }
+}

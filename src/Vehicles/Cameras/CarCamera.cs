@@ -1,0 +1,127 @@
+using System.Numerics;
+using RingRally.Engine.Core;
+using RingRally.Engine.Input;
+using RingRally.Engine.Rendering;
+
+namespace RingRally.Vehicles;
+
+public enum CarCameraMode { Chase, Hood, Orbit }
+
+/// <summary>
+/// Follows a car with one of three views: a chase camera that trails smoothly behind, a hood camera fixed
+/// to the bonnet, and an orbit camera the mouse swings round the car. A key or a bound button switches views.
+/// Put it on the camera's object; without a target it follows the first car in the scene.
+/// </summary>
+public sealed class CarCamera : Component
+{
+    public CarController? Target;
+    public CarCameraMode Mode = CarCameraMode.Chase;
+    public KeyCode SwitchKey = KeyCode.C;
+
+    /// <summary>Chase distances for a car 4 m long; longer cars get them scaled up.</summary>
+    public float ChaseDistance = 5.5f;
+    public float ChaseHeight = 2.0f;
+    public float ChaseLookHeight = 0.8f;
+    /// <summary>How quickly the chase camera catches up (per second).</summary>
+    public float ChaseStiffness = 5f;
+    public float BaseFieldOfView = 60f;
+    /// <summary>Extra field of view at 50 m/s, for a sense of speed.</summary>
+    public float SpeedFieldOfView = 12f;
+
+    public float OrbitDistance = 7f;
+    public float OrbitPitch = 18f;
+    /// <summary>Degrees per unit of mouse motion.</summary>
+    public float OrbitSensitivity = 40f;
+    /// <summary>Slow turn (degrees per second) while nobody moves the mouse.</summary>
+    public float OrbitDrift = 12f;
+
+    private float orbitYaw;
+    private bool placed;
+    private Vector3 lookPoint;
+
+    /// <summary>Next view: chase, hood, orbit, chase again. Bind a button to it.</summary>
+    public void NextCameraMode() => SetMode((CarCameraMode)(((int)Mode + 1) % 3));
+
+    public void SetMode(CarCameraMode mode)
+    {
+        Mode = mode;
+        placed = false;
+        if (mode == CarCameraMode.Orbit && Target != null)
+        {
+            var f = Target.Transform.Forward;
+            orbitYaw = MathF.Atan2(f.X, f.Z) * 180f / MathF.PI;
+        }
+    }
+
+    protected override void OnFrame()
+    {
+        if (Runtime.Input.GetKeyDown(SwitchKey)) NextCameraMode();
+    }
+
+    protected override void OnLateFrame()
+    {
+        var car = Target;
+        if (car == null || !car.Object.IsAlive)
+        {
+            car = Target = Runtime.FindFirst<CarController>();
+            if (car == null) return;
+            placed = false;
+        }
+        float dt = MathF.Min(Runtime.Time.UnscaledDeltaTime, 0.1f);
+        float size = MathF.Max(1f, car.Tuning.BodySize.Z / 4f);
+        var ct = car.Transform;
+        var camera = GetComponent<Camera>();
+        switch (Mode)
+        {
+            case CarCameraMode.Chase: Chase(ct, size, dt); break;
+            case CarCameraMode.Hood: Hood(ct, car.Tuning); break;
+            case CarCameraMode.Orbit: Orbit(ct, size, dt); break;
+        }
+        if (camera != null)
+        {
+            float extra = Mode == CarCameraMode.Hood ? 0.5f : 1f;
+            camera.FieldOfView = BaseFieldOfView + SpeedFieldOfView * extra * Math.Clamp(car.Speed / 50f, 0f, 1f);
+        }
+        placed = true;
+    }
+
+    private void Chase(Transform car, float size, float dt)
+    {
+        // Behind the car along its heading, flattened so a roll or a jump does not flip the view.
+        var back = -car.Forward;
+        back.Y = 0f;
+        back = back.LengthSquared() > 1e-6f ? Vector3.Normalize(back) : Vector3.UnitZ;
+        var desired = car.Position + back * (ChaseDistance * size) + Vector3.UnitY * (ChaseHeight * size);
+        var look = car.Position + Vector3.UnitY * (ChaseLookHeight * size);
+        if (!placed) { Transform.Position = desired; lookPoint = look; }
+        else
+        {
+            float k = 1f - MathF.Exp(-ChaseStiffness * dt);
+            Transform.Position = Vector3.Lerp(Transform.Position, desired, k);
+            lookPoint = Vector3.Lerp(lookPoint, look, 1f - MathF.Exp(-ChaseStiffness * 3f * dt));
+        }
+        Transform.LookAt(lookPoint);
+    }
+
+    private void Hood(Transform car, CarTuning t)
+    {
+        var seat = new Vector3(0f, 0.5f * t.BodySize.Y + 0.25f, -0.15f * t.BodySize.Z);
+        Transform.SetPose(car.TransformPoint(seat), car.Rotation);
+    }
+
+    private void Orbit(Transform car, float size, float dt)
+    {
+        var input = Runtime.Input;
+        float mx = input.GetAxis("Mouse X"), my = input.GetAxis("Mouse Y");
+        if (mx == 0f && my == 0f) orbitYaw += OrbitDrift * dt;
+        orbitYaw += mx * OrbitSensitivity;
+        OrbitPitch = Math.Clamp(OrbitPitch - my * OrbitSensitivity, 2f, 75f);
+        float distance = MathF.Max(2f, OrbitDistance * size - input.GetAxis("Mouse ScrollWheel") * 10f);
+        OrbitDistance = distance / size;
+        float yaw = orbitYaw * MathF.PI / 180f, pitch = OrbitPitch * MathF.PI / 180f;
+        var offset = new Vector3(MathF.Sin(yaw) * MathF.Cos(pitch), MathF.Sin(pitch), MathF.Cos(yaw) * MathF.Cos(pitch)) * distance;
+        var centre = car.Position + Vector3.UnitY * (0.5f * size);
+        Transform.Position = centre + offset;
+        Transform.LookAt(centre);
+    }
+}

@@ -1,0 +1,131 @@
+using RingRally.Engine.Physics;
+
+namespace RingRally.Engine.Tests.Physics;
+
+public class ContactTests
+{
+    [Fact]
+    public void A_collision_reports_its_contacts_and_the_speed_of_impact_once()
+    {
+        using var s = new PhysicsScene();
+        var ground = s.Ground();
+        var groundLog = ground.Object.AddComponent<ContactLog>();
+        // The ball's collider sits on a child: the child and the body's object both hear the collision.
+        var ball = s.Runtime.CreateObject("ball");
+        ball.Transform.Position = new Vector3(1f, 5.5f, 0f);
+        var rb = ball.AddComponent<Rigidbody>();
+        var bodyLog = ball.AddComponent<ContactLog>();
+        var part = s.Runtime.CreateObject("shell", ball.Transform);
+        var sphere = part.AddComponent<SphereCollider>();
+        var partLog = part.AddComponent<ContactLog>();
+
+        s.Seconds(3f);
+
+        Assert.Same(rb, sphere.AttachedRigidbody);
+        var hit = Assert.Single(partLog.Hits);
+        Assert.Single(bodyLog.Hits);
+        Assert.Same(ground, hit.Other);
+        Assert.Null(hit.OtherBody);
+        // Dropped from 5 m above contact: about 9.9 m/s downwards when it lands.
+        Assert.InRange(hit.RelativeVelocity.Y, -10.5f, -9.0f);
+        Assert.InRange(MathF.Abs(hit.RelativeVelocity.X), 0f, 0.1f);
+        Assert.NotEmpty(hit.Points);
+        foreach (var p in hit.Points)
+        {
+            Assert.True(Vector3.Dot(p.Normal, Vector3.UnitY) > 0.99f, $"normal {p.Normal} points from the ground to the ball");
+            Assert.InRange(p.Point.Y, -0.1f, 0.1f);
+            Assert.InRange(p.Point.X, 0.9f, 1.1f);
+            Assert.Same(sphere, p.ThisCollider);
+            Assert.Same(ground, p.OtherCollider);
+        }
+
+        var back = Assert.Single(groundLog.Hits);
+        Assert.Same(sphere, back.Other);
+        Assert.Same(rb, back.OtherBody);
+        Assert.InRange(back.RelativeVelocity.Y, 9.0f, 10.5f);
+        Assert.True(Vector3.Dot(back.Points[0].Normal, -Vector3.UnitY) > 0.99f);
+
+        // Lifted off by hand and dropped again, it lands anew.
+        ball.Transform.Position = new Vector3(1f, 2f, 0f);
+        s.Seconds(2f);
+        Assert.Equal(2, partLog.Hits.Count);
+        Assert.InRange(partLog.Hits[1].RelativeVelocity.Y, -6.5f, -5f);
+    }
+
+    [Fact]
+    public void A_body_landing_on_many_triangles_of_one_mesh_begins_one_collision()
+    {
+        using var s = new PhysicsScene();
+        var terrain = s.Runtime.CreateObject("terrain");
+        // A fine grid: the box lands across several triangles at once and slides over more.
+        const int n = 20;
+        var verts = new List<Vector3>();
+        var idx = new List<int>();
+        for (int z = 0; z <= n; z++) for (int x = 0; x <= n; x++) verts.Add(new Vector3(x - n / 2f, 0, z - n / 2f) * 0.5f);
+        for (int z = 0; z < n; z++)
+            for (int x = 0; x < n; x++)
+            {
+                int a = z * (n + 1) + x, b = a + 1, c = a + n + 1, d = c + 1;
+                idx.AddRange(new[] { a, c, b, b, c, d });
+            }
+        terrain.AddComponent<MeshCollider>().Mesh = new RingRally.Engine.Rendering.Mesh { Vertices = verts.ToArray(), Indices = idx.ToArray() };
+        var box = s.Body<BoxCollider>("box", new Vector3(0, 1, 0), shape: c => c.Size = new Vector3(1.2f, 0.5f, 1.2f));
+        var log = box.Object.AddComponent<ContactLog>();
+        box.Velocity = new Vector3(2f, 0, 0);
+
+        s.Seconds(2f);
+
+        Assert.Single(log.Hits);
+        Assert.True(box.Transform.Position.X > 0.5f, "it slid along the mesh");
+    }
+
+    [Fact]
+    public void A_trigger_reports_an_entry_once_to_both_sides_and_does_not_push()
+    {
+        using var s = new PhysicsScene();
+        s.Ground();
+        var zone = s.Runtime.CreateObject("zone");
+        zone.Transform.Position = new Vector3(0, 1f, 0);
+        var trigger = zone.AddComponent<BoxCollider>();
+        trigger.IsTrigger = true;
+        trigger.Size = new Vector3(4, 2, 4);
+        var zoneLog = zone.AddComponent<ContactLog>();
+        var ball = s.Body<SphereCollider>("ball", new Vector3(0, 6, 0), shape: c => c.Radius = 0.4f);
+        var ballLog = ball.Object.AddComponent<ContactLog>();
+
+        s.Seconds(4f); // falls through the zone's top, rests on the ground inside it and falls asleep
+
+        Assert.InRange(ball.Transform.Position.Y, 0.35f, 0.45f);
+        Assert.True(ball.IsSleeping, "the ball sleeps inside the zone");
+        Assert.Same(ball.Object, Assert.Single(zoneLog.Entered).Object);
+        Assert.Same(trigger, Assert.Single(ballLog.Entered));
+        Assert.DoesNotContain(ballLog.Hits, h => h.Other == trigger);
+
+        // Switched off and on again, the zone sees the ball come in anew.
+        zone.SetActive(false);
+        s.Seconds(0.2f);
+        zone.SetActive(true);
+        s.Seconds(0.2f);
+        Assert.Equal(2, zoneLog.Entered.Count);
+        Assert.Equal(2, ballLog.Entered.Count);
+    }
+
+    [Fact]
+    public void A_trigger_on_a_moving_body_reports_each_new_visit()
+    {
+        using var s = new PhysicsScene();
+        var post = s.Runtime.CreateObject("post");
+        post.AddComponent<BoxCollider>().IsTrigger = true;
+        var postLog = post.AddComponent<ContactLog>();
+        var ball = s.Body<SphereCollider>("ball", new Vector3(-3, 0, 0), shape: c => c.Radius = 0.25f);
+        ball.UseGravity = false;
+
+        ball.Velocity = new Vector3(6, 0, 0);
+        s.Seconds(1f);
+        Assert.Single(postLog.Entered);
+        ball.Velocity = new Vector3(-6, 0, 0);
+        s.Seconds(1f);
+        Assert.Equal(2, postLog.Entered.Count);
+        Assert.True(ball.Transform.Position.X < -1f, "the trigger never slowed it");
+    }
+}

@@ -1,0 +1,89 @@
+using RingRally.Engine.Physics;
+
+namespace RingRally.Engine.Tests.Physics;
+
+public class JointTests
+{
+    public enum Kind { Hinge, Fixed }
+
+    // A 10 kg block hangs from the world by a joint at its top: the joint carries about 98 N.
+    private static (Rigidbody body, Joint joint, ContactLog log) Hang(PhysicsScene s, Kind kind, float breakForce, Vector3 at)
+    {
+        var rb = s.Body<BoxCollider>("sign", at, mass: 10f);
+        Joint joint = kind == Kind.Hinge ? rb.Object.AddComponent<HingeJoint>() : rb.Object.AddComponent<FixedJoint>();
+        joint.Anchor = new Vector3(0, 0.5f, 0);
+        joint.BreakForce = breakForce;
+        return (rb, joint, rb.Object.AddComponent<ContactLog>());
+    }
+
+    [Theory]
+    [InlineData(Kind.Hinge, 60f, true)]
+    [InlineData(Kind.Hinge, 150f, false)]
+    [InlineData(Kind.Fixed, 60f, true)]
+    [InlineData(Kind.Fixed, 150f, false)]
+    public void A_joint_breaks_above_its_force_and_holds_below_it(Kind kind, float breakForce, bool breaks)
+    {
+        using var s = new PhysicsScene();
+        var (rb, joint, log) = Hang(s, kind, breakForce, new Vector3(0, 5, 0));
+
+        s.Seconds(2f);
+
+        Assert.Equal(breaks, joint.IsBroken);
+        if (breaks)
+        {
+            var (force, _) = Assert.Single(log.Breaks);
+            Assert.True(force > breakForce, $"reported force {force}");
+            Assert.True(joint.IsDestroyed, "the broken joint is removed from its object");
+            Assert.Null(rb.Object.GetComponent<Joint>());
+            Assert.True(rb.Transform.Position.Y < 0f, "the block fell once the joint broke");
+            Assert.Equal(0, s.World.JointCount);
+        }
+        else
+        {
+            Assert.Empty(log.Breaks);
+            Assert.InRange(joint.CurrentForce, 88f, 108f);
+            Assert.InRange(rb.Transform.Position.Y, 4.9f, 5.1f);
+            Assert.True(joint.IsHolding);
+        }
+    }
+
+    [Fact]
+    public void Two_joints_breaking_in_one_step_are_both_reported()
+    {
+        using var s = new PhysicsScene();
+        var (_, hinge, hingeLog) = Hang(s, Kind.Hinge, 60f, new Vector3(-3, 5, 0));
+        var (_, weld, weldLog) = Hang(s, Kind.Fixed, 60f, new Vector3(3, 5, 0));
+
+        s.Seconds(1f);
+
+        Assert.True(hinge.IsBroken && weld.IsBroken);
+        Assert.Equal(Assert.Single(hingeLog.Breaks).Step, Assert.Single(weldLog.Breaks).Step);
+    }
+
+    [Fact]
+    public void A_hinge_between_two_bodies_lets_the_door_swing_about_its_axis_only()
+    {
+        using var s = new PhysicsScene();
+        var frame = s.Runtime.CreateObject("frame");
+        frame.Transform.Position = new Vector3(0, 2, 0);
+        frame.AddComponent<BoxCollider>().Size = new Vector3(0.2f, 2f, 0.2f);
+        var frameBody = frame.AddComponent<Rigidbody>();
+        frameBody.IsKinematic = true;
+        var door = s.Body<BoxCollider>("door", new Vector3(0.7f, 2, 0), mass: 5f, shape: c => c.Size = new Vector3(1f, 2f, 0.1f));
+        door.UseGravity = false;
+        var hinge = door.Object.AddComponent<HingeJoint>();
+        hinge.ConnectedBody = frameBody;
+        hinge.Anchor = new Vector3(-0.6f, 0, 0);
+        hinge.Axis = Vector3.UnitY;
+        door.AngularVelocity = new Vector3(0, 1f, 0);
+        door.Velocity = new Vector3(0, 0, -0.6f);
+
+        s.Seconds(1f);
+
+        var p = door.Transform.Position;
+        Assert.InRange(Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(0.1f, 0)), 0.55f, 0.65f); // on its arc
+        Assert.InRange(p.Y, 1.95f, 2.05f);
+        Assert.True(MathF.Abs(p.Z) > 0.2f, "it swung");
+        Assert.True(Vector3.Dot(door.Transform.Up, Vector3.UnitY) > 0.99f, "it turns about the hinge axis only");
+    }
+}

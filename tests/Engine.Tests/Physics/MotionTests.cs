@@ -1,0 +1,142 @@
+using RingRally.Engine.Physics;
+
+namespace RingRally.Engine.Tests.Physics;
+
+/// <summary>Slides its object along +x at a steady speed, the way the level's movers do.</summary>
+public sealed class Slider : Component
+{
+    public float Speed = 2f;
+    protected internal override void OnFrame() => Transform.Position += new Vector3(Speed * Runtime.Time.DeltaTime, 0, 0);
+}
+
+public class MotionTests
+{
+    [Theory]
+    [InlineData(0.02f)]
+    [InlineData(1f / 60f)]
+    [InlineData(1f / 30f)]
+    public void A_kinematic_mover_pushes_a_dynamic_box_out_of_its_way(float frameTime)
+    {
+        using var s = new PhysicsScene(frameTime);
+        s.Ground();
+        var pusher = s.Body<BoxCollider>("pusher", new Vector3(-3, 1, 0), shape: c => c.Size = new Vector3(1, 2, 3));
+        pusher.IsKinematic = true;
+        pusher.Object.AddComponent<Slider>();
+        var crate = s.Body<BoxCollider>("crate", new Vector3(0, 0.5f, 0), mass: 2f);
+
+        s.Seconds(3f);
+
+        var x = pusher.Transform.Position.X;
+        Assert.InRange(x, 2.8f, 3.2f); // the mover goes where its component puts it
+        Assert.Equal(1f, pusher.Transform.Position.Y, 3);
+        Assert.True(crate.Transform.Position.X > x + 0.9f, $"the crate at {crate.Transform.Position.X} was pushed ahead of the mover at {x}");
+        Assert.InRange(crate.Transform.Position.Y, 0.4f, 0.6f);
+        Assert.InRange(pusher.Velocity.X, 1.5f, 2.5f);
+    }
+
+    [Fact]
+    public void Static_geometry_moved_during_play_pushes_like_a_kinematic_body()
+    {
+        using var s = new PhysicsScene();
+        s.Ground();
+        var gate = s.Runtime.CreateObject("gate");
+        gate.Transform.Position = new Vector3(-3, 1, 0);
+        gate.AddComponent<BoxCollider>().Size = new Vector3(1, 2, 3);
+        var crate = s.Body<BoxCollider>("crate", new Vector3(0, 0.5f, 0), mass: 2f);
+        s.Seconds(0.5f);
+        gate.AddComponent<Slider>();
+
+        s.Seconds(3f);
+
+        Assert.True(crate.Transform.Position.X > gate.Transform.Position.X + 0.9f, "pushed ahead of the gate");
+        Assert.InRange(crate.Transform.Position.Y, 0.4f, 0.6f);
+
+        // A jump across the level is a placement: the crate it jumps over is not swept along.
+        s.Runtime.Destroy(gate.GetComponent<Slider>());
+        s.Seconds(1f);
+        var x = crate.Transform.Position.X;
+        gate.Transform.Position = new Vector3(40, 1, 0);
+        s.Seconds(0.5f);
+        Assert.Equal(x, crate.Transform.Position.X, 2);
+    }
+
+    [Theory]
+    [InlineData(ForceMode.Force, 10f, 0.1f)]          // 10 N on 2 kg for 0.02 s
+    [InlineData(ForceMode.Acceleration, 10f, 0.2f)]
+    [InlineData(ForceMode.Impulse, 10f, 5f)]
+    [InlineData(ForceMode.VelocityChange, 10f, 10f)]
+    public void Forces_change_the_velocity_by_their_mode(ForceMode mode, float amount, float speedAfterOneStep)
+    {
+        using var s = new PhysicsScene();
+        var rb = s.Body<SphereCollider>("ball", Vector3.Zero, mass: 2f);
+        rb.UseGravity = false;
+        rb.AngularDrag = 0f;
+        s.Seconds(0.02f);
+
+        rb.AddForce(new Vector3(amount, 0, 0), mode);
+        s.Seconds(0.02f);
+
+        Assert.Equal(speedAfterOneStep, rb.Velocity.X, 3);
+        s.Seconds(0.02f);
+        Assert.Equal(speedAfterOneStep, rb.Velocity.X, 3); // a force lasts one step
+    }
+
+    [Fact]
+    public void A_force_off_the_centre_also_turns_the_body()
+    {
+        using var s = new PhysicsScene();
+        var rb = s.Body<BoxCollider>("plank", Vector3.Zero, mass: 1f, shape: c => c.Size = new Vector3(4, 0.2f, 0.2f));
+        rb.UseGravity = false;
+        s.Seconds(0.02f);
+
+        rb.AddForceAtPosition(new Vector3(0, 1, 0), new Vector3(2, 0, 0), ForceMode.Impulse);
+        Assert.Equal(1f, rb.Velocity.Y, 3);
+        Assert.True(rb.AngularVelocity.Z > 1f, $"spins about z: {rb.AngularVelocity}");
+        Assert.Equal(rb.Velocity.Y + rb.AngularVelocity.Z * 2f, rb.GetPointVelocity(new Vector3(2, 0, 0)).Y, 3);
+    }
+
+    [Fact]
+    public void A_body_keeps_its_velocity_drag_slows_it_and_placing_it_by_hand_moves_it()
+    {
+        using var s = new PhysicsScene();
+        var free = s.Body<SphereCollider>("free", Vector3.Zero);
+        var dragged = s.Body<SphereCollider>("dragged", new Vector3(0, 0, 5));
+        free.UseGravity = dragged.UseGravity = false;
+        dragged.Drag = 2f;
+        free.Velocity = dragged.Velocity = new Vector3(3, 0, 0);
+
+        s.Seconds(1f);
+
+        Assert.Equal(3f, free.Transform.Position.X, 2);
+        Assert.Equal(3f, free.Velocity.X, 3);
+        Assert.InRange(dragged.Velocity.X, 0.2f, 0.6f);
+
+        free.Transform.Position = new Vector3(-10, 0, 0);
+        s.Seconds(0.1f);
+        Assert.Equal(-10f + 0.3f, free.Transform.Position.X, 2);
+    }
+
+    [Fact]
+    public void The_centre_of_mass_follows_the_shapes_and_can_be_set()
+    {
+        using var s = new PhysicsScene();
+        var o = s.Runtime.CreateObject("hammer");
+        var rb = o.AddComponent<Rigidbody>();
+        rb.UseGravity = false;
+        var head = s.Runtime.CreateObject("head", o.Transform);
+        head.Transform.LocalPosition = new Vector3(2, 0, 0);
+        head.AddComponent<BoxCollider>();
+        s.Seconds(0.02f);
+        Assert.Equal(2f, rb.WorldCenterOfMass.X, 3);
+
+        // Spinning about its centre of mass: the head stays put, the object's origin circles it.
+        rb.AngularVelocity = new Vector3(0, 0, MathF.PI);
+        s.Seconds(1f);
+        Assert.Equal(2f, head.Transform.Position.X, 1);
+        Assert.Equal(4f, o.Transform.Position.X, 1);
+
+        rb.CenterOfMass = Vector3.Zero;
+        s.Seconds(0.02f);
+        Assert.Equal(4f, rb.WorldCenterOfMass.X, 1);
+    }
+}

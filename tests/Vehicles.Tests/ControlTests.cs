@@ -1,0 +1,139 @@
+using RingRally.Engine.Input;
+using RingRally.Engine.UI;
+
+namespace RingRally.Vehicles.Tests;
+
+public class ControlTests
+{
+    private static PedalButton Pedal(Runtime rt, Pedal pedal, Vector2 at, CarInput? target)
+    {
+        var canvas = rt.CreateObject("HUD");
+        canvas.AddComponent<Canvas>();
+        var o = rt.CreateObject(pedal.ToString(), canvas.Transform);
+        o.AddComponent<UiRect>().Place(Vector2.Zero, at, new Vector2(120f, 120f));
+        o.AddComponent<UiImage>();
+        var b = o.AddComponent<PedalButton>();
+        b.Pedal = pedal;
+        b.Target = target;
+        return b;
+    }
+
+    [Fact]
+    public void An_on_screen_pedal_drives_the_car_while_held_and_lets_go_on_release()
+    {
+        using var track = new TestTrack();
+        var rt = track.Runtime;
+        var input = track.Car.GetComponent<CarInput>()!;
+        var gas = Pedal(rt, Vehicles.Pedal.Throttle, new Vector2(1100f, 560f), target: null);
+        track.Seconds(1f);
+        var at = rt.Ui.ScreenCenter(gas.GetComponent<UiImage>()!);
+
+        rt.Ui.PointerDown(at);
+        track.Seconds(3f);
+        Assert.True(gas.IsPressed);
+        Assert.True(input.IsHeld(Vehicles.Pedal.Throttle));
+        Assert.Equal(1f, input.Current.Throttle);
+        Assert.True(track.Car.ForwardSpeed > 4f, $"speed {track.Car.ForwardSpeed}");
+
+        rt.Ui.PointerUp(at);
+        track.Seconds(0.1f);
+        Assert.False(gas.IsPressed);
+        Assert.Equal(0f, input.Current.Throttle);
+    }
+
+    [Fact]
+    public void Steering_buttons_swing_the_wheel_gradually()
+    {
+        using var track = new TestTrack();
+        var input = track.Car.GetComponent<CarInput>()!;
+        track.Seconds(0.5f);
+        input.SetSteerLeft(true);
+        track.Seconds(0.1f);
+        float early = input.Current.Steer;
+        track.Seconds(0.6f);
+        Assert.InRange(early, -0.6f, -0.05f);
+        Assert.Equal(-1f, input.Current.Steer);
+        input.SetSteerLeft(false);
+        track.Seconds(0.6f);
+        Assert.Equal(0f, input.Current.Steer);
+    }
+
+    [Fact]
+    public void The_keyboard_axes_and_handbrake_key_reach_the_car_and_a_pilot_overrides_them()
+    {
+        using var track = new TestTrack();
+        var rt = track.Runtime;
+        var input = track.Car.GetComponent<CarInput>()!;
+        track.Seconds(0.5f);
+        rt.Input.Press(KeyCode.W);
+        rt.Input.Press(KeyCode.D);
+        rt.Input.Press(KeyCode.Space);
+        track.Seconds(1f);
+        Assert.Equal(1f, input.Current.Throttle);
+        Assert.Equal(1f, input.Current.Steer);
+        Assert.True(input.Current.Handbrake);
+
+        var pilot = new TestPilot { Command = new DriverCommand(0f, 0.5f, -0.25f) };
+        input.Pilot = pilot;
+        track.Seconds(0.2f);
+        Assert.True(pilot.Calls >= 10);
+        Assert.Equal(new DriverCommand(0f, 0.5f, -0.25f).Clamped(), input.Current);
+
+        input.Pilot = new TestPilot { Command = new DriverCommand(float.NaN, 7f, -3f) };
+        track.Seconds(0.1f);
+        Assert.Equal(new DriverCommand(0f, 1f, -1f), input.Current);
+    }
+
+    [Fact]
+    public void The_camera_key_and_a_bound_button_cycle_chase_hood_and_orbit()
+    {
+        using var track = new TestTrack();
+        var rt = track.Runtime;
+        var camObject = rt.CreateObject("Main Camera");
+        camObject.Tag = "MainCamera";
+        camObject.AddComponent<Camera>();
+        var cam = camObject.AddComponent<CarCamera>();
+        var button = rt.CreateObject("Camera button").AddComponent<Button>();
+        button.OnClickCallbacks.Add(cam, nameof(CarCamera.NextCameraMode));
+        track.Seconds(2f);
+
+        // Chase: behind the nose (+Z of a car facing −Z), above it, looking at it.
+        var car = track.Car.Transform;
+        var offset = car.InverseTransformPoint(camObject.Transform.Position);
+        Assert.True(offset.Z > 3f && offset.Y > 1f, $"chase camera at {offset}");
+        var toCar = Vector3.Normalize(car.Position - camObject.Transform.Position);
+        Assert.True(Vector3.Dot(toCar, camObject.Transform.Forward) > 0.95f);
+
+        rt.Input.Tap(KeyCode.C);
+        track.Seconds(0.1f);
+        Assert.Equal(CarCameraMode.Hood, cam.Mode);
+        Assert.True(Vector3.Dot(camObject.Transform.Forward, car.Forward) > 0.999f);
+        Assert.True(Vector3.Distance(camObject.Transform.Position, car.Position) < 3f);
+
+        button.Click();
+        track.Seconds(1f);
+        Assert.Equal(CarCameraMode.Orbit, cam.Mode);
+        var centreDistance = Vector3.Distance(camObject.Transform.Position, car.Position);
+        Assert.InRange(centreDistance, 4f, 10f);
+
+        button.Click();
+        Assert.Equal(CarCameraMode.Chase, cam.Mode);
+    }
+
+    [Fact]
+    public void The_chase_camera_trails_smoothly_instead_of_jumping_with_the_car()
+    {
+        using var track = new TestTrack().Piloted();
+        var camObject = track.Runtime.CreateObject("Main Camera");
+        camObject.AddComponent<Camera>();
+        camObject.AddComponent<CarCamera>();
+        track.Seconds(1f);
+        track.Pilot.Command = new DriverCommand(1f, 0f, 0f);
+        track.Seconds(4f);
+        var car = track.Car.Transform;
+        // Moving away, the camera lags further back than its resting distance, and the view widens.
+        var offset = car.InverseTransformPoint(camObject.Transform.Position);
+        Assert.True(offset.Z > 5.5f, $"camera at {offset}");
+        Assert.True(camObject.GetComponent<Camera>()!.FieldOfView > 60f);
+    }
+}
