@@ -1,3 +1,4 @@
+using RingRally.Content;
 using RingRally;
 using RingRally.Engine.Core;
 using RingRally.Engine.Logging;
@@ -42,10 +43,12 @@ using var runtime = new Runtime(new RuntimeOptions
     AudioOutput = options.Headless ? null : RaylibAudioOutput.Open(logger),
 });
 logger.Debug($"RingRally starting; data in {dataFolder}");
+GameContent.Install(runtime);
 
 if (options.Headless)
 {
     var host = new HeadlessHost(runtime);
+    runtime.Scenes.LoadNow(GameContent.FirstScene);
     long frames = options.Frames ?? 600;
     for (long i = 0; i < frames && !runtime.QuitRequested; i++) host.Tick();
     logger.Debug($"headless run ended after {runtime.Time.FrameCount} frames");
@@ -53,8 +56,8 @@ if (options.Headless)
 }
 
 // Until the game's scenes are registered, the window shows a scene of its own that uses everything it draws.
-if (!runtime.Scenes.Exists("Splash")) WindowCheckScene.Register(runtime);
-runtime.Scenes.LoadNow(runtime.Scenes.Exists("Splash") ? "Splash" : WindowCheckScene.Name);
+if (!runtime.Scenes.Exists(GameContent.FirstScene)) WindowCheckScene.Register(runtime);
+runtime.Scenes.LoadNow(runtime.Scenes.Exists(GameContent.FirstScene) ? GameContent.FirstScene : WindowCheckScene.Name);
 
 if (options.TourFolder != null)
 {

@@ -23,20 +23,6 @@ public sealed partial class UiKit
         return img;
     }
 
-    /// <summary>A pill with an icon and a number (a balance). Returns the number's label.</summary>
-    public TextLabel Balance(string name, Transform parent, Place place, string icon, Color accent)
-    {
-        var pill = Panel(name, parent, place, new Color(0.04f, 0.08f, 0.15f, 0.88f), place.Size.Y / 2f);
-        pill.OutlineColor = accent.WithAlpha(0.75f);
-        pill.RaycastTarget = false;
-        float s = place.Size.Y - 10;
-        Icon("Icon", pill.Object.Transform, Place.At(0, 0.5f, 6, 0, s, s), icon);
-        var label = Label("Amount", pill.Object.Transform,
-            new Place(new(0, 0), new(1, 1), new(0, 0.5f), new(s + 14, 0), new(-(s + 26), 0)), "0", place.Size.Y * 0.56f,
-            TextAlign.Right, Palette.Text, bold: true);
-        return label;
-    }
-
     /// <summary>
     /// The black cover shown when a screen switches: it fades out in real time and hides itself through its
     /// handler when the fade ends. It never takes a press. Built inactive.
@@ -104,15 +90,6 @@ public sealed partial class UiKit
         var line = Image("Accent", band.Object.Transform, Place.Bottom(4), Palette.Accent);
         line.GradientBottom = Palette.AccentDark;
         return band.Object;
-    }
-
-    /// <summary>A round icon button (back, settings and the like).</summary>
-    public Button IconButton(string name, Transform parent, Place place, string icon, ButtonStyle style = ButtonStyle.Ghost)
-    {
-        var b = Button(name, parent, place, "", style);
-        ((UiImage)b.TargetGraphic!).CornerRadius = place.Size.Y / 2f;
-        Icon("Icon", b.Object.Transform, Place.Fill(place.Size.Y * 0.2f), icon);
-        return b;
     }
 
     /// <summary>A full-screen backdrop: a vertical gradient in the palette's navy.</summary>

@@ -58,8 +58,8 @@ internal static class MainMenuScene
         SlideInLater(column, 48f, -460f, 0.15f);
 
         // Top right: the balances and what to do with them.
-        balances.CoinsCountDisplay = kit.Balance("Coins", ui, Place.At(1, 0, -236, 24, 200, 52), "coin", Palette.Gold);
-        balances.DiamondsCountDisplay = kit.Balance("Diamonds", ui, Place.At(1, 0, -24, 24, 196, 52), "diamond", Palette.Diamond);
+        balances.CoinsCountDisplay = kit.Counter("Coins", ui, Place.At(1, 0, -236, 24, 200, 52), "coin");
+        balances.DiamondsCountDisplay = kit.Counter("Diamonds", ui, Place.At(1, 0, -24, 24, 196, 52), "diamond");
         var coinHint = menuObject.AddComponent<CoinMMController>();
         coinHint.CoinsText = kit.Label("CoinsHint", ui, Place.At(1, 0, -24, 84, 420, 30), "Spend your coins in the garage", 22f, TextAlign.Right, Palette.TextDim).Object;
         coinHint.LowCoinsText = kit.Label("LowCoinsHint", ui, Place.At(1, 0, -24, 84, 420, 30), "Finish a level to earn 500 coins", 22f, TextAlign.Right, Palette.Gold).Object;

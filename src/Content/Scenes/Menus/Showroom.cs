@@ -1,5 +1,4 @@
 using System.Numerics;
-using RingRally.Content.Models;
 using RingRally.Content.Textures;
 using RingRally.Content.Vehicles;
 using RingRally.Engine.Core;
@@ -60,9 +59,9 @@ internal static class Showroom
     {
         var room = rt.CreateObject(name, parent);
         floor.Texture ??= TextureLibrary.Surface("concrete");
-        Solid(rt, "Floor", room.Transform, Primitives.Box(new Vector3(120f, 0.2f, 120f), 0.1f, "floor"), floor, new Vector3(0, -0.1f, 0) + new Vector3(spot.X, 0, spot.Z));
-        Solid(rt, "Plinth", room.Transform, Primitives.Cylinder(3.4f, 0.16f, 48), Plinth, spot + new Vector3(0, 0.08f, 0));
-        var rim = Solid(rt, "PlinthRim", room.Transform, Primitives.Torus(3.4f, 0.05f, 64, 8), PlinthRim, spot + new Vector3(0, 0.15f, 0));
+        Solid(rt, "Floor", room.Transform, MenuMeshes.Box(new Vector3(120f, 0.2f, 120f)), floor, new Vector3(0, -0.1f, 0) + new Vector3(spot.X, 0, spot.Z));
+        Solid(rt, "Plinth", room.Transform, MenuMeshes.Cylinder(3.4f, 0.16f, 48), Plinth, spot);
+        var rim = Solid(rt, "PlinthRim", room.Transform, MenuMeshes.Torus(3.4f, 0.05f, 64, 8), PlinthRim, spot + new Vector3(0, 0.15f, 0));
         rim.GetComponent<MeshRenderer>()!.CastShadows = false;
         return room;
     }
@@ -70,7 +69,7 @@ internal static class Showroom
     /// <summary>Rings standing on the floor behind the plinth: the game's own emblem.</summary>
     public static void RingArches(Runtime rt, Transform parent, Vector3 centre, int count = 3)
     {
-        var mesh = Primitives.Torus(2.6f, 0.22f, 64, 14);
+        var mesh = MenuMeshes.Torus(2.6f, 0.22f, 64, 14);
         for (int i = 0; i < count; i++)
         {
             var ring = Solid(rt, "Ring " + i, parent, mesh, Ring, centre + new Vector3((i - (count - 1) / 2f) * 7f, 2.8f, -Math.Abs(i - (count - 1) / 2f) * 3f));
