@@ -180,9 +180,9 @@ internal static class CarSelectionScene
         SpecBars(kit, panel.Transform, specs);
 
         // Right-hand actions.
-        var next = kit.Button("Next", panel.Transform, Place.At(1, 0, -24, 300, 240, 84), "Next  →", ButtonStyle.Accent, 36f);
+        var next = kit.Button("Next", panel.Transform, Place.At(1, 1, -24, -206, 240, 84), "Next  →", ButtonStyle.Accent, 36f);
         MenuStage.Bind(next, menu, nameof(SelectionMenu.NextClickESelect));
-        var backdropButton = kit.Button("BackdropButton", panel.Transform, Place.At(1, 0, -24, 206, 240, 64), "Backdrop", ButtonStyle.Primary, 26f);
+        var backdropButton = kit.Button("BackdropButton", panel.Transform, Place.At(0, 0, 24, 440, 240, 64), "Backdrop", ButtonStyle.Primary, 26f);
 
         // ---- the backdrop panel: environments and options -------------------------------------------------
         var envPanel = kit.Node("BackdropPanel", ui, Place.Fill());
@@ -215,7 +215,7 @@ internal static class CarSelectionScene
             GarageItems.Lock(kit, tile, "Env", e, BackdropPrices[e]);
             tile.OnValueChanged.Add(environments, nameof(EnviormentContentHandler.EnvSelect), e);
         }
-        var done = kit.Button("Done", envPanel.Transform, Place.At(1, 0, -24, 300, 240, 84), "Done", ButtonStyle.Success, 34f);
+        var done = kit.Button("Done", envPanel.Transform, Place.At(1, 1, -24, -398, 240, 84), "Done", ButtonStyle.Success, 34f);
         MenuStage.Bind(done, envSwitch, nameof(ScreenSwitch.Hide));
         MenuStage.Bind(done, menu, nameof(SelectionMenu.BackClickETV));
         envPanel.SetActive(false);

@@ -55,7 +55,7 @@ internal static class MainMenuScene
             buttons, nameof(MainMenuButtons.StoreButtonPressed));
         MenuStage.Bind(kit.Button("Products", column.Transform, Place.At(0, 0, 196, 336, 184, 64), "Products", ButtonStyle.Ghost),
             buttons, nameof(MainMenuButtons.ProductsPurchaseButtonPressed));
-        SlideInLater(column, 48f, -460f, 0.15f);
+        SlideInLater(column, 48f, -460f, 0.1f);
 
         // Top right: the balances and what to do with them.
         balances.CoinsCountDisplay = kit.Counter("Coins", ui, Place.At(1, 0, -236, 24, 200, 52), "coin");
