@@ -47,7 +47,7 @@ internal static class CarSelectionScene
         backdrop.Sun = rooms.Sun;
         var spot = rt.CreateObject("DisplaySpot", world.Transform);
         spot.Transform.Position = Spot + new Vector3(0, 0.16f, 0);
-        var vsCamera = Showroom.Camera(rt, "VehicleSelCamera", new Vector3(4.6f, 2.4f, 7.2f), new Vector3(0.9f, 0.55f, 0f), 42f);
+        var vsCamera = Showroom.Camera(rt, "VehicleSelCamera", new Vector3(5.2f, 3.0f, 9.6f), new Vector3(0.3f, 0.4f, 0f), 42f);
         vsCamera.Object.SetActive(false);
         var mmCamera = Showroom.Camera(rt, "MMCamera", new Vector3(0f, 6f, 16f), new Vector3(0, 0.5f, 0f), 50f, main: false);
 
@@ -264,7 +264,7 @@ internal static class CarSelectionScene
         buy.SetActive(false);
         menu.PurchaseDialogue = buy;
 
-        var poor = kit.Dialog("InsufficentDialogue", ui, "Not enough coins", "Finish levels for 500 coins each, or watch a video for 1000.", 640, 340);
+        var poor = kit.Dialog("InsufficentDialogue", ui, "Not enough coins", "Finish levels for 500 coins each, or watch a video for 1,000 more.", 680, 340);
         var watch = kit.Button("Video", UiKit.PanelOf(poor), UiKit.DialogButton(0, 2, 240), "Watch video", ButtonStyle.Success);
         MenuStage.Bind(watch, menu, nameof(SelectionMenu.AddCoinGameVideo));
         MenuStage.Bind(watch, menu, nameof(SelectionMenu.OK));

@@ -75,7 +75,7 @@ internal static class LevelSelectionScene
         var world = rt.CreateObject("Showroom");
         var sun = Showroom.Lights(rt, world.Transform);
         sun.Transform.EulerAngles = new Vector3(-50f, -150f, 0f);
-        Showroom.Room(rt, "Room", world.Transform, new Vector3(0, 0, -40f), Showroom.Floor);
+        Showroom.Room(rt, "Room", world.Transform, new Vector3(0, 0, -40f), Showroom.Floor, plinth: false);
         Showroom.RingArches(rt, world.Transform, new Vector3(0, 0, -12f), 5);
         var plinth = MenuMeshes.Cylinder(1.9f, 0.12f, 40);
         float pitch = 4.2f;
@@ -90,7 +90,7 @@ internal static class LevelSelectionScene
             var model = Showroom.ShowVehicle(rt, i, stand.Transform);
             model.Root.Transform.LocalScale = new Vector3(Showroom.FitLength(model.Spec, 4.6f) * 0.78f);
         }
-        Showroom.Camera(rt, "Main Camera", new Vector3(0, 4.4f, 15.5f), new Vector3(0, 0.2f, -1.5f), 44f);
+        Showroom.Camera(rt, "Main Camera", new Vector3(0, 4.8f, 17.5f), new Vector3(0, 0.1f, -1.5f), 44f);
     }
 
     // ---- the vehicle grid ---------------------------------------------------------------------------------
@@ -112,7 +112,7 @@ internal static class LevelSelectionScene
             swatch.OutlineColor = new Color(1, 1, 1, 0.4f);
             swatch.OutlineWidth = 2f;
             kit.Label("Name", b.Object.Transform, Place.At(0.5f, 0, 0, 82, 180, 36), spec.DisplayName, 24f, TextAlign.Center, Palette.Text, bold: true);
-            kit.Label("Ready", b.Object.Transform, Place.At(0.5f, 0, 0, 122, 180, 30), "Ready", 20f, TextAlign.Center, Palette.Success);
+            kit.Label("Ready", b.Object.Transform, Place.At(0.5f, 1, 0, -20, 160, 34), "Ready to drive", 20f, TextAlign.Center, Palette.Success);
             var badge = kit.Panel("Lock", b.Object.Transform, Place.At(0.5f, 1, 0, -14, 166, 46), new Color(0.02f, 0.04f, 0.08f, 0.95f), 23f);
             badge.RaycastTarget = false;
             badge.OutlineColor = Palette.Gold.WithAlpha(0.7f);
@@ -159,7 +159,7 @@ internal static class LevelSelectionScene
     }
 
     private static void BackTo(UiKit kit, Transform menu, string label, MySelectionScreenManager manager, SceneObject previous) =>
-        MenuStage.Bind(kit.Button("BackTo" + label, menu, Place.At(0, 1, 24, -24, 190, 56), "←  " + label, ButtonStyle.Ghost, 24f),
+        MenuStage.Bind(kit.Button("BackTo" + label, menu, Place.At(0, 0, 24, 104, 200, 56), "←  " + label, ButtonStyle.Ghost, 24f),
             manager, nameof(MySelectionScreenManager.ManageMenusVisibility), previous);
 
     // ---- levels ----------------------------------------------------------------------------------------------
@@ -192,21 +192,21 @@ internal static class LevelSelectionScene
             var t = kit.Tile("Level" + i, group.Transform, pl, "", Palette.Primary, toggles);
             var number = kit.Label("Number", t.Object.Transform, Place.At(0.5f, 0, 0, large ? 10 : 14, pl.Size.X, 50),
                 (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), large ? 44f : 34f, TextAlign.Center, Palette.Text, bold: true);
-            var lockIcon = kit.Icon("Lock", t.Object.Transform, Place.Fill(large ? 26 : 18), "lock", new Color(1, 1, 1, 0.9f));
-            var dim = kit.Image("Shade", lockIcon.Object.Transform, Place.Fill(large ? -26 : -18), new Color(0.03f, 0.05f, 0.1f, 0.55f));
-            dim.CornerRadius = UiKit.Radius;
-            var button = t.Object.AddComponent<LevelSelectionButton>();
-            button.Lock = lockIcon.Object;
-            button.t = number;
-            t.OnValueChanged.Add(levels, nameof(SelectionSceneButtons.LevelDidSelected), i);
-            if (i == 0) t.SetIsOnWithoutNotify(true);
             if (starRows != null && i < RatedLevels)
             {
                 var row = kit.Node("Stars", t.Object.Transform, Place.At(0.5f, 1, 0, -10, 120, 36));
                 for (int s = 0; s < 3; s++)
-                    kit.Icon("Star" + s, row.Transform, Place.At(0.5f, 0.5f, (s - 1) * 38, 0, 34, 34), "star", new Color(0.22f, 0.26f, 0.34f));
+                    kit.Icon("Star" + s, row.Transform, Place.At(0.5f, 0.5f, (s - 1) * 38, 0, 34, 34), "star", new Color(0.16f, 0.19f, 0.26f, 0.9f));
                 starRows[i] = row;
             }
+            var lockImage = kit.Image("Lock", t.Object.Transform, Place.Fill(), new Color(0.03f, 0.05f, 0.1f, 0.72f));
+            lockImage.CornerRadius = UiKit.Radius;
+            kit.Icon("LockIcon", lockImage.Object.Transform, Place.Center(0, 0, large ? 48 : 38, large ? 48 : 38), "lock", new Color(1, 1, 1, 0.85f));
+            var button = t.Object.AddComponent<LevelSelectionButton>();
+            button.Lock = lockImage.Object;
+            button.t = number;
+            t.OnValueChanged.Add(levels, nameof(SelectionSceneButtons.LevelDidSelected), i);
+            if (i == 0) t.SetIsOnWithoutNotify(true);
         }
         return group;
     }

@@ -124,7 +124,7 @@ internal static class MainMenuScene
         var model = Showroom.ShowVehicle(rt, n, plinth.Transform);
         float k = Showroom.FitLength(model.Spec, 5.4f);
         model.Root.Transform.LocalScale = new Vector3(k);
-        Showroom.Camera(rt, "Main Camera", new Vector3(-2.6f, 2.3f, 8.6f), new Vector3(-2.9f, 0.9f, 0f), 42f);
+        Showroom.Camera(rt, "Main Camera", new Vector3(-3.4f, 2.8f, 11f), new Vector3(-3.3f, 0.8f, 0f), 42f);
     }
 
     /// <summary>An element placed off to the left that slides to its place once, a moment after the screen opens.</summary>

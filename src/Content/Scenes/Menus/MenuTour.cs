@@ -23,16 +23,17 @@ internal static class MenuTour
             .Add("mainmenu-exit-dialogue", MainMenuScene.Name, rt => Later(rt, 2, r => Click(r, "Exit")))
             .Add("mainmenu-update-dialogue", MainMenuScene.Name, rt => Later(rt, 2, _ => AdInitializer.WillShowUpdateDialogueOnMainMenu = true))
             .Add("garage-name-panel", CarSelectionScene.Name, rt => Later(rt, 4, r => Panel(r, "NamePanel")?.BarActive()))
-            .Add("garage-tyre-tab", CarSelectionScene.Name, rt => Later(rt, 40, r => Click(r, "TyresTab")))
-            .Add("garage-paint-tab", CarSelectionScene.Name, rt => Later(rt, 40, r => Click(r, "PaintTab")))
+            .Add("garage-tyre-tab", CarSelectionScene.Name, rt => Later(rt, 10, r => Click(r, "TyresTab")))
+            .Add("garage-paint-tab", CarSelectionScene.Name, rt => Later(rt, 10, r => Click(r, "PaintTab")))
+            .Add("garage-purchase-dialogue", CarSelectionScene.Name, rt => Later(rt, 4, r => Raise(r, 3, true)))
+            .Add("garage-not-enough-coins", CarSelectionScene.Name, rt => Later(rt, 4, r => Raise(r, 5, false)))
             .Add("garage-backdrop-snow", CarSelectionScene.Name, rt =>
             {
+                rt.Prefs.SetInt("Env2", 1);
                 rt.Prefs.SetInt("SelectedEnvNum", 2);
                 rt.Prefs.SetInt("SelectedOptionNum", 2);
                 Later(rt, 4, r => Click(r, "BackdropButton"));
             }, 90)
-            .Add("garage-purchase-dialogue", CarSelectionScene.Name, rt => Later(rt, 4, r => Raise(r, 3, true)))
-            .Add("garage-not-enough-coins", CarSelectionScene.Name, rt => Later(rt, 4, r => Raise(r, 5, false)))
             .Add("selection-grid-purchase", LevelSelectionScene.Name, rt => Later(rt, 2, r => r.Find("AreYouSure")?.SetActive(true)))
             .Add("selection-mode-menu", LevelSelectionScene.Name, rt => Later(rt, 2, r => Menu(r, 1)))
             .Add("selection-environment-menu", LevelSelectionScene.Name, rt => Later(rt, 2, r => Menu(r, 2)))

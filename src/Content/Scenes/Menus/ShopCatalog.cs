@@ -9,20 +9,20 @@ namespace RingRally.Content.Scenes.Menus;
 /// </summary>
 public static class ShopCatalog
 {
-    public sealed record Item(string Name, string About, bool Consumable, int Coins, int Diamonds, int PackCoins = 0, int PackDiamonds = 0);
+    public sealed record Item(string Name, string About, string Icon, bool Consumable, int Coins, int Diamonds, int PackCoins = 0, int PackDiamonds = 0);
 
     public static readonly Item[] Items =
     {
-        new("Repair kit", "Patch up the bodywork once", true, 300, 0),
-        new("Time bonus", "Ten extra seconds on a level", true, 400, 2),
-        new("Nitro boost", "One burst of speed", true, 0, 5),
-        new("Gold plates", "Golden number plates", false, 2500, 0),
-        new("Neon underglow", "A glow beneath your car", false, 0, 15),
-        new("Pro driver badge", "For drivers who mean it", false, 4000, 25),
-        new("Coin pouch", "2,000 coins", true, 0, 5, PackCoins: 2000),
-        new("Coin chest", "6,000 coins", true, 0, 12, PackCoins: 6000),
-        new("Gem handful", "5 diamonds", true, 2500, 0, PackDiamonds: 5),
-        new("Gem sack", "12 diamonds", true, 5500, 0, PackDiamonds: 12),
+        new("Repair kit", "Patch up the bodywork once", "repair", true, 300, 0),
+        new("Time bonus", "Ten extra seconds on a level", "reset", true, 400, 2),
+        new("Nitro boost", "One burst of speed", "pedal_gas", true, 0, 5),
+        new("Gold plates", "Golden number plates", "star", false, 2500, 0),
+        new("Neon underglow", "A glow beneath your car", "star", false, 0, 15),
+        new("Pro driver badge", "For drivers who mean it", "star", false, 4000, 25),
+        new("Coin pouch", "2,000 coins", "coin", true, 0, 5, PackCoins: 2000),
+        new("Coin chest", "6,000 coins", "coin", true, 0, 12, PackCoins: 6000),
+        new("Gem handful", "5 diamonds", "diamond", true, 2500, 0, PackDiamonds: 5),
+        new("Gem sack", "12 diamonds", "diamond", true, 5500, 0, PackDiamonds: 12),
     };
 
     /// <summary>The product shop's items are 0 to 5; the store's packs follow.</summary>

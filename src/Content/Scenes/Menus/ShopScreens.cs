@@ -94,8 +94,7 @@ internal static class ShopScreens
         info.Product = ui;
         info.DoesContainsUI = true;
 
-        string icon = item.PackCoins > 0 ? "coin" : item.PackDiamonds > 0 ? "diamond" : item.Consumable ? "repair" : "star";
-        kit.Icon("Icon", c, Place.At(0, 0, 16, 16, 64, 64), icon);
+        kit.Icon("Icon", c, Place.At(0, 0, 16, 16, 64, 64), item.Icon);
         ui.Name = kit.Label("Name", c, Place.At(0, 0, 92, 14, CardW - 104, 36), info.ProductName, 26f, TextAlign.Left, Palette.Text, bold: true);
         kit.Label("About", c, Place.At(0, 0, 92, 50, CardW - 104, 52), item.About, 19f, TextAlign.TopLeft, Palette.TextDim);
 
@@ -144,6 +143,7 @@ internal static class ShopScreens
         kit.Icon("Icon", b.Object.Transform, Place.At(0, 0.5f, 10, 0, 36, 36), icon);
         priceLabel = kit.Label("Price", b.Object.Transform, new Place(new(0, 0), new(1, 1), new(0.5f, 0.5f), new(20, 0), new(-56, 0)),
             price.ToString("N0", CultureInfo.InvariantCulture), 26f, TextAlign.Center, Palette.Text, bold: true);
+        priceLabel.Wrap = false;
         return b;
     }
 }

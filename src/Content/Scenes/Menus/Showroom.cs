@@ -55,11 +55,12 @@ internal static class Showroom
     }
 
     /// <summary>A floor with a round plinth at <paramref name="spot"/>, rimmed with light.</summary>
-    public static SceneObject Room(Runtime rt, string name, Transform? parent, Vector3 spot, Material floor)
+    public static SceneObject Room(Runtime rt, string name, Transform? parent, Vector3 spot, Material floor, bool plinth = true)
     {
         var room = rt.CreateObject(name, parent);
         floor.Texture ??= TextureLibrary.Surface("concrete");
         Solid(rt, "Floor", room.Transform, MenuMeshes.Box(new Vector3(120f, 0.2f, 120f)), floor, new Vector3(0, -0.1f, 0) + new Vector3(spot.X, 0, spot.Z));
+        if (!plinth) return room;
         Solid(rt, "Plinth", room.Transform, MenuMeshes.Cylinder(3.4f, 0.16f, 48), Plinth, spot);
         var rim = Solid(rt, "PlinthRim", room.Transform, MenuMeshes.Torus(3.4f, 0.05f, 64, 8), PlinthRim, spot + new Vector3(0, 0.15f, 0));
         rim.GetComponent<MeshRenderer>()!.CastShadows = false;
