@@ -64,6 +64,16 @@ public sealed class MenuGame : IDisposable
 
     public void Press(string root, string? path = null) => Press(At(root, path));
 
+    /// <summary>Picks an entry of an open dropdown's list where it is drawn; the entry must be on screen.</summary>
+    public void PickFromList(Dropdown d, int index)
+    {
+        var canvas = d.Object.GetComponentInParent<Canvas>()!;
+        var at = canvas.CanvasToScreen(d.ItemRect(index).Center);
+        Assert.True(at.Y <= Runtime.ScreenHeight, $"entry {index} of '{d.Object.Name}' is below the screen at {at}");
+        Runtime.Ui.Click(at);
+        Host.Tick();
+    }
+
     public IEnumerable<string> Errors()
     {
         foreach (var l in Logger.Lines) if (l.Level == LogLevel.Error) yield return l.Text;

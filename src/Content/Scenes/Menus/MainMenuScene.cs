@@ -106,6 +106,7 @@ internal static class MainMenuScene
 
         var blackOut = kit.BlackOut(ui);
         settingsSound.BlackOut = blackOut;
+        MenuAudio.Clicks(stage.Canvas);
     }
 
     private static void BuildWorld(Runtime rt)
@@ -134,6 +135,7 @@ internal static class MainMenuScene
         float y = rect.AnchoredPosition.Y;
         rect.AnchoredPosition = new Vector2(fromX, y);
         var anim = o.AddComponent<AnimationPlayer>();
+        anim.UnscaledTime = true; // the menu must come in even when an earlier screen left the game slowed
         anim.DefaultClip = "SlideIn";
         // Held off screen first, so the clip's start on opening and its start after the delay look the same.
         anim.Add(new AnimationClip("SlideIn").Track("", AnimatedProperty.AnchoredPosition,
@@ -152,19 +154,20 @@ internal static class MainMenuScene
         controller.soundOn = settings.soundOn = on;
         controller.SoundOff = settings.SoundOff = off;
 
-        kit.Label("QualityCaption", bar, Place.At(0, 0, 28, 196, 380, 34), "Quality", 26f, TextAlign.Left, Palette.TextDim, bold: true);
+        kit.Label("QualityCaption", bar, Place.At(0, 0, 28, 316, 380, 34), "Quality", 26f, TextAlign.Left, Palette.TextDim, bold: true);
         string[] presets = { "Simple", "Beautiful", "Fantastic" };
         for (int i = 0; i < presets.Length; i++)
-            MenuStage.Bind(kit.Button("Quality" + presets[i], bar, Place.At(0, 0, 28 + i * 130, 234, 122, 56), presets[i], ButtonStyle.Primary, 22f),
+            MenuStage.Bind(kit.Button("Quality" + presets[i], bar, Place.At(0, 0, 28 + i * 130, 354, 122, 56), presets[i], ButtonStyle.Primary, 22f),
                 settings, nameof(SettingController.SetQualitySettings), i);
 
-        kit.Label("DetailCaption", bar, Place.At(0, 0, 28, 316, 380, 34), "Detail level", 26f, TextAlign.Left, Palette.TextDim, bold: true);
+        kit.Label("DetailCaption", bar, Place.At(0, 0, 28, 196, 380, 34), "Detail level", 26f, TextAlign.Left, Palette.TextDim, bold: true);
         var names = new List<string>();
         foreach (var p in rt.Quality.Presets) names.Add(p.Name);
-        var dropdown = kit.Dropdown("QualityLevel", bar, Place.At(0, 0, 28, 354, 384, 56), names);
+        var dropdown = kit.Dropdown("QualityLevel", bar, Place.At(0, 0, 28, 234, 384, 56), names);
+        dropdown.ItemHeight = 42f;
         dropdown.OnValueChanged.Add(quality, nameof(Settings.GQDropdown_OnValueChange));
         quality.graphicsQualityDD = dropdown;
-        kit.Label("Note", bar, Place.At(0, 0, 28, 424, 384, 56), "Higher levels add shadows and smoother edges.", 20f, TextAlign.Left, Palette.TextDim);
+        kit.Label("Note", bar, Place.At(0, 0, 28, 424, 384, 56), "Higher detail adds shadows and smoother edges.", 20f, TextAlign.Left, Palette.TextDim);
     }
 
     private static void BuildCommunity(UiKit kit, Transform bar, MainMenuButtons buttons)

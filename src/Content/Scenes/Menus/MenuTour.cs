@@ -20,8 +20,8 @@ internal static class MenuTour
             .Add("mainmenu-settings-panel", MainMenuScene.Name, rt => Later(rt, 2, r => Panel(r, "SettingsPanel")?.BarActive()))
             .Add("mainmenu-community-panel", MainMenuScene.Name, rt => Later(rt, 2, r => Panel(r, "CommunityPanel")?.BarActive()))
             .Add("mainmenu-rate-us", MainMenuScene.Name, rt => Later(rt, 2, r => Click(r, "Rateus")))
-            .Add("mainmenu-exit-dialogue", MainMenuScene.Name, rt => Later(rt, 2, r => Click(r, "Exit")))
             .Add("mainmenu-update-dialogue", MainMenuScene.Name, rt => Later(rt, 2, _ => AdInitializer.WillShowUpdateDialogueOnMainMenu = true))
+            .Add("mainmenu-exit-dialogue", MainMenuScene.Name, rt => Later(rt, 40, r => Click(r, "Exit")))
             .Add("garage-name-panel", CarSelectionScene.Name, rt => Later(rt, 4, r => Panel(r, "NamePanel")?.BarActive()))
             .Add("garage-tyre-tab", CarSelectionScene.Name, rt => Later(rt, 10, r => Click(r, "TyresTab")))
             .Add("garage-paint-tab", CarSelectionScene.Name, rt => Later(rt, 10, r => Click(r, "PaintTab")))
@@ -38,7 +38,7 @@ internal static class MenuTour
             .Add("selection-mode-menu", LevelSelectionScene.Name, rt => Later(rt, 2, r => Menu(r, 1)))
             .Add("selection-environment-menu", LevelSelectionScene.Name, rt => Later(rt, 2, r => Menu(r, 2)))
             .Add("selection-level-menu", LevelSelectionScene.Name, rt => Later(rt, 2, r => Menu(r, 3)))
-            .Add("loading-progress", LoadingScene.Name, rt => rt.Prefs.SetString("ZURVSceneToLoadName", MainMenuScene.Name), 70);
+            .Add("loading-progress", LoadingScene.Name, rt => rt.Prefs.SetString("ZURVSceneToLoadName", MainMenuScene.Name), 56);
     }
 
     private static DropBarController? Panel(Runtime rt, string name) => rt.Find(name)?.GetComponent<DropBarController>();
