@@ -197,4 +197,18 @@ public class MenuScreenTests
         game.WaitFor("Store");
         Assert.Empty(game.Errors());
     }
+
+    [Fact]
+    public void Ads_test_buttons_send_their_placement_through_the_forwarder()
+    {
+        using var game = new MenuGame();
+        game.Open("AdsTestScene");
+        game.Press("Placements", "ShowGamePausedAdd");
+        Assert.Equal("Sent: Level paused", game.At("LastSent").GetComponent<TextLabel>()!.Text);
+        game.Press("Placements", "ShowGameFaillScreenAdd");
+        Assert.Equal("Sent: Level failed", game.At("LastSent").GetComponent<TextLabel>()!.Text);
+        Assert.Empty(game.Errors()); // each message found its receiver on the forwarder's object
+        game.Press("Header", "Back");
+        game.WaitFor("MainMenu");
+    }
 }

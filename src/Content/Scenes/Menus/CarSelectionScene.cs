@@ -190,7 +190,7 @@ internal static class CarSelectionScene
         envSwitch.Target = envPanel;
         MenuStage.Bind(backdropButton, panelSwitch, nameof(ScreenSwitch.Hide));
         MenuStage.Bind(backdropButton, envSwitch, nameof(ScreenSwitch.Show));
-        kit.Label("BackdropTitle", envPanel.Transform, Place.At(0.5f, 1, 0, -404, 600, 44), "Backdrop", 34f, TextAlign.Center, Palette.Accent, bold: true);
+        kit.Label("BackdropTitle", envPanel.Transform, Place.At(0, 0, 28, 108, 520, 48), "Backdrop and weather", 36f, TextAlign.Left, Palette.Text, bold: true);
 
         var optionBand = GarageItems.Band(kit, envPanel.Transform, "OptionBand", 200);
         var (optionStrip, optionGroup, options) = GarageItems.Strip<OptionContentHandler>(kit, optionBand.Transform, "Options", OptionNames.Length, OptionCentre);
@@ -215,7 +215,7 @@ internal static class CarSelectionScene
             GarageItems.Lock(kit, tile, "Env", e, BackdropPrices[e]);
             tile.OnValueChanged.Add(environments, nameof(EnviormentContentHandler.EnvSelect), e);
         }
-        var done = kit.Button("Done", envPanel.Transform, Place.At(1, 1, -24, -398, 240, 84), "Done", ButtonStyle.Success, 34f);
+        var done = kit.Button("Done", envPanel.Transform, Place.At(0, 0, 24, 168, 220, 72), "Done", ButtonStyle.Success, 32f);
         MenuStage.Bind(done, envSwitch, nameof(ScreenSwitch.Hide));
         MenuStage.Bind(done, menu, nameof(SelectionMenu.BackClickETV));
         envPanel.SetActive(false);

@@ -34,7 +34,7 @@ internal static class MenuTour
                 rt.Prefs.SetInt("SelectedOptionNum", 2);
                 Later(rt, 4, r => Click(r, "BackdropButton"));
             }, 90)
-            .Add("selection-grid-purchase", LevelSelectionScene.Name, rt => Later(rt, 2, r => r.Find("AreYouSure")?.SetActive(true)))
+            .Add("selection-grid-purchase", LevelSelectionScene.Name, rt => Later(rt, 2, r => r.FindFirst<carSelection>()?.areYouSure?.SetActive(true)))
             .Add("selection-mode-menu", LevelSelectionScene.Name, rt => Later(rt, 2, r => Menu(r, 1)))
             .Add("selection-environment-menu", LevelSelectionScene.Name, rt => Later(rt, 2, r => Menu(r, 2)))
             .Add("selection-level-menu", LevelSelectionScene.Name, rt => Later(rt, 2, r => Menu(r, 3)))
