@@ -19,7 +19,7 @@ public static partial class GameContent
         RegisterMenus(runtime);
         RegisterGameplay(runtime);
         SceneFlow.Configure(runtime);
-        FormationIconSheet.Register(runtime);
+        Textures.TextureLibrary.Register(runtime);
         Scenes.Showcase.ContentShowcase.Register(runtime);
         ComfortContent.Install(runtime);
         if (withDesktopHost) runtime.SetService<IHostActivity>(new DesktopHost(runtime));
