@@ -13,7 +13,7 @@ namespace RingRally.Content.Scenes.Menus;
 
 /// <summary>
 /// "CarSelection", the garage: the chosen vehicle turning on the plinth in the chosen backdrop; tabs for the
-/// vehicle, its tyres and its paint; the backdrop and option strips; the spec bars; the purchase and
+/// vehicle, its tyres and its paint; the backdrop and option strips; the four performance bars; the purchase and
 /// not-enough-coins dialogues; coins and a video for more; the player's name on a side panel and on every
 /// number plate; Next to the level selection, Back to the main menu.
 /// </summary>
