@@ -26,6 +26,7 @@ public sealed class FrameRenderer : IFrameSink, IDisposable
     private readonly Shader smoothEdges;
     private readonly int texelLoc, enabledLoc;
     private RenderTexture2D sceneTarget;
+    private Runtime? lastRuntime;
     private long frame;
 
     public FrameRenderer(Logger log)
@@ -41,6 +42,7 @@ public sealed class FrameRenderer : IFrameSink, IDisposable
 
     public void Present(Runtime runtime)
     {
+        lastRuntime = runtime;
         int w = Math.Max(1, Raylib_cs.Raylib.GetScreenWidth()), h = Math.Max(1, Raylib_cs.Raylib.GetScreenHeight());
         var preset = runtime.Quality.Current;
         int sw = Math.Max(1, (int)(w * Math.Clamp(preset.RenderScale, 0.25f, 2f))), sh = Math.Max(1, (int)(h * Math.Clamp(preset.RenderScale, 0.25f, 2f)));
@@ -91,7 +93,9 @@ public sealed class FrameRenderer : IFrameSink, IDisposable
         int k = Math.Clamp(superSize, 1, 8);
         int w = Math.Max(1, Raylib_cs.Raylib.GetScreenWidth()) * k, h = Math.Max(1, Raylib_cs.Raylib.GetScreenHeight()) * k;
         while ((w > 8192 || h > 8192) && k > 1) { k--; w = Raylib_cs.Raylib.GetScreenWidth() * k; h = Raylib_cs.Raylib.GetScreenHeight() * k; }
-        var preset = (Runtime.Current ?? throw new InvalidOperationException("no runtime on this thread")).Quality.Current;
+        var runtime = lastRuntime ?? Runtime.Current;
+        if (runtime == null) return false; // nothing has been drawn yet
+        var preset = runtime.Quality.Current;
         float scale = Math.Clamp(preset.RenderScale, 0.25f, 2f);
         var picture = Raylib_cs.Raylib.LoadRenderTexture(w, h);
         var sceneRt = Raylib_cs.Raylib.LoadRenderTexture(Math.Max(1, (int)(w * scale)), Math.Max(1, (int)(h * scale)));
@@ -99,7 +103,7 @@ public sealed class FrameRenderer : IFrameSink, IDisposable
         try
         {
             if (picture.Id == 0 || sceneRt.Id == 0) { log.Error($"Screenshot {path}: no picture of {w}×{h} could be made"); return false; }
-            DrawFrame(Runtime.Current, sceneRt, picture, w, h, k);
+            DrawFrame(runtime, sceneRt, picture, w, h, k);
             var img = Raylib_cs.Raylib.LoadImageFromTexture(picture.Texture);
             Raylib_cs.Raylib.ImageFlipVertical(ref img);
             Raylib_cs.Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8);

@@ -1,49 +1,16 @@
-using RingRally.Content;
-using RingRally.Engine.Core;
+using RingRally.Content.Play;
 using RingRally.Engine.Logging;
-using RingRally.Engine.Platform;
-using RingRally.Engine.Storage;
-using RingRally.Game.Tools;
 
 namespace RingRally;
 
-/// <summary>
-/// --headless --autopilot: plays one level with the autopilot on a saved game of its own (the player's coins
-/// and stars are never touched) and prints how it went.
-/// </summary>
+/// <summary>--headless --autopilot --env E --level L [--vehicle V]: one line about how the level went; exit 0 only on completion.</summary>
 public static class AutopilotRun
 {
-    /// <summary>Real seconds of game time the run may take at most (well past any level's limit).</summary>
-    public const float MaxSeconds = 400f;
-
-    public static int Run(int env, int level, int vehicle, TextWriter output, Logger? log = null)
+    public static int Run(int env, int level, int vehicle, TextWriter output)
     {
-        var outcome = Play(env, level, vehicle, log ?? new Logger { WriteToConsole = false, ConsoleLevel = LogLevel.Error });
+        var log = new Logger { ConsoleLevel = LogLevel.Error };
+        var outcome = AutopilotRunner.Play(env, level, vehicle, log);
         output.WriteLine(outcome.Describe(env, level));
         return outcome.Completed ? 0 : 1;
-    }
-
-    public static AutopilotOutcome Play(int env, int level, int vehicle, Logger log)
-    {
-        using var rt = new Runtime(new RuntimeOptions { Logger = log, Prefs = PreferenceStore.InMemory(), RandomSeed = 7 });
-        GameContent.Install(rt, withDesktopHost: false);
-        rt.Prefs.SetInt("TotalLevels", 10);
-        rt.Prefs.SetInt("UnlockedLevelsCount", 10);
-        rt.Prefs.SetInt("SelectedLevel", level);
-        rt.Prefs.SetInt("environmentselection", env);
-        rt.Prefs.SetInt("SelectedMode", 0);
-        rt.Prefs.SetInt("SelectedCar", vehicle);
-        rt.Prefs.SetInt("HelpToShow", 99); // the hints wait for a tap the autopilot does not give
-        rt.Scenes.LoadNow("Gameplay");
-        rt.CreateObject("Autopilot").AddComponent<Autopilot>();
-        var host = new HeadlessHost(rt);
-        int frames = (int)(MaxSeconds / host.FrameTime);
-        AutopilotOutcome? outcome = null;
-        for (int i = 0; i < frames && outcome == null; i++)
-        {
-            host.Tick();
-            outcome = AutopilotOutcome.Read(rt, level);
-        }
-        return outcome ?? new AutopilotOutcome(false, "did not finish", (float)rt.Time.GameTime, 0, 0);
     }
 }

@@ -11,7 +11,7 @@ public readonly record struct CrashReport(float RelativeSpeed, int VertexContact
 /// <summary>
 /// The drivable car: engine, gears, wheels, steering, brakes and body deformation on a rigid body.
 /// It knows nothing of the game; the game listens to <see cref="Crashed"/> and sets <see cref="RepairRequested"/>.
-/// The car needs a <see cref="Rigidbody"/> on its object; it drives inside each physics step.
+/// The car needs a <see cref="Rigidbody"/> on its object (its mass sets the springs); it drives inside each physics step.
 /// </summary>
 public sealed partial class CarController : Component
 {
@@ -37,7 +37,7 @@ public sealed partial class CarController : Component
     private Rigidbody? body;
     private CarInput? input;
     private Gearbox? gearbox;
-    private readonly CarWheel[] wheels = new CarWheel[4];
+    private CarWheel[] wheels = new CarWheel[4];
     private bool setUp;
     private float steerInput;
     private Vector3 lastPosition;
@@ -65,11 +65,27 @@ public sealed partial class CarController : Component
 
     protected override void OnStart() => SetUp();
 
+    /// <summary>A copy of a car sets itself up afresh: its own wheels, gearbox and body meshes, and no listeners of the original.</summary>
+    protected override void OnCopied()
+    {
+        Crashed = null;
+        setUp = false;
+        body = null;
+        input = null;
+        gearbox = null;
+        wheels = new CarWheel[4];
+        deformers = Array.Empty<BodyDeformer>();
+        vertexContacts = 0;
+        repairing = false;
+        steerInput = 0f;
+    }
+
     /// <summary>Finds the body, the input and the wheels, and takes a copy of the body meshes to deform. Runs once.</summary>
     public void SetUp()
     {
         if (setUp) return;
-        body = GetComponent<Rigidbody>() ?? throw new InvalidOperationException($"car '{Name}' has no rigid body");
+        body = GetComponent<Rigidbody>();
+        if (body == null) Log.Error($"car '{Name}' has no rigid body: it cannot drive, only dent");
         input = GetComponent<CarInput>() ?? AddComponent<CarInput>();
         gearbox = new Gearbox(Tuning);
         BuildWheels();
@@ -79,13 +95,22 @@ public sealed partial class CarController : Component
         setUp = true;
     }
 
-    /// <summary>Switches to another tuning (the garage swapped the car's handling).</summary>
+    /// <summary>
+    /// Switches to another tuning (the garage swapped the car's handling): the body takes the tuning's mass and
+    /// centre of mass, the gearbox and springs start over. The wheel meshes keep their places.
+    /// </summary>
     public void ApplyTuning(CarTuning tuning)
     {
         Tuning = tuning;
         if (!setUp) return;
+        if (body != null)
+        {
+            body.Mass = tuning.Mass;
+            body.CenterOfMass = tuning.CenterOfMass;
+        }
         gearbox = new Gearbox(tuning);
         BuildWheels();
+        EngineRpm = tuning.IdleRpm;
     }
 
     /// <summary>Stops the wheels and straightens the steering (after the car was put back on the road).</summary>
@@ -97,22 +122,32 @@ public sealed partial class CarController : Component
         EngineRpm = Tuning.IdleRpm;
     }
 
+    /// <summary>Places the four wheels: where their meshes sat when the car started, or from the tuning's geometry.</summary>
     private void BuildWheels()
     {
         var t = Tuning;
         for (int i = 0; i < 4; i++)
         {
-            var visual = i < WheelMeshes.Length ? WheelMeshes[i] : null;
-            if (visual == null && (WheelMeshes.Length == 0 || AllEmpty(WheelMeshes)) && Transform.ChildCount >= 5)
-                visual = Transform.GetChild(i + 1);
             bool front = i < 2, left = i % 2 == 0;
-            Vector3 seat = visual != null
-                ? Transform.InverseTransformPoint(visual.Position)
-                : new Vector3((left ? -0.5f : 0.5f) * t.TrackWidth, -0.5f * t.BodySize.Y - t.BodyLift, (front ? -0.5f : 0.5f) * t.Wheelbase);
-            var mount = seat + Vector3.UnitY * (0.5f * t.SuspensionLength);
+            var old = wheels[i];
+            var visual = old != null ? old.Visual : i < WheelMeshes.Length ? WheelMeshes[i] : null;
+            if (old == null && visual == null && AllEmpty(WheelMeshes) && Transform.ChildCount >= 5)
+                visual = Transform.GetChild(i + 1);
+            Vector3 seat;
+            Quaternion rest;
+            if (old != null) { seat = old.Seat; rest = old.RestRotation; }
+            else if (visual != null)
+            {
+                seat = Transform.InverseTransformPoint(visual.Position);
+                rest = Quaternion.Inverse(Transform.Rotation) * visual.Rotation;
+            }
+            else
+            {
+                seat = new Vector3((left ? -0.5f : 0.5f) * t.TrackWidth, -0.5f * t.BodySize.Y - t.BodyLift, (front ? -0.5f : 0.5f) * t.Wheelbase);
+                rest = Quaternion.Identity;
+            }
             var name = (front ? "front " : "rear ") + (left ? "left" : "right");
-            wheels[i] = new CarWheel(name, mount, front, left, visual, visual == null ? Quaternion.Identity
-                : Quaternion.Inverse(Transform.Rotation) * visual.Rotation);
+            wheels[i] = new CarWheel(name, seat, t.SuspensionLength, front, left, visual, rest);
         }
     }
 
@@ -124,7 +159,7 @@ public sealed partial class CarController : Component
 
     protected override void OnPhysicsStep()
     {
-        if (!setUp) return;
+        if (!setUp || body == null) return;
         Drive(Runtime.Time.FixedStep);
     }
 

@@ -190,6 +190,51 @@ public class DamageTests
     }
 
     [Fact]
+    public void A_car_without_a_rigid_body_says_so_and_still_takes_dents()
+    {
+        using var track = new TestTrack();
+        var o = track.Runtime.CreateObject("Shell");
+        var r = track.Runtime.CreateObject("Body", o.Transform).AddComponent<MeshRenderer>();
+        r.Mesh = CarShapes.Box(new Vector3(1.8f, 1f, 4f));
+        var car = o.AddComponent<CarController>();
+        car.DeformableMeshes = new MeshRenderer?[] { r };
+        track.Seconds(0.2f);
+        Assert.True(track.Runtime.Log.Contains("car 'Shell' has no rigid body: it cannot drive, only dent"));
+
+        var nose = new Vector3(0f, 0f, -2f);
+        var hit = Collision.Create(track.Ground, new Vector3(0, 0, 10f), new ContactPoint(nose, Vector3.UnitZ, 0f, track.Ground, track.Ground));
+        Assert.True(car.HandleCollision(hit));
+        Assert.False(car.Deformers[0].IsPristine);
+    }
+
+    [Fact]
+    public void A_copy_of_a_running_car_has_its_own_wheels_body_and_listeners()
+    {
+        using var track = new TestTrack(withSound: true).Piloted();
+        var heard = new List<CrashReport>();
+        track.Car.Crashed += heard.Add;
+        track.Seconds(1f);
+        var copyObject = track.Runtime.Instantiate(track.Car.Object);
+        copyObject.Transform.Position += new Vector3(8f, 0f, 0f);
+        var copy = copyObject.GetComponent<CarController>()!;
+        track.Seconds(1f);
+
+        Assert.True(copy.IsReady);
+        Assert.Equal(4, copy.GroundedWheels);
+        Assert.NotSame(track.Car.Wheels[0], copy.Wheels[0]);
+        Assert.Same(copyObject.Transform.GetChild(1), copy.Wheels[0].Visual);
+        Assert.NotSame(track.Car.Deformers[0].Mesh, copy.Deformers[0].Mesh);
+        Assert.Single(copyObject.GetComponentsInChildren<RingRally.Engine.Audio.AudioSource>().FindAll(a => a.Loop && a.IsPlaying));
+
+        var own = copy.GetComponent<BoxCollider>()!;
+        var nose = copy.Transform.TransformPoint(new Vector3(0, 0, -2f));
+        Assert.True(copy.HandleCollision(Collision.Create(track.Ground, new Vector3(0, 0, 12f), new ContactPoint(nose, Vector3.UnitZ, 0f, own, track.Ground))));
+        Assert.Empty(heard);
+        Assert.True(track.Car.Deformers[0].IsPristine);
+        Assert.False(copy.Deformers[0].IsPristine);
+    }
+
+    [Fact]
     public void Driving_into_a_wall_raises_a_crash_and_dents_the_nose()
     {
         using var track = new TestTrack().Piloted();

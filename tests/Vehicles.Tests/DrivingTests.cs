@@ -150,6 +150,106 @@ public class DrivingTests
     }
 
     [Fact]
+    public void Full_throttle_on_full_lock_runs_wide_but_a_handbrake_turn_swings_the_tail_round()
+    {
+        float Turn(CarTuning t, DriverCommand during, out float slip)
+        {
+            using var track = new TestTrack(t).Piloted();
+            var car = track.Car;
+            track.Seconds(1f);
+            track.Pilot.Command = new DriverCommand(1f, 0f, 0f);
+            track.Host.TickUntil(() => car.ForwardSpeed > 20f, 3000);
+            float start = track.Heading, most = 0f;
+            track.Pilot.Command = during;
+            track.Seconds(1.5f, () =>
+            {
+                var v = car.Body.Velocity;
+                if (v.LengthSquared() > 1f)
+                    most = MathF.Max(most, MathF.Acos(Math.Clamp(Vector3.Dot(Vector3.Normalize(v), car.Transform.Forward), -1f, 1f)) * 180f / MathF.PI);
+            });
+            slip = most;
+            return DeltaAngle(start, track.Heading);
+        }
+        // The rear-driven coupe: traction control keeps the power from spinning it.
+        float powered = Turn(CarTuning.SportsCoupe, new DriverCommand(1f, 0f, 1f), out float poweredSlip);
+        float steered = Turn(CarTuning.Hatchback, new DriverCommand(0f, 0f, 1f), out _);
+        float handbrake = Turn(CarTuning.Hatchback, new DriverCommand(0f, 0f, 1f, handbrake: true), out float handbrakeSlip);
+        Assert.True(poweredSlip < 20f, $"the coupe slid {poweredSlip} degrees under power");
+        Assert.True(powered > 20f);
+        Assert.True(handbrake > steered + 8f, $"handbrake turn {handbrake}, steering alone {steered}");
+        Assert.True(handbrakeSlip > 12f, $"the tail slid only {handbrakeSlip} degrees");
+    }
+
+    [Fact]
+    public void A_parked_car_rides_a_moving_platform_and_weighs_down_a_loose_plank()
+    {
+        using var track = new TestTrack();
+        var rt = track.Runtime;
+        var car = track.Car;
+        // Lift the car onto a platform that slides sideways.
+        var platform = rt.CreateObject("Platform");
+        platform.Transform.Position = new Vector3(0f, 0.25f, 0f);
+        platform.AddComponent<BoxCollider>().Size = new Vector3(8f, 0.5f, 8f);
+        platform.AddComponent<Rigidbody>().IsKinematic = true;
+        car.Transform.Position += Vector3.UnitY * 0.5f;
+        track.Seconds(2f);
+        Assert.Same(platform.GetComponent<Rigidbody>(), car.Wheels[0].GroundBody);
+        var start = car.Transform.Position;
+        track.Seconds(3f, () => platform.Transform.Position += new Vector3(2f * TestTrack.Step, 0f, 0f));
+        float carried = car.Transform.Position.X - start.X;
+        Assert.InRange(carried, 5f, 7f);
+        Assert.True(car.Transform.Up.Y > 0.99f);
+
+        // A loose plank under one wheel pair is pressed down by the car's weight.
+        var plank = rt.CreateObject("Plank");
+        plank.Transform.Position = new Vector3(30f, 0.1f, 0f);
+        plank.AddComponent<BoxCollider>().Size = new Vector3(4f, 0.2f, 8f);
+        var plankBody = plank.AddComponent<Rigidbody>();
+        plankBody.Mass = 50f;
+        car.Transform.SetPose(new Vector3(30f, CarBuilder.RideHeight(car.Tuning) + 0.3f, 0f), Quaternion.Identity);
+        car.Body.Velocity = Vector3.Zero;
+        track.Seconds(3f);
+        Assert.Same(plankBody, car.Wheels[0].GroundBody);
+        Assert.True(car.Speed < 0.2f && plankBody.Velocity.Length() < 0.2f, $"car {car.Speed}, plank {plankBody.Velocity} at {plank.Transform.Position}");
+        Assert.Equal(4, car.GroundedWheels);
+    }
+
+    [Fact]
+    public void Switching_tuning_on_a_running_car_keeps_its_wheels_in_place_and_takes_the_new_weight()
+    {
+        using var track = new TestTrack().Piloted();
+        var car = track.Car;
+        track.Seconds(2f);
+        var seats = new Vector3[4];
+        for (int i = 0; i < 4; i++) seats[i] = car.Wheels[i].Seat;
+
+        car.ApplyTuning(CarTuning.Supercar);
+        track.Seconds(2f);
+        Assert.Equal(CarTuning.Supercar.Mass, car.Body.Mass);
+        for (int i = 0; i < 4; i++) Assert.Equal(seats[i], car.Wheels[i].Seat);
+        Assert.True(car.GroundedWheels == 4, $"{car.GroundedWheels} wheels down, car at {car.Transform.Position}, up {car.Transform.Up}, mass {car.Body.Mass}");
+        Assert.True(car.Transform.Up.Y > 0.999f && car.Speed < 0.05f);
+        Assert.InRange(car.EngineRpm, CarTuning.Supercar.IdleRpm - 50f, CarTuning.Supercar.IdleRpm + 300f);
+
+        track.Pilot.Command = new DriverCommand(1f, 0f, 0f);
+        int highest = 1;
+        track.Seconds(30f, () => highest = Math.Max(highest, car.Gear));
+        Assert.True(highest > CarTuning.Hatchback.ForwardGearCount, $"top gear reached {highest}");
+    }
+
+    [Fact]
+    public void Without_named_wheel_meshes_the_car_takes_its_children_one_to_four()
+    {
+        using var track = new TestTrack();
+        var car = track.Car;
+        car.WheelMeshes = new Transform?[4];
+        track.Seconds(1f);
+        for (int i = 0; i < 4; i++) Assert.Same(car.Transform.GetChild(i + 1), car.Wheels[i].Visual);
+        Assert.True(car.Wheels[0].IsFront && car.Wheels[0].IsLeft && !car.Wheels[3].IsFront && !car.Wheels[3].IsLeft);
+        Assert.Equal(4, car.GroundedWheels);
+    }
+
+    [Fact]
     public void The_cars_differ_the_supercar_pulls_hardest_and_the_bus_least()
     {
         float SpeedAfter(CarTuning t)
@@ -157,7 +257,7 @@ public class DrivingTests
             using var track = new TestTrack(t).Piloted();
             track.Seconds(1f);
             track.Pilot.Command = new DriverCommand(1f, 0f, 0f);
-            track.Seconds(5f);
+            track.Seconds(8f);
             return track.Car.ForwardSpeed;
         }
         float supercar = SpeedAfter(CarTuning.Supercar), hatch = SpeedAfter(CarTuning.Hatchback), bus = SpeedAfter(CarTuning.Bus);
@@ -188,5 +288,22 @@ public class DrivingTests
         if (d > 180f) d -= 360f;
         if (d < -180f) d += 360f;
         return d;
+    }
+}
+
+public class HandlingTrialTests
+{
+    [Theory]
+    [MemberData(nameof(DrivingTests.Vehicles), MemberType = typeof(DrivingTests))]
+    public void Every_car_has_believable_acceleration_braking_and_turning(int vehicle)
+    {
+        var t = CarTuning.ForVehicle(vehicle);
+        var f = HandlingTrial.Measure(t);
+        Assert.InRange(f.ZeroToHundred, 4f, 25f);
+        Assert.InRange(f.BrakingDistance, 20f, 80f);
+        Assert.InRange(f.TopSpeedKmh, 100f, 340f);
+        // Near the circle the steering geometry gives on full lock: never tighter, and not hugely wider.
+        float geometric = 2f * t.Wheelbase / MathF.Sin(t.MaxSteerAngle * MathF.PI / 180f);
+        Assert.InRange(f.TurningCircle, 0.9f * geometric, 2f * geometric);
     }
 }

@@ -48,8 +48,8 @@ internal static class Shapes
         int n = RoundedOutline(x, y, w, h, radius, outer);
         var centre = new Vector2(x + w / 2f, y + h / 2f);
         Rlgl.CheckRenderBatchLimit(n * 3);
-        Rlgl.SetTexture(0);
         Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         for (int i = 0; i < n; i++)
         {
             var a = outer[i];
@@ -83,8 +83,8 @@ internal static class Shapes
             : InsetOutline(x + width, y + width, w - 2 * width, h - 2 * width, r2, n / 4 - 1, inner);
         if (m != n) return;
         Rlgl.CheckRenderBatchLimit(n * 6);
-        Rlgl.SetTexture(0);
         Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         for (int i = 0; i < n; i++)
         {
@@ -127,8 +127,9 @@ internal static class Shapes
         const int steps = 72;
         int count = Math.Max(2, (int)MathF.Ceiling(steps * amount) + 1);
         Rlgl.CheckRenderBatchLimit(count * 3 + 24);
-        Rlgl.SetTexture(tex.Id);
+        // A change of drawing mode starts a fresh batch entry with the default texture: set ours after it.
         Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(tex.Id);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         var prev = Edge(start);
         for (int i = 1; i < count; i++)
@@ -151,7 +152,7 @@ internal static class Shapes
             prev = next;
         }
         Rlgl.End();
-        Rlgl.SetTexture(0);
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
     }
 
     /// <summary>Where a ray from the centre at this angle (screen angles: 0 right, π/2 down) meets the unit square, in 0..1.</summary>

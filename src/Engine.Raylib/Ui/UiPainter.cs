@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using RingRally.Engine.Core;
@@ -20,8 +19,11 @@ internal sealed class UiPainter
     private readonly FontLibrary fonts;
     private readonly GpuTextures textures;
     private readonly Dictionary<TextLabel, LabelLayout> layouts = new(ReferenceEqualityComparer.Instance);
-    private readonly Stopwatch clock = Stopwatch.StartNew();
+    private readonly Dictionary<Selectable, EngineColor> shownTint = new(ReferenceEqualityComparer.Instance);
     private int targetHeight;
+    private double now;
+    private float tintStep;
+    private long lastFrame = -1;
 
     private sealed class LabelLayout
     {
@@ -40,6 +42,10 @@ internal sealed class UiPainter
     public void Draw(Runtime rt, float k, int targetHeight)
     {
         this.targetHeight = targetHeight;
+        now = rt.Time.RealTime;
+        // State tints ease over about a tenth of a second (once per frame, also when a screenshot draws it again).
+        tintStep = rt.Time.FrameCount != lastFrame ? Math.Clamp(rt.Time.UnscaledDeltaTime * 14f, 0f, 1f) : 0f;
+        lastFrame = rt.Time.FrameCount;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
@@ -67,12 +73,16 @@ internal sealed class UiPainter
         Rlgl.EnableBackfaceCulling();
     }
 
-    /// <summary>The state tint of the control this graphic shows, if it is one's target.</summary>
-    private static EngineColor TintOf(UiGraphic g)
+    /// <summary>The state tint of the control this graphic shows, if it is one's target, eased towards the current state's.</summary>
+    private EngineColor TintOf(UiGraphic g)
     {
         var sel = g.Object.GetComponentInParent<Selectable>();
         if (sel == null || !ReferenceEquals(sel.Graphic, g)) return EngineColor.White;
-        return sel.CurrentTint;
+        var target = sel.CurrentTint;
+        if (!shownTint.TryGetValue(sel, out var shown)) shown = target;
+        shown = EngineColor.Lerp(shown, target, tintStep);
+        shownTint[sel] = shown;
+        return shown;
     }
 
     private static RlColor ToRl(EngineColor c, float alpha)
@@ -118,7 +128,7 @@ internal sealed class UiPainter
         {
             Shapes.FillRadial(textures.White, px, new Rectangle(0, 0, 1, 1), amount, img.FillOrigin, img.FillClockwise, top);
         }
-        else
+        else if (top.A > 0 || bottom.A > 0) // a fully clear image only catches the pointer
         {
             var src = new Rectangle(0, 0, 1, 1);
             Cut(img, amount, ref px, ref src);
@@ -187,8 +197,10 @@ internal sealed class UiPainter
 
     private void DrawLines(string text, TextLayout lay, FontFace face, FontFace metrics, Rectangle px, int col, float y, float size, float lineH, RlColor color, float dx)
     {
-        foreach (var line in lay.Lines)
+        var lines = lay.Lines;
+        for (int li = 0; li < lines.Count; li++)
         {
+            var line = lines[li];
             float w = line.Width * size;
             float x = col == 0 ? px.X : col == 1 ? px.X + (px.Width - w) / 2f : px.X + px.Width - w;
             x += dx;
@@ -251,7 +263,7 @@ internal sealed class UiPainter
             face.DrawGlyph(cp, pen, y, size, color);
             pen += TextLayout.AdvanceOf(metrics, cp) * size;
         }
-        if ((clock.ElapsedMilliseconds / 530) % 2 == 0)
+        if ((long)(now / 0.53) % 2 == 0)
         {
             float cx = x + caretX;
             Raylib_cs.Raylib.DrawRectangleRec(new Rectangle(cx, y + lineH * 0.12f, Math.Max(1f, size * 0.07f), lineH * 0.76f), color);
@@ -323,10 +335,13 @@ internal sealed class UiPainter
     /// <summary>Forgets layouts of labels that are gone.</summary>
     public void EndFrame(long frame)
     {
-        if (frame % 600 != 0 || layouts.Count == 0) return;
+        if (frame % 600 != 0) return;
         List<TextLabel>? gone = null;
         foreach (var l in layouts.Keys) if (l.IsDestroyed) (gone ??= new()).Add(l);
         if (gone != null) foreach (var l in gone) layouts.Remove(l);
+        List<Selectable>? goneSel = null;
+        foreach (var s in shownTint.Keys) if (s.IsDestroyed) (goneSel ??= new()).Add(s);
+        if (goneSel != null) foreach (var s in goneSel) shownTint.Remove(s);
     }
 }
 

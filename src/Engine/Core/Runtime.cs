@@ -365,6 +365,33 @@ public sealed partial class Runtime : IDisposable
         return list.Count;
     }
 
+    /// <summary>The per-frame calls, dispatched without making a delegate per call.</summary>
+    private enum FrameCall { PhysicsStep, Frame, LateFrame, Gui }
+
+    private void Call(Component c, FrameCall call)
+    {
+        try
+        {
+            switch (call)
+            {
+                case FrameCall.PhysicsStep: c.OnPhysicsStep(); break;
+                case FrameCall.Frame: c.OnFrame(); break;
+                case FrameCall.LateFrame: c.OnLateFrame(); break;
+                default: c.OnGui(); break;
+            }
+        }
+        catch (Exception e)
+        {
+            ReportException(c, call switch
+            {
+                FrameCall.PhysicsStep => nameof(Component.OnPhysicsStep),
+                FrameCall.Frame => nameof(Component.OnFrame),
+                FrameCall.LateFrame => nameof(Component.OnLateFrame),
+                _ => nameof(Component.OnGui),
+            }, e);
+        }
+    }
+
     /// <summary>Runs one callback of a component; an exception is logged with its component and object and the frame goes on.</summary>
     public void Guard(Component c, string call, Action action)
     {
@@ -460,7 +487,7 @@ public sealed partial class Runtime : IDisposable
             Time.PhysicsBacklog -= Time.FixedStep;
             if (++steps > Time.MaxStepsPerFrame) { Time.PhysicsBacklog = 0; break; }
             int n = Snapshot(physicsList);
-            for (int i = 0; i < n; i++) { var c = buffer[i]; if (c.IsLive) Guard(c, nameof(Component.OnPhysicsStep), c.OnPhysicsStep); }
+            for (int i = 0; i < n; i++) { var c = buffer[i]; if (c.IsLive) Call(c, FrameCall.PhysicsStep); }
             // Kinematic bodies spread the frame's motion over the steps still due in it.
             int due = 1 + (int)((Time.PhysicsBacklog + 1e-7) / Time.FixedStep);
             Physics.Step(Time.FixedStep, Math.Min(due, Time.MaxStepsPerFrame - steps + 1));
@@ -468,20 +495,20 @@ public sealed partial class Runtime : IDisposable
 
         RunStarts();
         int count = Snapshot(frameList);
-        for (int i = 0; i < count; i++) { var c = buffer[i]; if (c.IsLive) Guard(c, nameof(Component.OnFrame), c.OnFrame); }
+        for (int i = 0; i < count; i++) { var c = buffer[i]; if (c.IsLive) Call(c, FrameCall.Frame); }
 
         Scheduler.RunDue();
         Scheduler.RunRoutines();
         Scenes.UpdateAsync();
 
         count = Snapshot(lateList);
-        for (int i = 0; i < count; i++) { var c = buffer[i]; if (c.IsLive) Guard(c, nameof(Component.OnLateFrame), c.OnLateFrame); }
+        for (int i = 0; i < count; i++) { var c = buffer[i]; if (c.IsLive) Call(c, FrameCall.LateFrame); }
 
         Audio.Update();
         Ui.Update();
         Gui.BeginPass();
         count = Snapshot(guiList);
-        for (int i = 0; i < count; i++) { var c = buffer[i]; if (c.IsLive) Guard(c, nameof(Component.OnGui), c.OnGui); }
+        for (int i = 0; i < count; i++) { var c = buffer[i]; if (c.IsLive) Call(c, FrameCall.Gui); }
         sink?.Present(this);
         Capture.FrameEnded(sink);
 

@@ -94,7 +94,8 @@ public sealed class Scheduler
                 if (target.IsDestroyed) { Remove(entries.IndexOf(e)); continue; }
                 if (e.Interval > 0f) e.Due += e.Interval;
                 else Remove(entries.IndexOf(e));
-                runtime.Guard(target, op.Name, () => op.Invoke(target));
+                try { op.Invoke(target); }
+                catch (Exception ex) { runtime.ReportException(target, op.Name, ex); }
             }
         }
     }

@@ -163,7 +163,12 @@ public sealed partial class PhysicsWorld
                     p.SyncedVersion = t.Version;
                 }
             }
-            if (p.ShapesDirty) Rebuild(p);
+            if (p.ShapesDirty)
+            {
+                Rebuild(p);
+                // A rebuild (a new centre of mass, a new shape) hands mass and inertia over again before forces use them.
+                if (p.SettingsChanged(dt)) p.ApplySettings(dt);
+            }
             if (p.Glides) DriveKinematic(p, dt * stepsLeft);
             else ApplyPendingForces(p, dt);
             ref var data = ref p.Body.Data;

@@ -36,7 +36,7 @@ public sealed class TourRunner
     public bool BeforeFrame()
     {
         if (Done) return false;
-        if (index < 0) { Directory.CreateDirectory(folder); Next(); }
+        if (index < 0) { Start(); Next(); }
         if (Done) return false;
         var stop = route[index];
         switch (phase)
@@ -78,6 +78,17 @@ public sealed class TourRunner
                 Next();
                 return !Done;
         }
+    }
+
+    /// <summary>The file that lists every picture the tour means to write, one name a line, for checks outside the game.</summary>
+    public const string RouteFile = "tour-route.txt";
+
+    private void Start()
+    {
+        Directory.CreateDirectory(folder);
+        var names = new string[route.Count];
+        for (int i = 0; i < names.Length; i++) names[i] = route[i].PictureName;
+        File.WriteAllLines(Path.Combine(folder, RouteFile), names);
     }
 
     private void Next()

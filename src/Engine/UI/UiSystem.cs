@@ -41,8 +41,9 @@ public sealed class UiSystem
     private void Collect(Canvas canvas, SceneObject o)
     {
         if (!o.ActiveInHierarchy) return;
-        foreach (var comp in o.Components)
-            if (comp is UiGraphic g && g.IsLive) drawList.Add((canvas, g));
+        var comps = o.Components; // indexed: the list's interface enumerator would allocate every frame
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is UiGraphic g && g.IsLive) drawList.Add((canvas, g));
         for (int i = 0; i < o.Transform.ChildCount; i++)
         {
             var child = o.Transform.GetChild(i).Object;

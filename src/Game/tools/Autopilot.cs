@@ -18,7 +18,9 @@ public sealed class Autopilot : Component
     public float CornerSpeed = 8f;
     /// <summary>Steering angle (degrees) that gives full lock.</summary>
     public float FullLockAngle = 28f;
-    public float WaypointRadius = 9f;
+    public float WaypointRadius = 4.5f;
+    /// <summary>Braking the autopilot plans with when it slows for a corner (m/s²).</summary>
+    public float PlannedDeceleration = 5f;
 
     private SceneObject? car;
     private RingsManagement? rings;
@@ -55,6 +57,13 @@ public sealed class Autopilot : Component
         float distance = new Vector2(local.X, local.Z).Length();
         float wanted = MathF.Abs(angle) > 45f ? CornerSpeed : CruiseSpeed * Math.Clamp(1.2f - MathF.Abs(angle) / 90f, 0.45f, 1f);
         if (distance < 20f) wanted = Math.Min(wanted, Math.Max(CornerSpeed, distance * 0.9f));
+        // A sharp turn at the next waypoint: be at corner speed by the time it is reached.
+        if (TryNextTurn(t.Position, target, out float turn) && turn > 25f)
+        {
+            float cornerSpeed = turn > 50f ? CornerSpeed * 0.8f : CornerSpeed;
+            float allowed = MathF.Sqrt(cornerSpeed * cornerSpeed + 2f * PlannedDeceleration * Math.Max(0f, distance - 3f));
+            wanted = Math.Min(wanted, allowed);
+        }
 
         // On its side or roof: wait a moment, then press reset as a player would.
         if (t.Up.Y < 0.35f) flippedTime += dt; else flippedTime = 0f;
@@ -98,6 +107,23 @@ public sealed class Autopilot : Component
     }
 
     private static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();
+
+    /// <summary>How sharply (degrees) the route bends at the current waypoint, when there is a point after it.</summary>
+    private bool TryNextTurn(Vector3 from, Vector3 target, out float degrees)
+    {
+        degrees = 0f;
+        if (route == null || rings != null && rings.objectToPoint != null && rings.objectToPoint.IsAlive) return false;
+        Vector3 after;
+        if (waypoint + 1 < route.Waypoints.Length) after = route.Waypoints[waypoint + 1];
+        else if (waypoint < route.Waypoints.Length && route.Destination != null) after = route.Destination.Transform.Position;
+        else return false;
+        var a = new Vector2(target.X - from.X, target.Z - from.Z);
+        var b = new Vector2(after.X - target.X, after.Z - target.Z);
+        if (a.LengthSquared() < 1e-4f || b.LengthSquared() < 1e-4f) return false;
+        float cos = Vector2.Dot(Vector2.Normalize(a), Vector2.Normalize(b));
+        degrees = MathF.Acos(Math.Clamp(cos, -1f, 1f)) * 180f / MathF.PI;
+        return true;
+    }
 
     /// <summary>Presses the OK of a shown objective screen through the pointer, as a player would.</summary>
     private void DismissObjective()

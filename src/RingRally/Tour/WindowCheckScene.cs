@@ -1,4 +1,5 @@
 using System.Numerics;
+using RingRally.Engine.Audio;
 using RingRally.Engine.Core;
 using RingRally.Engine.Platform;
 using RingRally.Engine.Rendering;
@@ -14,6 +15,7 @@ namespace RingRally.Tour;
 internal static class WindowCheckScene
 {
     public const string Name = "WindowCheck";
+    private const int PropsLayer = 3;
 
     public static void Register(Runtime runtime)
     {
@@ -30,7 +32,20 @@ internal static class WindowCheckScene
             .Add("window-check-pointer", Name, rt =>
             {
                 var play = rt.Find("Play")?.GetComponent<UiImage>();
-                if (play != null) rt.Ui.PointerMove(rt.Ui.ScreenCenter(play));
+                if (play == null) return;
+                rt.Ui.Click(rt.Ui.ScreenCenter(play));
+                rt.Ui.PointerDown(rt.Ui.ScreenCenter(play)); // held down for the picture: the pressed look
+            })
+            .Add("window-check-dented", Name, rt =>
+            {
+                // The body deforms like a crashed car: its front corners pushed in and down.
+                var mesh = rt.Find("Car")?.GetComponent<MeshRenderer>()?.Mesh;
+                if (mesh == null) return;
+                var v = mesh.Vertices;
+                for (int i = 0; i < v.Length; i++)
+                    if (v[i].Z < 0 && v[i].Y > 0) v[i] += new Vector3(-v[i].X * 0.25f, -0.35f, 0.5f);
+                mesh.RecalculateNormals();
+                mesh.MarkChanged();
             })
             .Add("window-check-low-quality", Name, rt => rt.Quality.SetLevel(0, true))
             .Add("window-check-ultra-quality", Name, rt => rt.Quality.SetLevel(5, true));
@@ -63,6 +78,7 @@ internal static class WindowCheckScene
         var car = rt.CreateObject("Car");
         var cr = car.AddComponent<MeshRenderer>();
         cr.Mesh = Box(new Vector3(1.8f, 1.2f, 4.2f));
+        cr.Mesh.Dynamic = true;
         cr.SharedMaterial = new Material("paint") { Color = new Color(0.85f, 0.12f, 0.1f), Smoothness = 0.75f, Metallic = 0.3f };
         car.Transform.Position = new Vector3(0, 0.66f, 0);
         car.Transform.EulerAngles = new Vector3(0, 25f, 0);
@@ -75,7 +91,7 @@ internal static class WindowCheckScene
 
         var plate = rt.CreateObject("Plate", car.Transform);
         var label3d = plate.AddComponent<TextLabel3D>();
-        label3d.Text = "RR 2024 — a plate far too long to fit";
+        label3d.Text = "RR 2024 — Zoë 🚗 a plate far too long to fit";
         label3d.CharacterSize = 0.16f;
         label3d.MaxWidth = 0.9f;
         label3d.Background = new Color(0.96f, 0.96f, 0.9f);
@@ -92,12 +108,50 @@ internal static class WindowCheckScene
             pr.Mesh = Box(new Vector3(0.3f, 2.5f, 0.3f));
             pr.SharedMaterial = new Material("post") { Color = i % 2 == 0 ? new Color(0.95f, 0.75f, 0.1f) : new Color(0.9f, 0.9f, 0.92f), Smoothness = 0.4f };
             post.Transform.Position = new Vector3(2.2f, 1.25f, -4f - i * 9f);
+            post.Layer = PropsLayer;
         }
 
-        BuildCanvas(rt);
+        // A second view above the car, drawn after the main one in its own corner, that leaves the posts out.
+        var mirror = rt.CreateObject("Overhead Camera");
+        var mc = mirror.AddComponent<Camera>();
+        mc.Depth = 1f;
+        mc.Clear = ClearMode.Color;
+        mc.Background = new Color(0.16f, 0.18f, 0.22f);
+        mc.Viewport = new Rect(0.39f, 0.74f, 0.22f, 0.22f);
+        mc.CullingMask = ~(1 << PropsLayer);
+        mc.FieldOfView = 40f;
+        mirror.Transform.Position = new Vector3(0, 14f, 0.01f);
+        mirror.Transform.LookAt(Vector3.Zero);
+
+        var play = BuildCanvas(rt);
+        rt.CreateObject("Badge").AddComponent<GuiBadge>();
+
+        // A quiet idling hum (a loop fed without a gap), and a chime on every press of the Play button.
+        var hum = car.AddComponent<AudioSource>();
+        hum.Clip = Tone("idle", 1.0f, t => 0.5f * MathF.Sin(2 * MathF.PI * 55f * t) + 0.25f * MathF.Sin(2 * MathF.PI * 110f * t));
+        hum.Loop = true;
+        hum.Volume = 0.15f;
+        hum.PlayOnStart = true;
+        var chime = Tone("chime", 0.4f, t => MathF.Sin(2 * MathF.PI * 880f * t) * MathF.Exp(-t * 9f));
+        play.OnClickCallbacks.Add(() => hum.PlayOneShot(chime, 0.6f));
     }
 
-    private static void BuildCanvas(Runtime rt)
+    /// <summary>Draws through the immediate-mode pass, on top of every canvas: a small version badge in the corner.</summary>
+    private sealed class GuiBadge : Component
+    {
+        private Texture? badge;
+
+        protected override void OnGui()
+        {
+            badge ??= RingTexture();
+            float w = Runtime.ScreenWidth;
+            Runtime.Gui.DrawTexture(new Rect(w - 44, 4, 16, 16), badge, tint: new Color(0.3f, 0.9f, 0.5f));
+            Runtime.Gui.DrawTexture(new Rect(w - 24, 8, 16, 8), null, tint: new Color(1f, 1f, 1f, 0.8f));
+        }
+    }
+
+    /// <summary>The UI; returns its Play button.</summary>
+    private static Button BuildCanvas(Runtime rt)
     {
         var root = rt.CreateObject("Canvas");
         root.AddComponent<Canvas>();
@@ -114,7 +168,7 @@ internal static class WindowCheckScene
         Label(rt, panel, "Title", "RingRally", new Vector2(24, 18), new Vector2(372, 52), 40f, bold: true, Color.White);
 
         var button = Control(rt, panel, "Play", new Vector2(24, 90), new Vector2(372, 64), new Color(0.15f, 0.55f, 0.95f), 14f);
-        button.Object.AddComponent<Button>();
+        var play = button.Object.AddComponent<Button>();
         Label(rt, button.Object, "Label", "Play", Vector2.Zero, new Vector2(372, 64), 30f, bold: true, Color.White);
 
         var toggleRow = Control(rt, panel, "Sound", new Vector2(24, 174), new Vector2(44, 44), new Color(0.95f, 0.95f, 0.97f), 10f);
@@ -162,6 +216,7 @@ internal static class WindowCheckScene
         var hpLabel = Label(rt, root, "Health text", "Damage 38%", new Vector2(-24, -58), new Vector2(320, 30), 22f, bold: true, Color.White, TextAlign.Right);
         hpLabel.Rect.Place(new Vector2(1, 1), new Vector2(-24, -58), new Vector2(320, 30));
         hpLabel.Shadow = true;
+        return play;
     }
 
     private static UiImage Control(Runtime rt, SceneObject parent, string name, Vector2 pos, Vector2 size, Color color, float radius)
@@ -203,6 +258,14 @@ internal static class WindowCheckScene
         return t;
     }
 
+    private static AudioClip Tone(string name, float seconds, Func<float, float> wave)
+    {
+        const int rate = 22050;
+        var samples = new float[(int)(rate * seconds)];
+        for (int i = 0; i < samples.Length; i++) samples[i] = wave(i / (float)rate);
+        return new AudioClip(name, samples, rate);
+    }
+
     private static Texture Checker()
     {
         var t = new Texture(64, 64, "grass") { Repeat = true };
@@ -216,17 +279,34 @@ internal static class WindowCheckScene
         return t;
     }
 
-    private static Mesh Plane(float size, float uvRepeat)
+    /// <summary>
+    /// A flat grid of cells (300 × 300 cells is more vertices than one 16-bit index buffer holds, so it also
+    /// shows that large meshes are drawn in parts).
+    /// </summary>
+    private static Mesh Plane(float size, float uvRepeat, int cells = 300)
     {
-        float h = size / 2f;
-        var m = new Mesh
-        {
-            Name = "plane",
-            Vertices = new[] { new Vector3(-h, 0, -h), new Vector3(-h, 0, h), new Vector3(h, 0, h), new Vector3(h, 0, -h) },
-            Normals = new[] { Vector3.UnitY, Vector3.UnitY, Vector3.UnitY, Vector3.UnitY },
-            Uvs = new[] { new Vector2(0, 0), new Vector2(0, uvRepeat), new Vector2(uvRepeat, uvRepeat), new Vector2(uvRepeat, 0) },
-            Indices = new[] { 0, 1, 2, 0, 2, 3 },
-        };
+        int n = cells + 1;
+        var verts = new Vector3[n * n];
+        var norms = new Vector3[n * n];
+        var uvs = new Vector2[n * n];
+        for (int z = 0; z < n; z++)
+            for (int x = 0; x < n; x++)
+            {
+                float u = x / (float)cells, v = z / (float)cells;
+                verts[z * n + x] = new Vector3((u - 0.5f) * size, 0, (v - 0.5f) * size);
+                norms[z * n + x] = Vector3.UnitY;
+                uvs[z * n + x] = new Vector2(u * uvRepeat, v * uvRepeat);
+            }
+        var idx = new int[cells * cells * 6];
+        int k = 0;
+        for (int z = 0; z < cells; z++)
+            for (int x = 0; x < cells; x++)
+            {
+                int a = z * n + x, b = a + n;
+                idx[k++] = a; idx[k++] = b; idx[k++] = b + 1;
+                idx[k++] = a; idx[k++] = b + 1; idx[k++] = a + 1;
+            }
+        var m = new Mesh { Name = "ground", Vertices = verts, Normals = norms, Uvs = uvs, Indices = idx };
         m.MarkChanged();
         return m;
     }

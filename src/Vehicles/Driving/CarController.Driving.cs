@@ -70,7 +70,7 @@ public sealed partial class CarController
             float brakeTorque = w.IsFront ? frontBrake : rearBrake + handbrake;
             float grip = w.IsFront ? 1f : t.RearGrip;
             w.ApplyTyre(rb, car, t, dt, axleTorque * part, brakeTorque, antiLock: w.IsFront || !cmd.Handbrake,
-                coupledInertia * part, grip);
+                tractionControl: t.TractionControl, coupledInertia * part, grip);
         }
         box.Step(dt, wheelRpm, throttle);
 

@@ -18,11 +18,13 @@ public sealed class CarWheel
     private bool hadContact;
     private readonly Quaternion visualRestRotation;
 
+    /// <param name="seat">Where the wheel's centre sits in the car's space with the spring half compressed.</param>
     /// <param name="restRotation">The mesh's rotation in the car's space as it was placed.</param>
-    public CarWheel(string name, Vector3 localMount, bool isFront, bool isLeft, Transform? visual, Quaternion restRotation)
+    public CarWheel(string name, Vector3 seat, float suspensionLength, bool isFront, bool isLeft, Transform? visual, Quaternion restRotation)
     {
         Name = name;
-        LocalMount = localMount;
+        Seat = seat;
+        LocalMount = seat + Vector3.UnitY * (0.5f * suspensionLength);
         IsFront = isFront;
         IsLeft = isLeft;
         Visual = visual;
@@ -30,6 +32,8 @@ public sealed class CarWheel
     }
 
     public string Name { get; }
+    public Vector3 Seat { get; }
+    public Quaternion RestRotation => visualRestRotation;
     /// <summary>Top of the spring in the car's own space; the wheel hangs below it.</summary>
     public Vector3 LocalMount { get; }
     public bool IsFront { get; }
@@ -44,6 +48,8 @@ public sealed class CarWheel
     public Vector3 ContactPoint { get; private set; }
     public Vector3 ContactNormal { get; private set; }
     public Collider? Ground { get; private set; }
+    /// <summary>The body of what the wheel stands on, when it is not static ground.</summary>
+    public Rigidbody? GroundBody { get; private set; }
     /// <summary>Force the spring and damper push with (newtons), the tyre's load.</summary>
     public float Load { get; private set; }
     /// <summary>Spin in radians per second; positive rolls the car forward.</summary>
@@ -79,6 +85,7 @@ public sealed class CarWheel
             CompressionVelocity = 0f;
             hadContact = false;
             Ground = null;
+            GroundBody = null;
             Load = 0f;
             return false;
         }
@@ -89,6 +96,7 @@ public sealed class CarWheel
         ContactPoint = hit.Point;
         ContactNormal = hit.Normal.LengthSquared() > 1e-6f ? Vector3.Normalize(hit.Normal) : up;
         Ground = hit.Collider;
+        GroundBody = hit.Rigidbody;
         return true;
     }
 
@@ -99,14 +107,17 @@ public sealed class CarWheel
         float force = spring * Compression + damper * CompressionVelocity + extraForce;
         Load = MathF.Max(0f, force);
         body.AddForceAtPosition(car.Up * Load, ContactPoint);
+        // What the car stands on takes the same push back (a plank, a crate, a see-saw).
+        var under = GroundBody;
+        if (under != null && !under.IsKinematic) under.AddForceAtPosition(-car.Up * Load, ContactPoint);
     }
 
     /// <summary>
-    /// Tyre forces for this step. The wheel's spin is integrated in small sub-steps against the road (a stiff
+    /// Tyre forces for this step (anti-lock brakes and traction control when asked). The wheel's spin is integrated in small sub-steps against the road (a stiff
     /// pairing, so each sub-step treats the tyre's response implicitly); the forces are applied at the hub.
     /// </summary>
     internal void ApplyTyre(Rigidbody body, Transform car, CarTuning t, float dt, float driveTorque, float brakeTorque,
-        bool antiLock, float extraInertia, float gripScale)
+        bool antiLock, bool tractionControl, float extraInertia, float gripScale)
     {
         float inertia = 0.5f * t.WheelMass * t.WheelRadius * t.WheelRadius + extraInertia;
         float r = t.WheelRadius;
@@ -130,7 +141,9 @@ public sealed class CarWheel
         var right = Vector3.Normalize(Vector3.Cross(forward, up));
 
         var hub = ContactPoint + car.Up * r;
-        var v = body.GetPointVelocity(ContactPoint);
+        // Slip is measured against the road's own motion, so a car rides a moving platform with it.
+        var under = GroundBody;
+        var v = body.GetPointVelocity(ContactPoint) - (under != null ? under.GetPointVelocity(ContactPoint) : Vector3.Zero);
         float vLong = Vector3.Dot(v, forward);
         float vLat = Vector3.Dot(v, right);
         float scale = MathF.Max(MathF.Abs(vLong), LowSpeed);
@@ -138,6 +151,15 @@ public sealed class CarWheel
         float peak = t.Grip * gripScale * MathF.Min(Load, 4f * body.Mass * 9.81f);
         SlipAngle = MathF.Atan2(vLat, scale);
         float lateral = -peak * TyreCurve.Evaluate(SlipAngle / t.PeakSlipAngle, t.SlideGrip);
+
+        // Traction control: never ask the tyre for more drive than the grip the cornering leaves it, so full
+        // throttle on full lock runs wide instead of spinning the car round.
+        if (tractionControl && driveTorque != 0f && MathF.Sign(driveTorque) == MathF.Sign(AngularVelocity == 0f ? driveTorque : AngularVelocity))
+        {
+            float used = MathF.Min(MathF.Abs(lateral) / MathF.Max(peak, 1e-3f), 1f);
+            float allowed = 1.1f * peak * MathF.Max(MathF.Sqrt(1f - used * used), 0.2f) * r;
+            if (MathF.Abs(driveTorque) > allowed) driveTorque = MathF.Sign(driveTorque) * allowed;
+        }
 
         // Spin against the road. dFx/dω at small slip keeps each sub-step stable however stiff the tyre.
         float h = dt / SpinSubsteps;
@@ -172,7 +194,12 @@ public sealed class CarWheel
         }
         LongitudinalForce = longitudinal;
         LateralForce = lateral;
-        body.AddForceAtPosition(forward * longitudinal + right * lateral, hub);
+        var tyreForce = forward * longitudinal + right * lateral;
+        body.AddForceAtPosition(tyreForce, hub);
+        // The road body takes the tyre's reaction too, eased off for bodies lighter than the car: the tyre's
+        // stiffness would otherwise shake a light plank apart within a step.
+        if (under != null && !under.IsKinematic)
+            under.AddForceAtPosition(-tyreForce * MathF.Min(1f, under.Mass / MathF.Max(body.Mass, 1f)), ContactPoint);
     }
 
     /// <summary>Moves the wheel's mesh to the spring's length, the steering angle and the spin.</summary>

@@ -31,6 +31,8 @@ public sealed class PedalButton : Selectable
 
     protected override void OnDeactivate() => Release();
 
+    protected override void OnCopied() => holding = null;
+
     private void Release()
     {
         holding?.SetPedal(Pedal, false);

@@ -14,6 +14,8 @@ public sealed class CarSound : Component
     /// <summary>Impact speed (m/s) at which the crash plays at full volume.</summary>
     public float LoudCrashSpeed = 18f;
 
+    private const string HolderName = "Car sound";
+
     private CarController? car;
     private AudioSource? engine;
     private AudioSource? crash;
@@ -27,7 +29,10 @@ public sealed class CarSound : Component
     {
         car = GetComponent<CarController>();
         if (car == null) { Log.Warning($"car sound on '{Name}' finds no car; it stays silent"); return; }
-        var holder = Runtime.CreateObject("Car sound", Transform);
+        // A copied car brings its sound holder along: start that one over rather than adding a second.
+        var old = Transform.Find(HolderName);
+        if (old != null) Runtime.Destroy(old.Object);
+        var holder = Runtime.CreateObject(HolderName, Transform);
         engine = holder.AddComponent<AudioSource>();
         engine.Clip = CarSounds.Engine;
         engine.Loop = true;
@@ -42,8 +47,7 @@ public sealed class CarSound : Component
     protected override void OnFrame()
     {
         if (car == null || engine == null) return;
-        float pitchScale = car.Tuning.EngineSoundPitch;
-        engine.Pitch = car.EngineRpm / CarSounds.EngineBaseRpm * pitchScale;
+        engine.Pitch = CarSounds.EnginePitch(car.EngineRpm, car.Tuning.EngineSoundPitch);
         engine.Volume = IdleVolume + (FullThrottleVolume - IdleVolume) * car.ThrottleInput;
         if (!engine.IsPlaying && engine.IsLive) engine.Play();
     }
@@ -53,6 +57,12 @@ public sealed class CarSound : Component
         if (crash == null || !crash.IsLive) return;
         LastCrashVolume = Math.Clamp(report.RelativeSpeed / LoudCrashSpeed, 0.15f, 1f);
         crash.PlayOneShot(CarSounds.Crash, LastCrashVolume);
+    }
+
+    protected override void OnCopied()
+    {
+        car = null;
+        engine = crash = null;
     }
 
     protected override void OnDestroyed()

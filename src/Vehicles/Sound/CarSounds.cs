@@ -8,8 +8,9 @@ public static class CarSounds
     public const int SampleRate = 22050;
     /// <summary>Fundamental of the engine loop (Hz): a four-cylinder at about 1500 rpm fires this often.</summary>
     public const float EngineBaseFrequency = 50f;
-    /// <summary>Engine speed at which the loop plays at its own pitch.</summary>
-    public const float EngineBaseRpm = 1500f;
+
+    /// <summary>Playback pitch of the loop for an engine speed: about 0.6 at a car's idle, 2.5 near its redline.</summary>
+    public static float EnginePitch(float rpm, float pitchScale) => (0.35f + MathF.Max(rpm, 0f) / 3000f) * pitchScale;
 
     private static readonly Lazy<AudioClip> engine = new(MakeEngine);
     private static readonly Lazy<AudioClip> crash = new(MakeCrash);

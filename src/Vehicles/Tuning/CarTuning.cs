@@ -72,6 +72,8 @@ public sealed record CarTuning
     /// <summary>Rear tyres' grip relative to the front (above 1 keeps a car stable, below makes it tail-happy).</summary>
     public float RearGrip { get; init; } = 1.05f;
     public float RollingResistance { get; init; } = 0.013f;
+    /// <summary>Holds the drive back to the grip the tyres have left, so the car does not spin its wheels or itself.</summary>
+    public bool TractionControl { get; init; } = true;
 
     // ---- steering ----
     public float MaxSteerAngle { get; init; } = 32f;
@@ -141,7 +143,7 @@ public sealed record CarTuning
         Mass = 1500f, BodySize = new(2.0f, 0.7f, 4.5f), BodyLift = 0.0f, CenterOfMass = new(0f, -0.3f, 0.25f),
         Wheelbase = 2.7f, TrackWidth = 1.7f, WheelRadius = 0.34f, WheelWidth = 0.3f, WheelMass = 22f,
         SuspensionLength = 0.18f, SuspensionFrequency = 2.4f, SuspensionDamping = 0.55f, AntiRoll = 1.0f,
-        MaxTorque = 520f, PeakTorqueRpm = 5500f, IdleRpm = 1000f, RedlineRpm = 8500f, LaunchRpm = 4000f,
+        MaxTorque = 480f, PeakTorqueRpm = 5500f, IdleRpm = 1000f, RedlineRpm = 8500f, LaunchRpm = 4000f,
         EngineBraking = 80f, EngineInertia = 0.15f, EngineSoundPitch = 1.3f,
         GearRatios = new[] { 3.1f, 2.1f, 1.6f, 1.28f, 1.05f, 0.88f, 0.74f }, ReverseRatio = 3.0f, FinalDrive = 3.4f,
         ShiftUpRpm = 8200f, ShiftDownRpm = 4000f, ShiftTime = 0.1f, FrontDriveShare = 0.35f,
@@ -161,7 +163,7 @@ public sealed record CarTuning
         EngineBraking = 100f, EngineInertia = 0.4f, EngineSoundPitch = 0.7f,
         GearRatios = new[] { 4.0f, 2.4f, 1.5f, 1.15f, 0.9f, 0.75f }, ReverseRatio = 3.7f, FinalDrive = 3.7f,
         ShiftUpRpm = 4600f, ShiftDownRpm = 1600f, ShiftTime = 0.3f, FrontDriveShare = 0f,
-        Grip = 0.9f, RearGrip = 0.95f, SlideGrip = 0.72f, PeakSlipAngle = 0.19f,
+        Grip = 0.9f, RearGrip = 1.06f, SlideGrip = 0.75f, PeakSlipAngle = 0.19f,
         MaxSteerAngle = 34f, HighSpeedSteer = 0.3f, SteerFadeSpeed = 30f, SteerRate = 2.8f,
         BrakeTorque = 12500f, BrakeBias = 0.68f, HandbrakeTorque = 4500f,
         DragCoefficient = 0.95f, DownforceCoefficient = 0.03f,
@@ -173,7 +175,7 @@ public sealed record CarTuning
         Mass = 9000f, BodySize = new(2.5f, 2.6f, 10.5f), BodyLift = 0.25f, CenterOfMass = new(0f, -1.0f, 0.3f),
         Wheelbase = 6.0f, TrackWidth = 2.1f, WheelRadius = 0.5f, WheelWidth = 0.3f, WheelMass = 90f,
         SuspensionLength = 0.35f, SuspensionFrequency = 1.2f, SuspensionDamping = 0.45f, AntiRoll = 1.4f,
-        MaxTorque = 2000f, PeakTorqueRpm = 1400f, IdleRpm = 600f, RedlineRpm = 2600f, LaunchRpm = 1100f,
+        MaxTorque = 1700f, PeakTorqueRpm = 1400f, IdleRpm = 600f, RedlineRpm = 2600f, LaunchRpm = 1100f,
         EngineBraking = 400f, EngineInertia = 2.5f, EngineSoundPitch = 0.5f,
         GearRatios = new[] { 3.5f, 2.0f, 1.4f, 1.0f, 0.75f }, ReverseRatio = 3.3f, FinalDrive = 5.6f,
         ShiftUpRpm = 2300f, ShiftDownRpm = 1000f, ShiftTime = 0.5f, FrontDriveShare = 0f,

@@ -38,6 +38,7 @@ public sealed class TourRunnerTests : IDisposable
         Assert.Equal(4, tour.Missing.Count);
         Assert.Equal(4, rt.Capture.Requested.Count);
         Assert.All(rt.Capture.Requested, p => Assert.StartsWith(Path.GetFullPath(folder), p));
+        Assert.Equal(tour.Route.Select(s => s.PictureName), File.ReadAllLines(Path.Combine(folder, TourRunner.RouteFile)));
     }
 
     [Fact]

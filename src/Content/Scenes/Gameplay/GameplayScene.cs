@@ -14,8 +14,11 @@ namespace RingRally.Content
 {
     public static partial class GameContent
     {
-        static partial void RegisterGameplay(Runtime runtime) =>
+        static partial void RegisterGameplay(Runtime runtime)
+        {
             runtime.Scenes.Register(SceneNames.Gameplay, Scenes.Gameplay.GameplayScene.Build, Scenes.Gameplay.GameplayScene.Prepare);
+            Scenes.Gameplay.GameplayTour.Register(runtime);
+        }
     }
 }
 
@@ -78,7 +81,10 @@ namespace RingRally.Content.Scenes.Gameplay
             var screensObject = rt.CreateObject("Level screens");
             var screens = screensObject.AddComponent<GameplayScreensHandler>();
             var sound = rt.CreateObject("Sound").AddComponent<SoundManager>();
-            _ = sound;
+            sound.ringCollectAudioClip = Audio.SoundLibrary.RingCollect;
+            var music = rt.CreateObject("Music").AddComponent<BusSoundController>();
+            music.BgSourceClip = harbour ? Audio.SoundLibrary.Water : Audio.SoundLibrary.Music;
+            Props.Sky.Build(rt, rt.Render);
 
             // Levels: every start point and time limit, the stored level's objects.
             var levelsRoot = rt.CreateObject("Levels");
@@ -129,11 +135,9 @@ namespace RingRally.Content.Scenes.Gameplay
             // The arrow floats above the car and points at the next ring.
             var arrow = rt.CreateObject("DirectionalArrow");
             arrow.Tag = "DirectionalArrow";
-            var arrowLook = rt.CreateObject("Arrow mesh", arrow.Transform);
-            var ar = arrowLook.AddComponent<MeshRenderer>();
-            ar.Mesh = ArrowMesh();
-            ar.SharedMaterial = LevelMaterials.Arrow;
-            ar.CastShadows = false;
+            var arrowLook = Props.LevelProps.Arrow(rt, arrow.Transform);
+            // Tipped up towards the chase camera, so the flat arrow shows its face from behind the car.
+            arrowLook.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.6f);
             var follow = rt.CreateObject("Follow car").AddComponent<FollowPlayerCar>();
             follow.Camera = carCamera;
             follow.Arrow = arrow;
@@ -185,18 +189,6 @@ namespace RingRally.Content.Scenes.Gameplay
             ui.PhotoButton.OnClickCallbacks.Add(photo, nameof(PhotoMode.Enter));
         }
 
-        private static Mesh? arrowMesh;
 
-        private static Mesh ArrowMesh()
-        {
-            if (arrowMesh != null) return arrowMesh;
-            var b = new Models.MeshBuilder();
-            // A chevron pointing along −Z: a flat arrow head and a short shaft.
-            var head = new List<Vector2> { new(0, -0.9f), new(0.55f, 0f), new(0.22f, 0f), new(0.22f, 0.7f), new(-0.22f, 0.7f), new(-0.22f, 0f), new(-0.55f, 0f) };
-            b.Push(Vector3.Zero, Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f));
-            Models.Shapes.AddExtrusion(b, head.Select(p => new Vector2(p.X, -p.Y)).ToList(), 0.18f);
-            b.Pop();
-            return arrowMesh = b.Build("arrow");
-        }
     }
 }

@@ -54,7 +54,7 @@ internal sealed class GameplayUi
     private void BuildHud(Transform hud, GameController gc, GameplayScreensHandler screens, CarCamera camera, int ringCount)
     {
         // Timer, top left.
-        var timerPanel = kit.Panel("Timer", hud, Place.At(0, 0, 20, 18, 200, 74), Palette.Panel.WithAlpha(0.88f));
+        var timerPanel = kit.Panel("Timer", hud, Place.At(0, 0, 20, 18, 200, 74), Palette.Panel.WithAlpha(0.95f));
         kit.Label("Caption", timerPanel.Object.Transform, Place.At(0.5f, 0, 0, 4, 180, 22), "TIME", 18f, TextAlign.Center, Palette.TextDim, bold: true);
         TimerText = kit.Label("TimerText", timerPanel.Object.Transform, Place.At(0.5f, 1, 0, -6, 180, 46), "00:00", 40f, TextAlign.Center, Palette.Text, bold: true);
         var hurry = kit.Panel("HurryText", hud, Place.At(0.5f, 0, 0, 110, 360, 64), Palette.Danger.WithAlpha(0.92f), 18f);
@@ -62,15 +62,15 @@ internal sealed class GameplayUi
         HurryText = hurry.Object;
 
         // Level label and ring counter, top middle.
-        var top = kit.Panel("Level panel", hud, Place.At(0.5f, 0, 0, 18, 300, 74), Palette.Panel.WithAlpha(0.88f));
+        var top = kit.Panel("Level panel", hud, Place.At(0.5f, 0, 0, 18, 300, 74), Palette.Panel.WithAlpha(0.95f));
         LevelLabel = kit.Label("Level", top.Object.Transform, Place.At(0.5f, 0, 0, 4, 280, 26), "Level 0", 22f, TextAlign.Center, Palette.Accent, bold: true);
         var rings = kit.Node("Rings counter", top.Object.Transform, Place.At(0.5f, 1, 0, -6, 280, 42));
         kit.Image("Ring icon", rings.Transform, Place.At(0, 0.5f, 40, 0, 34, 34), Palette.Accent, TextureLibrary.Icon("star"));
-        RingsCurrent = kit.Label("CurrentRings", rings.Transform, Place.At(0.5f, 0.5f, -18, 0, 70, 40), "0", 36f, TextAlign.Right, Palette.Text, bold: true);
-        RingsTotal = kit.Label("TotalRings", rings.Transform, Place.At(0.5f, 0.5f, 38, 0, 70, 40), "/" + ringCount, 30f, TextAlign.Left, Palette.TextDim);
+        RingsCurrent = kit.Label("CurrentRings", rings.Transform, new Place(new(0.5f, 0.5f), new(0.5f, 0.5f), new(1, 0.5f), new(8, 0), new(70, 40)), "0", 36f, TextAlign.Right, Palette.Text, bold: true);
+        RingsTotal = kit.Label("TotalRings", rings.Transform, new Place(new(0.5f, 0.5f), new(0.5f, 0.5f), new(0, 0.5f), new(10, 0), new(70, 40)), "/" + ringCount, 30f, TextAlign.Left, Palette.TextDim);
 
         // Damage, top right, with the pause button beside it.
-        var damage = kit.Panel("Damage", hud, Place.At(1, 0, -104, 18, 260, 74), Palette.Panel.WithAlpha(0.88f));
+        var damage = kit.Panel("Damage", hud, Place.At(1, 0, -104, 18, 260, 74), Palette.Panel.WithAlpha(0.95f));
         kit.Label("Caption", damage.Object.Transform, Place.At(0, 0, 14, 4, 140, 22), "DAMAGE", 18f, TextAlign.Left, Palette.TextDim, bold: true);
         DamagePercent = kit.Label("DamagePercent", damage.Object.Transform, Place.At(1, 0, -14, 2, 100, 26), "0%", 24f, TextAlign.Right, Palette.Accent, bold: true);
         var (_, fill) = kit.Bar("Damage bar", damage.Object.Transform, Place.At(0.5f, 1, 0, -10, 232, 22), Palette.Accent);
@@ -161,8 +161,8 @@ internal sealed class GameplayUi
             star.Object.SetActive(false);
             Stars[i] = star.Object;
         }
-        kit.Label("Damage caption", panel, Place.At(0.5f, 0, -70, 192, 200, 36), "Damage", 28f, TextAlign.Right, Palette.TextDim);
-        DamageOnComplete = kit.Label("DamageText", panel, Place.At(0.5f, 0, 70, 192, 200, 36), "0%", 32f, TextAlign.Left, Palette.Accent, bold: true);
+        kit.Label("Damage caption", panel, new Place(new(0.5f, 0), new(0.5f, 0), new(1, 0), new(-8, 192), new(200, 36)), "Damage", 28f, TextAlign.Right, Palette.TextDim);
+        DamageOnComplete = kit.Label("DamageText", panel, new Place(new(0.5f, 0), new(0.5f, 0), new(0, 0), new(8, 192), new(200, 36)), "0%", 32f, TextAlign.Left, Palette.Accent, bold: true);
         kit.Label("Coins", panel, Place.At(0.5f, 0, 0, 232, 400, 32), "+500 coins", 28f, TextAlign.Center, Palette.Gold, bold: true);
 
         // Gift cards: pick one of three for a surprise.
@@ -228,7 +228,7 @@ internal sealed class GameplayUi
     // ---- pause ------------------------------------------------------------------------------------
     private void BuildPause(Transform c, GameplayScreensHandler screens)
     {
-        Pause = kit.Dialog("PauseScreen", c, "Paused", "", 560, 520);
+        Pause = kit.Dialog("PauseScreen", c, "Paused", "", 560, 470);
         var panel = UiKit.PanelOf(Pause);
         var resume = kit.Button("Resume", panel, Place.At(0.5f, 0, 0, 100, 340, 72), "RESUME", ButtonStyle.Accent);
         resume.OnClickCallbacks.Add(screens, nameof(GameplayScreensHandler.ResumeButtonPressed));
@@ -246,15 +246,15 @@ internal sealed class GameplayUi
         Hints = kit.Node("Hints", c, Place.Fill());
         (string text, float delay)[] hints =
         {
-            ("Hold the green pedal (or W) to drive and steer with A / D or the arrows.", 1.5f),
+            ("Hold the green pedal (or W) to drive; steer with A and D, the arrow keys or the buttons.", 3f),
             ("Follow the arrow: drive through the glowing ring to light the next one.", 0.5f),
             ("Crates and fences break off: smashing them earns damage stars!", 4f),
         };
         HintList = new TutorialHelp[hints.Length];
         for (int i = 0; i < hints.Length; i++)
         {
-            var p = kit.Panel("Hint " + (i + 1), Hints.Transform, Place.At(0.5f, 0, 0, 200, 700, 96), Palette.Panel.WithAlpha(0.94f), 18f);
-            kit.Label("Text", p.Object.Transform, new Place(Vector2.Zero, Vector2.One, new(0, 0.5f), new(20, 0), new(-200, -10)), hints[i].text, 24f, TextAlign.Left);
+            var p = kit.Panel("Hint " + (i + 1), Hints.Transform, Place.At(0.5f, 1, 0, -200, 760, 96), Palette.Panel.WithAlpha(0.94f), 18f);
+            kit.Label("Text", p.Object.Transform, new Place(Vector2.Zero, Vector2.One, new(0, 0.5f), new(20, 0), new(-200, -10)), hints[i].text, 23f, TextAlign.Left);
             HintList[i] = new TutorialHelp { HelpGO = p.Object, Delay = hints[i].delay };
         }
     }

@@ -46,7 +46,7 @@ internal static class CarSelectionScene
         backdrop.Snow = rooms.Snow;
         backdrop.Sun = rooms.Sun;
         var spot = rt.CreateObject("DisplaySpot", world.Transform);
-        spot.Transform.Position = Spot + new Vector3(0, 0.16f, 0);
+        spot.Transform.Position = Spot + new Vector3(0, RingRally.Content.Props.GarageSet.DeckHeight, 0);
         var vsCamera = Showroom.Camera(rt, "VehicleSelCamera", new Vector3(5.2f, 3.0f, 9.6f), new Vector3(0.3f, 0.4f, 0f), 42f);
         vsCamera.Object.SetActive(false);
         var mmCamera = Showroom.Camera(rt, "MMCamera", new Vector3(0f, 6f, 16f), new Vector3(0, 0.5f, 0f), 50f, main: false);

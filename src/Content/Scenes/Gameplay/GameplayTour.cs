@@ -1,0 +1,52 @@
+using RingRally.Engine.Core;
+using RingRally.Engine.Platform;
+using RingRally.Game.Level;
+using RingRally.Game.Tools;
+
+namespace RingRally.Content.Scenes.Gameplay;
+
+/// <summary>The level's screens for the screen tour: both environments in play and every end and pause screen.</summary>
+internal static class GameplayTour
+{
+    public static void Register(Runtime runtime)
+    {
+        TourPlan.For(runtime)
+            .Add("level-ring-course-objective", null, rt => Open(rt, 0, 2), 30)
+            .Add("level-ring-course-driving", null, rt => { Open(rt, 0, 2); Drive(rt); }, 300)
+            .Add("level-harbour-objective", null, rt => Open(rt, 1, 3), 30)
+            .Add("level-harbour-driving", null, rt => { Open(rt, 1, 3); Drive(rt); }, 240)
+            .Add("level-hint", null, rt => { rt.Prefs.SetInt("HelpToShow", 0); Open(rt, 0, 0); Later(rt, 10, () => GameController.Instance?.objectiveOkButton()); }, 220)
+            .Add("level-pause", null, rt => { Open(rt, 0, 1); Drive(rt); Later(rt, 120, () => GameplayScreensHandler.Instance?.PauseButtonPressed()); }, 150)
+            .Add("level-complete", null, rt => { Open(rt, 0, 1); Drive(rt); Later(rt, 90, () => GameController.Instance?.GameComplete()); }, 120)
+            .Add("level-failed", null, rt => { Open(rt, 0, 4); Drive(rt); Later(rt, 90, () => GameplayScreensHandler.LevelDidFailed()); }, 120)
+            .Add("level-water", null, rt => { Open(rt, 1, 5); Drive(rt); Later(rt, 90, () => GameController.Instance?.GameFailed()); }, 120)
+            .Add("level-time-over", null, rt => { Open(rt, 0, 3); Drive(rt); Later(rt, 90, () => { var t = GameController.Instance?.timerManager; if (t != null) { t.CurrentTime = 0; t.TimeOver(); } }); }, 120);
+    }
+
+    private static void Open(Runtime rt, int env, int level)
+    {
+        rt.Time.Scale = 1f;
+        rt.Prefs.SetInt("environmentselection", env);
+        rt.Prefs.SetInt("SelectedLevel", level);
+        rt.Prefs.SetInt("SelectedMode", 0);
+        rt.Scenes.LoadNow("Gameplay");
+    }
+
+    private static void Drive(Runtime rt) => rt.CreateObject("Autopilot").AddComponent<Autopilot>();
+
+    private static void Later(Runtime rt, int frames, Action action) =>
+        rt.CreateObject("Tour step").AddComponent<DelayedAction>(d => { d.Frames = frames; d.Action = action; });
+
+    /// <summary>Runs an action after a number of frames (to picture a screen the game reaches by playing).</summary>
+    private sealed class DelayedAction : Component
+    {
+        public int Frames;
+        public Action? Action;
+
+        protected override void OnFrame()
+        {
+            if (--Frames != 0) return;
+            Action?.Invoke();
+        }
+    }
+}

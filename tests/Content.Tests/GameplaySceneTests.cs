@@ -1,0 +1,114 @@
+using RingRally.Content.Levels;
+using RingRally.Engine.Logging;
+using RingRally.Engine.Platform;
+using RingRally.Engine.Storage;
+using RingRally.Game.Level;
+using RingRally.Game.Tools;
+using RingRally.Content.Play;
+
+namespace RingRally.Content.Tests;
+
+public sealed class GameplaySceneTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "rr-level-" + Guid.NewGuid().ToString("N"));
+    private readonly Logger log = new() { WriteToConsole = false };
+
+    public void Dispose()
+    {
+        try { Directory.Delete(folder, true); } catch (IOException) { }
+    }
+
+    private Runtime Level(int env, int level, PreferenceStore? prefs = null, int vehicle = 0)
+    {
+        var rt = new Runtime(new RuntimeOptions { Logger = log, Prefs = prefs ?? PreferenceStore.InMemory(), RandomSeed = 3 });
+        GameContent.Install(rt, withDesktopHost: false);
+        rt.Prefs.SetInt("environmentselection", env);
+        rt.Prefs.SetInt("SelectedLevel", level);
+        rt.Prefs.SetInt("SelectedCar", vehicle);
+        rt.Scenes.LoadNow("Gameplay");
+        new HeadlessHost(rt).Tick(2);
+        return rt;
+    }
+
+    public static IEnumerable<object[]> AllLevels() => LevelFileTests.AllLevels();
+
+    [Theory]
+    [MemberData(nameof(AllLevels))]
+    public void Every_level_builds_with_its_references_set(int env, int level)
+    {
+        using var rt = Level(env, level);
+        var gc = GameController.Instance!;
+        var table = env == 0 ? gc.levelInfo : gc.CrashLevelInfo;
+        Assert.Equal(LevelLibrary.LevelsPerEnvironment, table.Length);
+        var info = table[level];
+        Assert.NotNull(info.vehiclePosition);
+        Assert.NotNull(info.levelDetail);
+        Assert.True(info.levelDetail!.ActiveInHierarchy);
+        for (int l = 0; l < table.Length; l++)
+            if (l != level) Assert.False(table[l].levelDetail!.ActiveSelf);
+        Assert.Equal(LevelLibrary.Load(env, level)!.TimeLimit, info.levelTime);
+
+        var car = rt.FindWithTag("PlayerCar");
+        Assert.NotNull(car);
+        Assert.Equal(11, car!.Layer);
+        Assert.NotNull(car.GetComponent<HealthBarControl>());
+        Assert.NotNull(car.GetComponent<VehicleDamageReport>());
+        Assert.Same(rt.FindWithTag("GameController")!.GetComponent<GameController>(), gc);
+        Assert.NotNull(gc.GetComponent<RingRally.Game.Level.Timer>());
+        Assert.NotNull(gc.GetComponent<DamageManager>());
+        Assert.Single(rt.FindAll<DestinationPoint>(includeInactive: true));
+
+        var rings = rt.FindFirst<RingsManagement>(includeInactive: true);
+        if (env == 0)
+        {
+            Assert.NotNull(rings);
+            Assert.Equal(LevelLibrary.Load(env, level)!.Rings.Count, rings!.totalRingsCount);
+            for (int i = 0; i < rings.Transform.ChildCount; i++)
+                Assert.NotNull(rings.Transform.GetChild(i).Object.GetComponent<CollisionAndTriggerHandler>());
+            Assert.NotNull(rings.destinationPoint?.GetComponent<DestinationPoint>());
+            Assert.NotNull(rt.FindWithTag("DirectionalArrow"));
+            Assert.True(gc.objectiveScreen!.ActiveSelf);
+        }
+        else
+        {
+            Assert.Null(rings);
+            Assert.NotEmpty(rt.FindAll<DesertCollision>());
+            Assert.True(gc.ObjectiveScreenForEnvTwo!.ActiveSelf);
+            Assert.False(gc.CurrentRingsCountText!.Transform.Parent!.Object.ActiveInHierarchy);
+        }
+        Assert.NotEmpty(rt.FindAll<JointsManager>());
+        if (LevelLibrary.Load(env, level)!.Hazards.Count > 0) Assert.Contains(rt.AllObjects, o => o.Tag == "col");
+        Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error);
+    }
+
+    [Theory]
+    [MemberData(nameof(AllLevels))]
+    public void The_autopilot_completes_every_level_within_its_time_limit(int env, int level)
+    {
+        var outcome = AutopilotRunner.Play(env, level, 0, log);
+        Assert.True(outcome.Completed, outcome.Describe(env, level));
+        Assert.True(outcome.Seconds * 60f <= LevelLibrary.Load(env, level)!.TimeLimit, outcome.Describe(env, level));
+    }
+
+    [Fact]
+    public void Completing_level_0_pays_rates_and_unlocks_the_next_level()
+    {
+        using var prefs = PreferenceStore.Open(folder, log);
+        prefs.SetInt("TotalCoins", 40);
+        prefs.SetInt("TotalLevels", 10);
+        prefs.SetInt("UnlockedLevelsCount", 1);
+        prefs.SetInt("HelpToShow", 99);
+        using var rt = Level(0, 0, prefs);
+        rt.CreateObject("Autopilot").AddComponent<Autopilot>();
+        var host = new HeadlessHost(rt);
+        var gc = GameController.Instance!;
+        Assert.True(host.TickUntil(() => gc.gameCompleteScreen!.ActiveInHierarchy, 60 * 90));
+        Assert.Equal(540, prefs.GetInt("TotalCoins"));
+        Assert.Equal(2, prefs.GetInt("UnlockedLevelsCount"));
+        int stars = prefs.GetInt("Star0");
+        Assert.InRange(stars, 1, 3);
+        Assert.Equal(stars, gc.starsArray.Count(s => s!.ActiveSelf));
+        Assert.EndsWith("%", gc.damageText!.Text);
+        Assert.Equal(0.0001f, rt.Time.Scale, 6);
+    }
+}
