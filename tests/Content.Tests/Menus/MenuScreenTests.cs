@@ -166,7 +166,7 @@ public class MenuScreenTests
         Assert.True(game.At("Backdrop0").ActiveSelf);
         Assert.Null(game.Runtime.Find("Backdrop2"));
 
-        game.Press("BackdropPanel", "Done");
+        game.Press("BackdropPanel", "BackdropCard/Done");
         Assert.True(game.At("VehicleSelection").ActiveSelf);
         Assert.Empty(game.Errors());
     }

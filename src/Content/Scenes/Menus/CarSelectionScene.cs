@@ -190,7 +190,9 @@ internal static class CarSelectionScene
         envSwitch.Target = envPanel;
         MenuStage.Bind(backdropButton, panelSwitch, nameof(ScreenSwitch.Hide));
         MenuStage.Bind(backdropButton, envSwitch, nameof(ScreenSwitch.Show));
-        kit.Label("BackdropTitle", envPanel.Transform, Place.At(0, 0, 28, 108, 520, 48), "Backdrop and weather", 36f, TextAlign.Left, Palette.Text, bold: true);
+        var card = kit.Panel("BackdropCard", envPanel.Transform, Place.At(0, 0, 16, 100, 440, 160), new Color(0.03f, 0.07f, 0.13f, 0.82f), 18f);
+        card.RaycastTarget = false;
+        kit.Label("BackdropTitle", card.Object.Transform, Place.At(0, 0, 16, 10, 410, 48), "Backdrop and weather", 34f, TextAlign.Left, Palette.Text, bold: true);
 
         var optionBand = GarageItems.Band(kit, envPanel.Transform, "OptionBand", 200);
         var (optionStrip, optionGroup, options) = GarageItems.Strip<OptionContentHandler>(kit, optionBand.Transform, "Options", OptionNames.Length, OptionCentre);
@@ -215,7 +217,7 @@ internal static class CarSelectionScene
             GarageItems.Lock(kit, tile, "Env", e, BackdropPrices[e]);
             tile.OnValueChanged.Add(environments, nameof(EnviormentContentHandler.EnvSelect), e);
         }
-        var done = kit.Button("Done", envPanel.Transform, Place.At(0, 0, 24, 168, 220, 72), "Done", ButtonStyle.Success, 32f);
+        var done = kit.Button("Done", card.Object.Transform, Place.At(0, 0, 16, 72, 200, 70), "Done", ButtonStyle.Success, 32f);
         MenuStage.Bind(done, envSwitch, nameof(ScreenSwitch.Hide));
         MenuStage.Bind(done, menu, nameof(SelectionMenu.BackClickETV));
         envPanel.SetActive(false);
