@@ -13,7 +13,7 @@ namespace RingRally.Content.Scenes.Menus;
 
 /// <summary>
 /// "CarSelection", the garage: the chosen vehicle turning on the plinth in the chosen backdrop; tabs for the
-/// vehicle, its tyres and its paint; the backdrop and option strips; the spec bars; the purchase and
+/// vehicle, its tyres and its paint; the backdrop and option strips; the performance bars; the purchase and
 /// not-enough-coins dialogues; coins and a video for more; the player's name on a side panel and on every
 /// number plate; Next to the level selection, Back to the main menu.
 /// </summary>
@@ -173,11 +173,11 @@ internal static class CarSelectionScene
         garage.ColorSelectController = paintTab;
         garage.ColorContentController = paints;
 
-        // The chosen vehicle's name and its spec bars.
+        // The chosen vehicle's name and its performance bars.
         var caption = screen.AddComponent<SelectedVehicleCaption>();
         caption.Names = MainMenuScene.VehicleNames();
         caption.Label = kit.Label("VehicleName", panel.Transform, Place.At(0.5f, 1, 0, -196, 600, 50), "", 38f, TextAlign.Center, Palette.Text, bold: true);
-        SpecBars(kit, panel.Transform, specs);
+        PerformanceBars(kit, panel.Transform, specs);
 
         // Right-hand actions.
         var next = kit.Button("Next", panel.Transform, Place.At(1, 1, -24, -206, 240, 84), "Next  →", ButtonStyle.Accent, 36f);
@@ -296,7 +296,7 @@ internal static class CarSelectionScene
         return b.Object;
     }
 
-    private static void SpecBars(UiKit kit, Transform parent, CarSpecs specs)
+    private static void PerformanceBars(UiKit kit, Transform parent, CarSpecs specs)
     {
         var box = kit.Panel("Specs", parent, Place.At(0, 0, 24, 188, 320, 236), new Color(0.05f, 0.09f, 0.16f, 0.82f), 18f);
         box.RaycastTarget = false;
