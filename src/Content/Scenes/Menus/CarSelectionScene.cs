@@ -22,7 +22,8 @@ internal static class CarSelectionScene
     public const string Name = SceneNames.CarSelection;
 
     /// <summary>Vehicle prices: the first is free, each next one dearer.</summary>
-    public static readonly int[] VehiclePrices = { 0, 1000, 2000, 3500, 5000, 7000 };
+    /// <summary>Vehicle prices, by vehicle number, from the catalogue (the garage and the grid charge the same).</summary>
+    public static readonly int[] VehiclePrices = Vehicles.VehicleCatalog.All.Select(v => v.Price).ToArray();
     /// <summary>Paint prices: the factory colour and the first two paints are free.</summary>
     public static readonly int[] PaintPrices = { 0, 0, 0, 300, 300, 500, 500, 800, 800, 1000 };
     public static readonly int[] BackdropPrices = { 0, 1500, 3000 };
@@ -244,7 +245,6 @@ internal static class CarSelectionScene
         MenuStage.Bind(nameButton, namePanel, nameof(DropBarController.BarBtn));
         kit.Label("NameHint", nameBar.Transform, Place.At(0, 0, 28, 78, 404, 60), "It goes on the number plates of all your vehicles.", 22f, TextAlign.Left, Palette.TextDim);
         var field = kit.TextField("NameField", nameBar.Transform, Place.At(0, 0, 28, 146, 404, 60), "Type your name");
-        field.CharacterLimit = 20;
         var guest = guestObject.AddComponent<GuestController>();
         guest.InputText = field.TextComponent;
         guest.HelloNameText = hello;
