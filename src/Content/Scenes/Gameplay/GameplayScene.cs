@@ -187,6 +187,10 @@ namespace RingRally.Content.Scenes.Gameplay
             photo.PauseScreen = ui.Pause;
             photo.DrivingCamera = camera;
             ui.PhotoButton.OnClickCallbacks.Add(photo, nameof(PhotoMode.Enter));
+
+            // The settings pages above the pause screen.
+            var settings = Comfort.ComfortPanels.Build(rt, new Look.UiKit(rt).Canvas("Settings", 50).Transform);
+            ui.SettingsButton.OnClickCallbacks.Add(settings.GetComponent<Game.Comfort.ComfortPanel>()!, nameof(Game.Comfort.ComfortPanel.Open));
         }
 
 

@@ -36,6 +36,7 @@ internal sealed class GameplayUi
     public SceneObject HurryText = null!, DamageFill = null!;
     public TutorialHelp[] HintList = Array.Empty<TutorialHelp>();
     public Button PhotoButton = null!;
+    public Button SettingsButton = null!;
     public Button CameraButton = null!;
 
     public void Build(GameController gc, GameplayScreensHandler screens, CarCamera camera, int ringCount)
@@ -228,14 +229,15 @@ internal sealed class GameplayUi
     // ---- pause ------------------------------------------------------------------------------------
     private void BuildPause(Transform c, GameplayScreensHandler screens)
     {
-        Pause = kit.Dialog("PauseScreen", c, "Paused", "", 560, 470);
+        Pause = kit.Dialog("PauseScreen", c, "Paused", "", 560, 560);
         var panel = UiKit.PanelOf(Pause);
         var resume = kit.Button("Resume", panel, Place.At(0.5f, 0, 0, 100, 340, 72), "RESUME", ButtonStyle.Accent);
         resume.OnClickCallbacks.Add(screens, nameof(GameplayScreensHandler.ResumeButtonPressed));
         var restart = kit.Button("Restart", panel, Place.At(0.5f, 0, 0, 190, 340, 72), "RESTART", ButtonStyle.Primary);
         restart.OnClickCallbacks.Add(screens, nameof(GameplayScreensHandler.RestartButtonPressed));
         PhotoButton = kit.Button("Photo", panel, Place.At(0.5f, 0, 0, 280, 340, 72), "PHOTO MODE", ButtonStyle.Ghost);
-        var home = kit.Button("Home", panel, Place.At(0.5f, 0, 0, 370, 340, 72), "MAIN MENU", ButtonStyle.Neutral);
+        SettingsButton = kit.Button("Settings", panel, Place.At(0.5f, 0, 0, 370, 340, 72), "SETTINGS", ButtonStyle.Ghost);
+        var home = kit.Button("Home", panel, Place.At(0.5f, 0, 0, 460, 340, 72), "MAIN MENU", ButtonStyle.Neutral);
         home.OnClickCallbacks.Add(screens, nameof(GameplayScreensHandler.HomeButtonPressed));
         Pause.SetActive(false);
     }

@@ -1,3 +1,5 @@
+using RingRally.Content.Scenes.Comfort;
+using RingRally.Game.Comfort;
 using System.Numerics;
 using RingRally.Content.Look;
 using RingRally.Content.Scenes.Menus.Parts;
@@ -167,7 +169,10 @@ internal static class MainMenuScene
         dropdown.ItemHeight = 42f;
         dropdown.OnValueChanged.Add(quality, nameof(Settings.GQDropdown_OnValueChange));
         quality.graphicsQualityDD = dropdown;
-        kit.Label("Note", bar, Place.At(0, 0, 28, 424, 384, 56), "Higher detail adds shadows and smoother edges.", 20f, TextAlign.Left, Palette.TextDim);
+        // Everything else a desktop driver may want to set: keys, pad, camera, volumes, display, units.
+        var more = ComfortPanels.Build(rt, kit.Canvas("More settings", 50).Transform);
+        MenuStage.Bind(kit.Button("MoreSettings", bar, Place.At(0, 0, 28, 428, 384, 52), "Controls, camera and more", ButtonStyle.Ghost, 22f),
+            more.GetComponent<ComfortPanel>()!, nameof(ComfortPanel.Open));
     }
 
     private static void BuildCommunity(UiKit kit, Transform bar, MainMenuButtons buttons)
