@@ -1,3 +1,4 @@
+using RingRally.Content.Scenes.Comfort;
 using RingRally.Engine.Core;
 using RingRally.Game.Ads;
 using RingRally.Game.Level;
@@ -7,7 +8,7 @@ namespace RingRally.Content;
 
 /// <summary>
 /// Everything the game's content adds to a runtime: every scene by name, the built-in resources, the desktop
-/// stand-in for the publisher's host. The game starts on <see cref="FirstScene"/>.
+/// stand-in for the publisher's host, the player's comfort settings. The game starts on <see cref="FirstScene"/>.
 /// </summary>
 public static partial class GameContent
 {
@@ -18,7 +19,9 @@ public static partial class GameContent
         RegisterMenus(runtime);
         RegisterGameplay(runtime);
         SceneFlow.Configure(runtime);
-        FormationIconSheet.Register(runtime);
+        Textures.TextureLibrary.Register(runtime);
+        Scenes.Showcase.ContentShowcase.Register(runtime);
+        ComfortContent.Install(runtime);
         if (withDesktopHost) runtime.SetService<IHostActivity>(new DesktopHost(runtime));
     }
 

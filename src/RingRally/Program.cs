@@ -43,25 +43,26 @@ using var runtime = new Runtime(new RuntimeOptions
     AudioOutput = options.Headless ? null : RaylibAudioOutput.Open(logger),
 });
 logger.Debug($"RingRally starting; data in {dataFolder}");
+GameContent.Install(runtime);
 
 if (options.Headless)
 {
     var host = new HeadlessHost(runtime);
+    runtime.Scenes.LoadNow(GameContent.FirstScene);
     long frames = options.Frames ?? 600;
     for (long i = 0; i < frames && !runtime.QuitRequested; i++) host.Tick();
     logger.Debug($"headless run ended after {runtime.Time.FrameCount} frames");
     return 0;
 }
 
-GameContent.Install(runtime);
-// Until the game's first scene is there, the window opens on a scene of its own that uses everything it draws.
+// Until the game's scenes are registered, the window shows a scene of its own that uses everything it draws.
 if (!runtime.Scenes.Exists(GameContent.FirstScene)) WindowCheckScene.Register(runtime);
 runtime.Scenes.LoadNow(runtime.Scenes.Exists(GameContent.FirstScene) ? GameContent.FirstScene : WindowCheckScene.Name);
 
 if (options.TourFolder != null)
 {
     var tour = new TourRunner(runtime, options.TourFolder);
-    WindowHost.Run(runtime, new WindowSettings { MaxFrames = options.Frames, FixedFrameTime = 1f / 60f }, tour.BeforeFrame);
+    WindowHost.Run(runtime, new WindowSettings { MaxFrames = options.Frames, FixedFrameTime = 1f / 60f, TrackFocus = false }, tour.BeforeFrame);
     foreach (var path in tour.Written) Console.WriteLine($"tour: {path}");
     foreach (var name in tour.Missing) Console.Error.WriteLine($"tour: no picture for {name}");
     if (!tour.Succeeded) Console.Error.WriteLine($"tour: {tour.Written.Count} of {tour.Route.Count} pictures written");

@@ -13,7 +13,7 @@ public static class Icons
     public const int Size = 128;
 
     public static readonly string[] Names =
-        { "lock", "coin", "diamond", "star", "star_empty", "arrow", "pause", "camera", "repair", "reset", "pedal_gas", "pedal_brake", "sound_on", "sound_off", "play", "close" };
+        { "lock", "coin", "diamond", "star", "star_empty", "arrow", "pause", "camera", "repair", "reset", "pedal_gas", "pedal_brake", "sound_on", "sound_off", "play", "close", "flake" };
 
     private static readonly Color W = Color.White;
     private static Vector2 V(float x, float y) => new(x, y);
@@ -101,6 +101,11 @@ public static class Icons
             .Fill(Capsule(V(0.64f, 0.36f), V(0.86f, 0.64f), 0.045f), W)
             .Fill(Capsule(V(0.86f, 0.36f), V(0.64f, 0.64f), 0.045f), W)
             .ToTexture("icon_sound_off"),
+        "flake" => new IconCanvas(Size)
+            .Fill(Circle(V(0.5f, 0.5f), 0.42f), W.WithAlpha(0.25f))
+            .Fill(Circle(V(0.5f, 0.5f), 0.3f), W.WithAlpha(0.5f))
+            .Fill(Circle(V(0.5f, 0.5f), 0.18f), W)
+            .ToTexture("icon_flake"),
         _ => throw new ArgumentException($"no icon called '{name}'", nameof(name)),
     };
 

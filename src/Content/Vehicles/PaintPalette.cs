@@ -1,39 +1,21 @@
 using RingRally.Engine.Rendering;
+using RingRally.Game.Garage;
 
 namespace RingRally.Content.Vehicles;
 
 /// <summary>
-/// The ten garage paints. Paint 0 is no paint of its own: the vehicle keeps its body material's colour,
-/// so <see cref="Colour"/> asks for that colour. Any other number leaves the colour as it is.
+/// The garage's ten paints as the content shows them: names for the strip and swatches. The colours are the
+/// garage's own paint table; paint 0 is no paint of its own (the body keeps its material's colour).
 /// </summary>
 public static class PaintPalette
 {
-    public const int Count = 10;
-
-    /// <summary>Paints 1 to 9 (index 0 unused: it stands for the body's own colour).</summary>
-    private static readonly Color[] paints =
-    {
-        Color.Clear,
-        new(0f, 1f, 0f),
-        new(0f, 0f, 1f),
-        new(1f, 1f, 1f),
-        new(1f, 0f, 0f),
-        new(1f, 235f / 255f, 4f / 255f),
-        new(0f, 1f, 1f),
-        new(1f, 0f, 1f),
-        new(0.5f, 0.5f, 0.5f),
-        new(0f, 0f, 0f),
-    };
+    public const int Count = PaintTable.Count;
 
     public static readonly string[] Names = { "Factory", "Green", "Blue", "White", "Red", "Yellow", "Cyan", "Magenta", "Grey", "Black" };
 
-    /// <summary>The colour of paint <paramref name="paint"/> on a body whose own colour is <paramref name="bodyColour"/>.</summary>
-    public static Color Colour(int paint, Color bodyColour, Color current)
-    {
-        if (paint == 0) return bodyColour;
-        if (paint >= 1 && paint < Count) return paints[paint];
-        return current;
-    }
+    /// <summary>The colour of paint <paramref name="paint"/> on a body whose own colour is <paramref name="bodyColour"/>; any other number keeps <paramref name="current"/>.</summary>
+    public static Color Colour(int paint, Color bodyColour, Color current) =>
+        PaintTable.TryGet(paint, bodyColour, out var c) ? c : current;
 
     /// <summary>The swatch for the garage strip: paint 0 shows the vehicle's own colour.</summary>
     public static Color Swatch(int paint, int vehicleNumber) =>

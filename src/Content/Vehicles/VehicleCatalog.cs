@@ -17,7 +17,7 @@ public static class VehicleCatalog
             BodyMaterialName = "CarBodyMat", BodyColor = new Color(0.16f, 0.5f, 0.86f), Mass = 1100f,
             Plan = new BodyPlan
             {
-                Style = VehicleStyle.Hatchback, Length = 3.8f, HalfWidth = 0.86f, EndRound = 0.24f,
+                Style = VehicleStyle.Hatchback, Length = 3.8f, HalfWidth = 0.86f, EndRound = 0.22f, Squareness = 4.6f,
                 Keys = new[] { new BodyKey(0f, 0.26f, 0.62f), new BodyKey(0.07f, 0.23f, 0.78f), new BodyKey(0.28f, 0.23f, 0.92f), new BodyKey(0.9f, 0.23f, 0.97f), new BodyKey(1f, 0.28f, 0.92f) },
                 WheelRadius = 0.31f, WheelWidth = 0.2f, FrontAxle = -1.25f, RearAxle = 1.2f,
                 CabinStart = -0.72f, RoofStart = -0.02f, RoofEnd = 1.5f, CabinEnd = 1.78f, Belt = 0.93f, Roof = 1.5f,
@@ -91,7 +91,7 @@ public static class VehicleCatalog
                 Keys = new[] { new BodyKey(0f, 0.46f, 1.3f), new BodyKey(0.02f, 0.42f, 1.36f), new BodyKey(0.98f, 0.42f, 1.36f), new BodyKey(1f, 0.46f, 1.3f) },
                 WheelRadius = 0.5f, WheelWidth = 0.3f, FrontAxle = -2.7f, RearAxle = 2.6f,
                 CabinStart = -4.46f, RoofStart = -4.2f, RoofEnd = 4.3f, CabinEnd = 4.46f, Belt = 1.33f, Roof = 3f,
-                CabinHalfWidth = 1.22f, CabinTaper = 0.96f, PillarHalfWidth = 0.07f,
+                CabinHalfWidth = 1.22f, CabinTaper = 0.96f, PillarHalfWidth = 0.07f, WindowTop = 2.5f,
                 Pillars = new[] { -3.3f, -2.15f, -1f, 0.15f, 1.3f, 2.45f, 3.6f },
                 HeadlightY = 0.78f, TaillightY = 0.95f, BumperY = 0.52f,
             },

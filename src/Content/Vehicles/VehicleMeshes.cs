@@ -69,8 +69,11 @@ public static class VehicleMeshes
         return p.Belt + (p.Roof - p.Belt) * f;
     }
 
+    // The width the body has at the belt, ignoring the round-off of the nose and tail (a bus's glasshouse
+    // reaches right to its ends and must stay full width there).
     private static float CabinHalfWidth(BodyPlan p, BodyShape shape, float z) =>
-        MathF.Max(0.1f, MathF.Min(p.CabinHalfWidth, shape.HalfWidthAt(p.Belt - 0.02f, z) - 0.015f));
+        MathF.Max(0.1f, MathF.Min(p.CabinHalfWidth,
+            shape.HalfWidthAt(p.Belt - 0.02f, Math.Clamp(z, shape.Front + p.EndRound, shape.Back - p.EndRound)) - 0.015f));
 
     private static Vector3 CabinPoint(BodyPlan p, float halfWidth, float bottom, float top, float theta, float z)
     {
@@ -89,13 +92,14 @@ public static class VehicleMeshes
     private static void AddGlasshouse(MeshBuilder body, MeshBuilder glass, BodyPlan p, BodyShape shape)
     {
         float cabinLen = p.CabinEnd - p.CabinStart;
-        int rings = Math.Clamp((int)(cabinLen / 0.05f), 40, 120);
+        var zs = CabinRingPositions(p);
+        int rings = zs.Count;
         int m = RingPoints;
         var pts = new Vector3[rings * m];
         var widths = new float[rings];
         for (int k = 0; k < rings; k++)
         {
-            float z = p.CabinStart + 0.004f + (cabinLen - 0.008f) * k / (rings - 1);
+            float z = zs[k];
             float w = CabinHalfWidth(p, shape, z);
             widths[k] = w;
             float top = MathF.Max(CabinTop(p, z), p.Belt + 0.01f);
@@ -149,21 +153,45 @@ public static class VehicleMeshes
                     && shape.Inside(pts[c].X, pts[c].Y, pts[c].Z) && shape.Inside(pts[d].X, pts[d].Y, pts[d].Z)) continue;
                 bool isGlass = false;
                 float top = CabinTop(p, centre.Z);
-                if (n.Y <= 0.82f && centre.Y > p.Belt + 0.035f && centre.Y < top - 0.035f)
+                bool slope = centre.Z < p.RoofStart - 0.02f || centre.Z > p.RoofEnd + 0.02f || MathF.Abs(n.Z) > 0.45f;
+                // A bus keeps a band over its windscreen for the route sign.
+                float screenTop = p.Roof - (p.Style == VehicleStyle.Bus && centre.Z < 0f ? 0.45f : 0.03f);
+                if (MathF.Abs(n.X) >= 0.6f)
                 {
-                    if (MathF.Abs(n.X) >= 0.6f)
-                        isGlass = centre.Z > sideStart && centre.Z < sideEnd && !NearPillar(p, centre.Z);
-                    else
-                    {
-                        float w = widths[k] * (n.Z < 0 ? 0.82f : rearGlassWidth);
-                        isGlass = MathF.Abs(centre.X) < w;
-                    }
+                    // Side windows between the belt and the roof line, broken by the pillars.
+                    isGlass = centre.Y > p.Belt + 0.035f && centre.Y < MathF.Min(top - 0.035f, p.WindowTop ?? float.MaxValue)
+                        && centre.Z > sideStart && centre.Z < sideEnd && !NearPillar(p, centre.Z);
+                }
+                else if (slope && centre.Y > p.Belt + 0.05f && centre.Y < screenTop)
+                {
+                    // Windscreen and rear window; their outer strips are the pillars.
+                    float w = widths[k] * (centre.Z < p.RoofStart ? 0.8f : rearGlassWidth);
+                    isGlass = MathF.Abs(centre.X) < w;
                 }
                 var (mb, map) = isGlass ? (glass, glassIndex) : (body, bodyIndex);
                 int ia = Use(mb, map, a), ib = Use(mb, map, b), ic = Use(mb, map, c), id = Use(mb, map, d);
                 if (Vector3.Cross(pts[b] - pts[a], pts[c] - pts[a]).LengthSquared() > 1e-14f) mb.AddTriangle(ia, ib, ic);
                 if (Vector3.Cross(pts[c] - pts[a], pts[d] - pts[a]).LengthSquared() > 1e-14f) mb.AddTriangle(ia, ic, id);
             }
+    }
+
+    /// <summary>Where the glasshouse's rings stand: close together on the windscreen and rear window, wider over the roof.</summary>
+    private static List<float> CabinRingPositions(BodyPlan p)
+    {
+        var zs = new List<float>();
+        void Span(float from, float to, float step, bool last)
+        {
+            int n = Math.Max(2, (int)MathF.Ceiling((to - from) / step));
+            for (int i = 0; i < n; i++) zs.Add(from + (to - from) * i / n);
+            if (last) zs.Add(to);
+        }
+        float a = p.CabinStart + 0.004f, d = p.CabinEnd - 0.004f;
+        float b = MathF.Max(a + 0.02f, p.RoofStart), c = MathF.Min(d - 0.02f, MathF.Max(b + 0.02f, p.RoofEnd));
+        float roofStep = Math.Clamp((c - b) / 60f, 0.035f, 0.08f);
+        Span(a, b, MathF.Min(0.03f, (b - a) / 12f), false);
+        Span(b, c, roofStep, false);
+        Span(c, d, MathF.Min(0.03f, (d - c) / 12f), true);
+        return zs;
     }
 
     private static bool NearPillar(BodyPlan p, float z)
@@ -300,12 +328,6 @@ public static class VehicleMeshes
                 float sz = p.CabinStart + 0.01f;
                 heads.AddBox(new Vector3(0, sy, sz), new Vector3(p.HalfWidth * 1.2f, 0.24f, 0.05f), 0.01f);
                 trim.AddBox(new Vector3(0, p.Roof + 0.04f, 0.6f), new Vector3(1.4f, 0.16f, 1.8f), 0.05f);
-                // A dark band along the sides below the windows.
-                for (int side = -1; side <= 1; side += 2)
-                {
-                    float x = shape.HalfWidthAt(0.62f, 0f) + 0.003f;
-                    trim.AddBox(new Vector3(side * x, 0.62f, 0.1f), new Vector3(0.02f, 0.12f, p.Length - 0.7f));
-                }
                 break;
             }
         }

@@ -44,6 +44,8 @@ public sealed record BodyPlan
     /// <summary>Z of the pillars between the side windows.</summary>
     public float[] Pillars { get; init; } = Array.Empty<float>();
     public float PillarHalfWidth { get; init; } = 0.05f;
+    /// <summary>Top edge of the side windows; null = just under the roof line.</summary>
+    public float? WindowTop { get; init; }
 
     public float HeadlightY { get; init; } = 0.7f;
     public float TaillightY { get; init; } = 0.8f;

@@ -9,11 +9,10 @@ namespace RingRally.Engine.Raylib.Input;
 /// <summary>
 /// Copies the window's input into the runtime before each frame: keys, mouse motion and wheel, the pointer
 /// into the UI's hit-testing (the same path tests drive), typed text and paste into the focused field, the
-/// cursor lock, and the first gamepad (left stick steers, triggers drive and brake, past a dead zone).
+/// cursor lock, and the first gamepad (left stick steers, triggers drive and brake, shaped by the engine's pad response).
 /// </summary>
 internal sealed class InputBridge
 {
-    public const float DeadZone = 0.15f;
     private Vector2 lastPointer = new(-1, -1);
     private bool cursorLocked;
     private readonly StringBuilder typed = new();
@@ -89,26 +88,17 @@ internal sealed class InputBridge
     {
         if (!Raylib_cs.Raylib.IsGamepadAvailable(0))
         {
-            if (input.PadConnected) { input.PadConnected = false; input.PadSteer = input.PadThrottle = input.PadBrake = 0f; }
+            if (input.PadConnected) { input.PadConnected = false; input.SetPadRaw(0f, 0f, 0f); }
             return;
         }
         input.PadConnected = true;
-        input.PadSteer = Dead(Raylib_cs.Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX));
+        float stick = Raylib_cs.Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX);
         // Triggers rest at -1 and press to +1; until one has moved, a pad reporting 0 at rest would read half pressed.
         float rt = Raylib_cs.Raylib.GetGamepadAxisMovement(0, GamepadAxis.RightTrigger);
         float lt = Raylib_cs.Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftTrigger);
         if (rt != 0f || lt != 0f) triggersSeenMoving = true;
-        input.PadThrottle = triggersSeenMoving ? Dead((rt + 1f) * 0.5f) : 0f;
-        input.PadBrake = triggersSeenMoving ? Dead((lt + 1f) * 0.5f) : 0f;
+        // The engine's pad response applies the player's dead zone and sensitivity.
+        input.SetPadRaw(stick, triggersSeenMoving ? (rt + 1f) * 0.5f : 0f, triggersSeenMoving ? (lt + 1f) * 0.5f : 0f);
         foreach (var (code, button) in KeyMap.PadButtons) input.SetKey(code, Raylib_cs.Raylib.IsGamepadButtonDown(0, button));
-    }
-
-    /// <summary>Values inside the dead zone read 0; the rest is stretched back to the full range.</summary>
-    internal static float Dead(float v)
-    {
-        if (!float.IsFinite(v)) return 0f;
-        float a = MathF.Abs(v);
-        if (a <= DeadZone) return 0f;
-        return MathF.Sign(v) * Math.Min(1f, (a - DeadZone) / (1f - DeadZone));
     }
 }

@@ -14,11 +14,13 @@ public sealed class WindowSettings
     public long? MaxFrames { get; init; }
     /// <summary>A fixed frame time instead of the measured one (the screen tour, so a picture never depends on speed).</summary>
     public float? FixedFrameTime { get; init; }
+    /// <summary>Whether the window's focus reaches the game (off for the screen tour, which runs unattended).</summary>
+    public bool TrackFocus { get; init; } = true;
 }
 
 /// <summary>
-/// The game in a window: opens it (resizable, vsync, F11 for full screen), and each frame feeds the input,
-/// keeps the runtime's screen size, runs the frame into the renderer, and stops when the window is closed,
+/// The game in a window: opens it (resizable, vsync, F11 for full screen), applies the game's display
+/// request, and each frame feeds the input, keeps the runtime's screen size and focus, runs the frame into the renderer, and stops when the window is closed,
 /// the game quits, the frame budget is spent or the caller's per-frame step says so. Everything touching
 /// the graphics context stays on this one thread.
 /// </summary>
@@ -40,7 +42,9 @@ public static class WindowHost
         Raylib_cs.Raylib.SetWindowIcon(icon);
         Raylib_cs.Raylib.UnloadImage(icon);
 
+        using var display = new DisplayApplier(runtime);
         var renderer = new FrameRenderer(runtime.Log);
+        bool wasMinimized = false;
         var input = new InputBridge();
         var clock = Stopwatch.StartNew();
         double last = clock.Elapsed.TotalSeconds;
@@ -50,10 +54,14 @@ public static class WindowHost
             while (!Raylib_cs.Raylib.WindowShouldClose() && !runtime.QuitRequested)
             {
                 if (settings.MaxFrames is long max && frames >= max) break;
-                if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib_cs.Raylib.ToggleBorderlessWindowed();
+                if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F11)) display.ToggleKey();
+                display.ApplyIfChanged();
                 runtime.ScreenWidth = Math.Max(1, Raylib_cs.Raylib.GetScreenWidth());
                 runtime.ScreenHeight = Math.Max(1, Raylib_cs.Raylib.GetScreenHeight());
-                runtime.Audio.Muted = Raylib_cs.Raylib.IsWindowMinimized();
+                bool minimized = Raylib_cs.Raylib.IsWindowMinimized();
+                // Only the change is passed on, so a mute the game set for its own reasons (focus lost in a level) holds.
+                if (minimized != wasMinimized) { runtime.Audio.Muted = minimized; wasMinimized = minimized; }
+                if (settings.TrackFocus) runtime.HasFocus = Raylib_cs.Raylib.IsWindowFocused() && !minimized;
                 input.Feed(runtime);
                 if (beforeFrame != null && !beforeFrame()) break;
 

@@ -16,12 +16,18 @@ public sealed class InputState
     public const float AxisSensitivity = 3f;
     public const float AxisGravity = 3f;
 
+    /// <summary>Which keys hold which named action; the driving axes are made from four of them.</summary>
+    public InputActions Actions { get; } = new();
+
+    /// <summary>How the gamepad's raw stick and triggers become the pad values (dead zone, response).</summary>
+    public PadResponse Pad { get; } = new();
+
     public float MouseDeltaX { get; private set; }
     public float MouseDeltaY { get; private set; }
     public float ScrollDelta { get; private set; }
     public bool CursorLocked { get; set; }
 
-    /// <summary>Gamepad left stick (x right, y up), −1 to 1, with its dead zone already applied.</summary>
+    /// <summary>Gamepad left stick (x right, y up), −1 to 1, with its dead zone already applied (see <see cref="SetPadRaw"/>).</summary>
     public float PadSteer { get; set; }
     public float PadThrottle { get; set; }
     public float PadBrake { get; set; }
@@ -47,6 +53,14 @@ public sealed class InputState
     {
         down[(int)key] = true;
         up[(int)key] = true;
+    }
+
+    /// <summary>The pad's raw readings (stick −1..1, triggers 0..1), shaped by <see cref="Pad"/> into the pad values.</summary>
+    public void SetPadRaw(float steer, float throttle, float brake)
+    {
+        PadSteer = Pad.ShapeStick(steer);
+        PadThrottle = Pad.ShapeTrigger(throttle);
+        PadBrake = Pad.ShapeTrigger(brake);
     }
 
     public void AddMouseMotion(float dx, float dy) { MouseDeltaX += dx; MouseDeltaY += dy; }
@@ -76,6 +90,25 @@ public sealed class InputState
     public bool GetKeyDown(string name) => KeyNames.TryParse(name, out var k) && GetKeyDown(k);
     public bool GetKeyUp(string name) => KeyNames.TryParse(name, out var k) && GetKeyUp(k);
 
+    /// <summary>Any key of the named action is held (false for an action nobody defined).</summary>
+    public bool GetButton(string action) => AnyKey(action, held);
+    public bool GetButtonDown(string action) => AnyKey(action, down);
+    public bool GetButtonUp(string action) => AnyKey(action, up);
+
+    private bool AnyKey(string action, bool[] state)
+    {
+        var keys = Actions.Keys(action);
+        for (int i = 0; i < keys.Length; i++) if (keys[i] != KeyCode.None && state[(int)keys[i]]) return true;
+        return false;
+    }
+
+    /// <summary>The first key that went down this frame, or <see cref="KeyCode.None"/> (a settings screen waiting for a key).</summary>
+    public KeyCode FirstKeyDown()
+    {
+        for (int i = 1; i < down.Length; i++) if (down[i]) return (KeyCode)i;
+        return KeyCode.None;
+    }
+
     /// <summary>The device's back key went down this frame.</summary>
     public bool BackPressed => GetKeyDown(KeyCode.Escape);
 
@@ -97,16 +130,16 @@ public sealed class InputState
         }
     }
 
-    /// <summary>A named axis without smoothing: −1, 0 or 1 from the keys.</summary>
+    /// <summary>A named axis without smoothing: −1, 0 or 1 from the keys of its two actions.</summary>
     public float GetAxisRaw(string name) => name switch
     {
-        "Horizontal" => RawKeys(KeyCode.D, KeyCode.RightArrow, KeyCode.A, KeyCode.LeftArrow),
-        "Vertical" => RawKeys(KeyCode.W, KeyCode.UpArrow, KeyCode.S, KeyCode.DownArrow),
+        "Horizontal" => RawKeys(InputActions.SteerRight, InputActions.SteerLeft),
+        "Vertical" => RawKeys(InputActions.Throttle, InputActions.Brake),
         _ => GetAxis(name),
     };
 
-    private float RawKeys(KeyCode pos1, KeyCode pos2, KeyCode neg1, KeyCode neg2) =>
-        (held[(int)pos1] || held[(int)pos2] ? 1f : 0f) - (held[(int)neg1] || held[(int)neg2] ? 1f : 0f);
+    private float RawKeys(string positive, string negative) =>
+        (GetButton(positive) ? 1f : 0f) - (GetButton(negative) ? 1f : 0f);
 
     private float Smoothed(string name) => smoothed.TryGetValue(name, out var v) ? v : 0f;
 

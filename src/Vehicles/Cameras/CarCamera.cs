@@ -17,6 +17,13 @@ public sealed class CarCamera : Component
     public CarController? Target;
     public CarCameraMode Mode = CarCameraMode.Chase;
     public KeyCode SwitchKey = KeyCode.C;
+    /// <summary>When the engine's action table defines this action (the player's bindings), its keys switch views instead.</summary>
+    public string SwitchAction = "Camera";
+    /// <summary>The view jolts when the car crashes (strength from the crash speed), and settles within half a second.</summary>
+    public bool Shake = true;
+    /// <summary>The largest jolt, in metres, reached at <see cref="ShakeFullSpeed"/> m/s.</summary>
+    public float ShakeAmplitude = 0.35f;
+    public float ShakeFullSpeed = 20f;
 
     /// <summary>Chase distances for a car 4 m long; longer cars get them scaled up.</summary>
     public float ChaseDistance = 5.5f;
@@ -36,6 +43,9 @@ public sealed class CarCamera : Component
     public float OrbitDrift = 12f;
 
     private float orbitYaw;
+    private float shakeStrength, shakeTime;
+    private Vector3 shakeOffset;
+    private CarController? listeningTo;
     private bool placed;
     private Vector3 lookPoint;
 
@@ -53,11 +63,53 @@ public sealed class CarCamera : Component
         }
     }
 
-    protected override void OnCopied() => placed = false;
+    protected override void OnCopied()
+    {
+        placed = false;
+        listeningTo = null;
+        shakeOffset = Vector3.Zero;
+        shakeStrength = 0f;
+    }
 
     protected override void OnFrame()
     {
-        if (Runtime.Input.GetKeyDown(SwitchKey)) NextCameraMode();
+        var input = Runtime.Input;
+        if (input.Actions.Has(SwitchAction) ? input.GetButtonDown(SwitchAction) : input.GetKeyDown(SwitchKey)) NextCameraMode();
+    }
+
+    /// <summary>Jolts the view; 1 = the largest jolt. Nothing happens while shaking is off.</summary>
+    public void Kick(float strength)
+    {
+        if (!Shake || !float.IsFinite(strength)) return;
+        shakeStrength = MathF.Max(shakeStrength, Math.Clamp(strength, 0f, 1f));
+    }
+
+    /// <summary>The jolt added to the view this frame.</summary>
+    public Vector3 ShakeOffset => shakeOffset;
+
+    private void OnCrash(CrashReport report) => Kick(report.RelativeSpeed / ShakeFullSpeed);
+
+    private void Listen(CarController? car)
+    {
+        if (listeningTo == car) return;
+        if (listeningTo != null) listeningTo.Crashed -= OnCrash;
+        listeningTo = car;
+        if (car != null) car.Crashed += OnCrash;
+    }
+
+    protected override void OnDestroyed() => Listen(null);
+
+    /// <summary>The view's own position comes back before it moves, so the jolt never leaks into the chase's smoothing.</summary>
+    private void Settle(float dt)
+    {
+        Transform.Position -= shakeOffset;
+        shakeOffset = Vector3.Zero;
+        if (!Shake) shakeStrength = 0f;
+        if (shakeStrength <= 0.001f) { shakeStrength = 0f; return; }
+        shakeTime += dt;
+        shakeStrength *= MathF.Exp(-8f * dt);
+        float a = ShakeAmplitude * shakeStrength;
+        shakeOffset = new Vector3(MathF.Sin(shakeTime * 53f), MathF.Sin(shakeTime * 71f + 1.3f), MathF.Sin(shakeTime * 61f + 2.1f) * 0.5f) * a;
     }
 
     protected override void OnLateFrame()
@@ -66,10 +118,13 @@ public sealed class CarCamera : Component
         if (car == null || !car.Object.IsAlive)
         {
             car = Target = Runtime.FindFirst<CarController>();
+            Listen(car);
             if (car == null) return;
             placed = false;
         }
+        Listen(car);
         float dt = MathF.Min(Runtime.Time.UnscaledDeltaTime, 0.1f);
+        Settle(dt);
         float size = MathF.Max(1f, car.Tuning.BodySize.Z / 4f);
         var ct = car.Transform;
         var camera = GetComponent<Camera>();
@@ -84,6 +139,7 @@ public sealed class CarCamera : Component
             float extra = Mode == CarCameraMode.Hood ? 0.5f : 1f;
             camera.FieldOfView = BaseFieldOfView + SpeedFieldOfView * extra * Math.Clamp(car.Speed / 50f, 0f, 1f);
         }
+        Transform.Position += shakeOffset;
         placed = true;
     }
 

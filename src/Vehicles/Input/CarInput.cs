@@ -12,6 +12,8 @@ public sealed class CarInput : Component
     /// <summary>Read the "Horizontal"/"Vertical" axes and the handbrake key.</summary>
     public bool UsePlayerInput = true;
     public KeyCode HandbrakeKey = KeyCode.Space;
+    /// <summary>When the engine's action table defines this action (the player's bindings), its keys hold the handbrake instead.</summary>
+    public string HandbrakeAction = "Handbrake";
     /// <summary>While set, the pilot drives and the player's controls are ignored.</summary>
     public ICarPilot? Pilot;
     /// <summary>How fast held steering buttons swing the wheel (full lock per second).</summary>
@@ -84,7 +86,7 @@ public sealed class CarInput : Component
                 float vertical = input.GetAxis("Vertical");
                 if (vertical > 0f) throttle += vertical; else brake -= vertical;
                 steer += input.GetAxis("Horizontal");
-                handbrake |= input.GetKey(HandbrakeKey);
+                handbrake |= input.Actions.Has(HandbrakeAction) ? input.GetButton(HandbrakeAction) : input.GetKey(HandbrakeKey);
             }
             cmd = new DriverCommand(throttle, brake, steer, handbrake);
         }

@@ -7,12 +7,22 @@ namespace RingRally.Game.Tests.Level;
 
 public class IconStripTests
 {
+    /// <summary>A sheet whose every pixel differs from its neighbours, so a wrong cut shows.</summary>
+    private static Texture GradientSheet(int w, int h)
+    {
+        var t = new Texture(w, h, "test sheet");
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+                t.SetPixel(x, y, new Color(x / (float)(w - 1), y / (float)(h - 1), (x * 7 + y * 13) % 256 / 255f));
+        return t;
+    }
+
     [Fact]
     public void TheStripCutsBothRowsOfTheSheetAndDrawsThemAtTheBottomLeft()
     {
         using var g = new TempGame();
         g.Runtime.ScreenHeight = 720;
-        FormationIconSheet.Register(g.Runtime);
+        g.Runtime.Resources.Register(FormationSwitches.SheetPath, () => GradientSheet(296, 64));
         var gui = g.Runtime.CreateObject("Overlay").AddComponent<GUIController>();
         g.Host.Tick();
 

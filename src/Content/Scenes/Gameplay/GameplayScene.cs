@@ -81,7 +81,10 @@ namespace RingRally.Content.Scenes.Gameplay
             var screensObject = rt.CreateObject("Level screens");
             var screens = screensObject.AddComponent<GameplayScreensHandler>();
             var sound = rt.CreateObject("Sound").AddComponent<SoundManager>();
-            _ = sound;
+            sound.ringCollectAudioClip = Audio.SoundLibrary.RingCollect;
+            var music = rt.CreateObject("Music").AddComponent<BusSoundController>();
+            music.BgSourceClip = harbour ? Audio.SoundLibrary.Water : Audio.SoundLibrary.Music;
+            Props.Sky.Build(rt, rt.Render);
 
             // Levels: every start point and time limit, the stored level's objects.
             var levelsRoot = rt.CreateObject("Levels");
@@ -132,11 +135,9 @@ namespace RingRally.Content.Scenes.Gameplay
             // The arrow floats above the car and points at the next ring.
             var arrow = rt.CreateObject("DirectionalArrow");
             arrow.Tag = "DirectionalArrow";
-            var arrowLook = rt.CreateObject("Arrow mesh", arrow.Transform);
-            var ar = arrowLook.AddComponent<MeshRenderer>();
-            ar.Mesh = ArrowMesh();
-            ar.SharedMaterial = LevelMaterials.Arrow;
-            ar.CastShadows = false;
+            var arrowLook = Props.LevelProps.Arrow(rt, arrow.Transform);
+            // Tipped up towards the chase camera, so the flat arrow shows its face from behind the car.
+            arrowLook.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 0.6f);
             var follow = rt.CreateObject("Follow car").AddComponent<FollowPlayerCar>();
             follow.Camera = carCamera;
             follow.Arrow = arrow;
@@ -188,20 +189,6 @@ namespace RingRally.Content.Scenes.Gameplay
             ui.PhotoButton.OnClickCallbacks.Add(photo, nameof(PhotoMode.Enter));
         }
 
-        private static Mesh? arrowMesh;
 
-        private static Mesh ArrowMesh()
-        {
-            if (arrowMesh != null) return arrowMesh;
-            var b = new Models.MeshBuilder();
-            // An arrow pointing along −Z: a cone for the head and a shorter, thinner cylinder for the shaft.
-            b.Push(new Vector3(0, 0, -0.35f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f));
-            Models.Shapes.AddCone(b, 0.55f, 0f, 0.9f, 20);
-            b.Pop();
-            b.Push(new Vector3(0, 0, 0.55f), Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f));
-            Models.Shapes.AddCylinder(b, 0.2f, 0.9f, 16);
-            b.Pop();
-            return arrowMesh = b.Build("arrow");
-        }
     }
 }

@@ -55,7 +55,7 @@ internal sealed class GameplayUi
     private void BuildHud(Transform hud, GameController gc, GameplayScreensHandler screens, CarCamera camera, int ringCount)
     {
         // Timer, top left.
-        var timerPanel = kit.Panel("Timer", hud, Place.At(0, 0, 20, 18, 200, 74), Palette.Panel.WithAlpha(0.88f));
+        var timerPanel = kit.Panel("Timer", hud, Place.At(0, 0, 20, 18, 200, 74), Palette.Panel.WithAlpha(0.95f));
         kit.Label("Caption", timerPanel.Object.Transform, Place.At(0.5f, 0, 0, 4, 180, 22), "TIME", 18f, TextAlign.Center, Palette.TextDim, bold: true);
         TimerText = kit.Label("TimerText", timerPanel.Object.Transform, Place.At(0.5f, 1, 0, -6, 180, 46), "00:00", 40f, TextAlign.Center, Palette.Text, bold: true);
         var hurry = kit.Panel("HurryText", hud, Place.At(0.5f, 0, 0, 110, 360, 64), Palette.Danger.WithAlpha(0.92f), 18f);
@@ -63,7 +63,7 @@ internal sealed class GameplayUi
         HurryText = hurry.Object;
 
         // Level label and ring counter, top middle.
-        var top = kit.Panel("Level panel", hud, Place.At(0.5f, 0, 0, 18, 300, 74), Palette.Panel.WithAlpha(0.88f));
+        var top = kit.Panel("Level panel", hud, Place.At(0.5f, 0, 0, 18, 300, 74), Palette.Panel.WithAlpha(0.95f));
         LevelLabel = kit.Label("Level", top.Object.Transform, Place.At(0.5f, 0, 0, 4, 280, 26), "Level 0", 22f, TextAlign.Center, Palette.Accent, bold: true);
         var rings = kit.Node("Rings counter", top.Object.Transform, Place.At(0.5f, 1, 0, -6, 280, 42));
         kit.Image("Ring icon", rings.Transform, Place.At(0, 0.5f, 40, 0, 34, 34), Palette.Accent, TextureLibrary.Icon("star"));
@@ -71,7 +71,7 @@ internal sealed class GameplayUi
         RingsTotal = kit.Label("TotalRings", rings.Transform, new Place(new(0.5f, 0.5f), new(0.5f, 0.5f), new(0, 0.5f), new(10, 0), new(70, 40)), "/" + ringCount, 30f, TextAlign.Left, Palette.TextDim);
 
         // Damage, top right, with the pause button beside it.
-        var damage = kit.Panel("Damage", hud, Place.At(1, 0, -104, 18, 260, 74), Palette.Panel.WithAlpha(0.88f));
+        var damage = kit.Panel("Damage", hud, Place.At(1, 0, -104, 18, 260, 74), Palette.Panel.WithAlpha(0.95f));
         kit.Label("Caption", damage.Object.Transform, Place.At(0, 0, 14, 4, 140, 22), "DAMAGE", 18f, TextAlign.Left, Palette.TextDim, bold: true);
         DamagePercent = kit.Label("DamagePercent", damage.Object.Transform, Place.At(1, 0, -14, 2, 100, 26), "0%", 24f, TextAlign.Right, Palette.Accent, bold: true);
         var (_, fill) = kit.Bar("Damage bar", damage.Object.Transform, Place.At(0.5f, 1, 0, -10, 232, 22), Palette.Accent);

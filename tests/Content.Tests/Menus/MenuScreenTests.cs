@@ -1,0 +1,214 @@
+using RingRally.Engine.UI;
+using RingRally.Game.Garage;
+using RingRally.Game.Level;
+
+namespace RingRally.Content.Tests.Menus;
+
+/// <summary>What the menu screens add around the game's components, pressed as a player would.</summary>
+public class MenuScreenTests
+{
+    private static MenuGame MainMenu(Action<Runtime>? before = null)
+    {
+        var game = new MenuGame();
+        before?.Invoke(game.Runtime);
+        game.Open("MainMenu", 45); // the menu slides in
+        return game;
+    }
+
+    [Fact]
+    public void The_exit_dialogue_slows_the_game_and_opens_afresh_after_each_answer()
+    {
+        using var game = MainMenu();
+        game.Press("Exit");
+        Assert.True(game.At("ExitDialogue").ActiveSelf);
+        Assert.Equal(0.01f, game.Runtime.Time.Scale);
+        Assert.True(game.Logger.Contains("Instantiating Exit Dialogue"));
+
+        game.Press("ExitDialogue", "Panel/No");
+        game.Host.Tick();
+        Assert.Null(game.Runtime.Find("ExitDialogue"));
+        Assert.Equal(1f, game.Runtime.Time.Scale);
+
+        game.Press("Exit");
+        game.Press("ExitDialogue", "Panel/Yes");
+        Assert.True(game.Runtime.QuitRequested);
+    }
+
+    [Fact]
+    public void Sound_off_in_the_settings_panel_is_kept_and_silences_the_next_main_menu()
+    {
+        using var game = MainMenu();
+        {
+            Assert.True(game.Runtime.FindFirst<RingRally.Game.Shell.MainMenuController>()!.soundOn!.IsOn);
+            game.Press("Settings");
+            game.Host.Tick(20); // the panel slides in
+            game.Press("SettingsPanel", "Bar/SoundToggles/SoundOff");
+            Assert.Equal(1, game.Runtime.Prefs.GetInt("SoundOFF"));
+            Assert.Equal(0f, game.Runtime.Audio.ListenerVolume);
+
+            // A fresh start of the menu on the same saved game: the stored choice reaches the volume through the toggles.
+            game.Runtime.Audio.ListenerVolume = 1f;
+            game.Open("MainMenu", 5);
+            Assert.True(game.Runtime.FindFirst<RingRally.Game.Shell.MainMenuController>()!.SoundOff!.IsOn);
+            Assert.Equal(0f, game.Runtime.Audio.ListenerVolume);
+        }
+    }
+
+    [Theory]
+    [InlineData(0, 0, 1, "quality setting is Simple")]
+    [InlineData(1, 3, 1, "quality setting is Beautiful")]
+    [InlineData(2, 5, 1, "quality setting is Fantastic")]
+    public void Quality_buttons_and_dropdown(int button, int level, int dropdownChoice, string line)
+    {
+        using var game = MainMenu();
+        game.Press("Settings");
+        game.Host.Tick(20);
+        string[] names = { "QualitySimple", "QualityBeautiful", "QualityFantastic" };
+        game.Press("SettingsPanel", "Bar/" + names[button]);
+        Assert.Equal(level, game.Runtime.Quality.Level);
+        Assert.True(game.Logger.Contains(line));
+        Assert.Equal(0, game.Runtime.Prefs.GetInt("QualitySettings"));
+
+        var dropdown = game.At("SettingsPanel", "Bar/QualityLevel").GetComponent<Dropdown>()!;
+        Assert.Equal(6, dropdown.Options.Count);
+        game.Press(dropdown.Object);
+        Assert.True(dropdown.IsOpen);
+        game.PickFromList(dropdown, dropdownChoice);
+        Assert.Equal(dropdownChoice, game.Runtime.Prefs.GetInt("QualitySettings"));
+        Assert.Equal(dropdownChoice, game.Runtime.Quality.Level);
+    }
+
+    [Fact]
+    public void Store_packs_pay_out_only_what_was_paid_for()
+    {
+        using var game = new MenuGame();
+        var prefs = game.Runtime.Prefs;
+        prefs.SetInt("TotalDiamonds", 9);
+        game.Open("Store");
+        game.Press("Cards", "Product6/BuyWithDiamonds");           // a coin pouch for 5 diamonds
+        Assert.Equal(4, prefs.GetInt("TotalDiamonds"));
+        Assert.Equal(2000, prefs.GetInt("TotalCoins"));
+        Assert.Equal(1, prefs.GetInt("Product6"));
+        game.Press("Cards", "Product6/BuyWithDiamonds");           // refused: 4 diamonds left
+        Assert.Equal(4, prefs.GetInt("TotalDiamonds"));
+        Assert.Equal(2000, prefs.GetInt("TotalCoins"));
+        game.Press("Cards", "Product8/BuyWithCoins");              // 5 diamonds for 2,500 coins: refused
+        Assert.Equal(2000, prefs.GetInt("TotalCoins"));
+        Assert.Equal(4, prefs.GetInt("TotalDiamonds"));
+        game.Host.Tick();
+        Assert.Equal("2000", game.At("Header", "Coins/Value").GetComponent<TextLabel>()!.Text);
+        Assert.Equal("4", game.At("Header", "Diamonds/Value").GetComponent<TextLabel>()!.Text);
+    }
+
+    [Fact]
+    public void A_one_time_product_once_owned_is_marked_and_cannot_be_pressed_again()
+    {
+        using var game = new MenuGame();
+        game.Runtime.Prefs.SetInt("TotalCoins", 6000);
+        game.Runtime.Prefs.SetString("ProductBackScene", "MainMenu");
+        game.Open("ProductPurchase");
+        var buy = game.At("Cards", "Product3/BuyWithCoins");     // gold plates, 2,500 coins
+        game.Press(buy);
+        Assert.Equal(3500, game.Runtime.Prefs.GetInt("TotalCoins"));
+        Assert.True(game.At("Cards", "Product3/Owned").ActiveSelf);
+        Assert.False(game.At("Cards", "Product3/Locked").ActiveSelf);
+        var at = game.Runtime.Ui.ScreenCenter(buy.GetComponent<Button>()!.Graphic!);
+        Assert.NotEqual(buy.GetComponent<Button>(), game.Runtime.Ui.SelectableAt(at));
+
+        game.Press("Cards", "Product0/BuyWithCoins");            // a repair kit: counted
+        Assert.Equal("1", game.At("Cards", "Product0/Count").GetComponent<TextLabel>()!.Text);
+        game.Press("Header", "Back");
+        game.WaitFor("MainMenu");
+    }
+
+    [Fact]
+    public void Garage_snowfall_only_in_the_snow_backdrop_and_the_name_on_every_plate()
+    {
+        using var game = new MenuGame();
+        var prefs = game.Runtime.Prefs;
+        prefs.SetInt("TotalCoins", 3000);
+        game.Open("CarSelection", 30);
+
+        // The guest's name panel is open by itself; a typed name goes on every plate.
+        var field = game.At("NamePanel", "Bar/NameField");
+        game.Press(field);
+        game.Runtime.Ui.TypeText("Driver1");
+        game.Press("NamePanel", "Bar/Confirm");
+        Assert.Equal("Driver1", prefs.GetString("UserName"));
+        foreach (var car in game.Runtime.FindFirst<SelectionMenu>()!.mmGarage!.CarArr)
+            Assert.Equal("Driver1", car!.GetComponent<VehicleController>()!.NumPlateTextBack!.Text);
+        Assert.Equal("Driver1", game.At("Header", "HelloName").GetComponent<TextLabel>()!.Text);
+        game.Host.Tick(20);
+
+        game.Press("BackdropButton");
+        Assert.Null(game.Runtime.Find("VehicleSelection"));
+        var envs = game.Runtime.FindFirst<EnviormentContentHandler>()!;
+        var options = game.Runtime.FindFirst<OptionContentHandler>()!;
+        var snowToggle = options.Transform.GetChild(2).Object.GetComponent<Toggle>()!;
+        Assert.False(snowToggle.Interactable);
+
+        game.Press(envs.Transform.GetChild(2).Object);            // the snow backdrop, 3,000 coins
+        game.Press("PurchaseDialogue", "Panel/Yes");
+        Assert.Equal(0, prefs.GetInt("TotalCoins"));
+        Assert.Equal(2, prefs.GetInt("SelectedEnvNum"));
+        Assert.True(snowToggle.Interactable);
+        game.Press(snowToggle.Object);
+        Assert.Equal(2, prefs.GetInt("SelectedOptionNum"));
+        game.Host.Tick();
+        Assert.True(game.At("Snowfall").ActiveSelf);
+        Assert.True(game.At("Alpine").ActiveSelf);
+
+        game.Press(envs.Transform.GetChild(0).Object);            // back to the free studio: the snow goes
+        game.Host.Tick();
+        Assert.Equal(0, prefs.GetInt("SelectedOptionNum"));
+        Assert.Null(game.Runtime.Find("Snowfall"));
+        Assert.True(game.At("Studio").ActiveSelf);
+
+        game.Press("BackdropPanel", "Done");
+        Assert.True(game.At("VehicleSelection").ActiveSelf);
+        Assert.Empty(game.Errors());
+    }
+
+    [Fact]
+    public void Level_menu_shows_the_unlocked_levels_and_the_stars_won()
+    {
+        using var game = new MenuGame();
+        var prefs = game.Runtime.Prefs;
+        prefs.SetInt("UnlockedLevelsCount", 3);
+        prefs.SetInt("Star0", 2);
+        game.Open("LevelSelection");
+        var levels = game.Runtime.FindFirst<SelectionSceneButtons>()!;
+        var group = levels.LevelButtonsParent!.Transform;
+        for (int i = 0; i < 10; i++)
+            Assert.Equal(i < 3, group.GetChild(i).Object.GetComponent<Toggle>()!.Interactable);
+        var stars = group.GetChild(0).Find("Stars")!;
+        Assert.Equal(RingRally.Engine.Rendering.Color.Yellow, stars.GetChild(1).Object.GetComponent<UiImage>()!.Color);
+        Assert.NotEqual(RingRally.Engine.Rendering.Color.Yellow, stars.GetChild(2).Object.GetComponent<UiImage>()!.Color);
+    }
+
+    [Fact]
+    public void The_loading_scene_shows_progress_and_opens_the_stored_scene()
+    {
+        using var game = new MenuGame();
+        game.Runtime.Prefs.SetString("ZURVSceneToLoadName", "Store");
+        game.Open("ZURVInGameLoadingAnimated", 5);
+        Assert.True(game.At("LoadingScreen").ActiveSelf);
+        Assert.Equal("0", game.At("LoadingScreen", "Percentage").GetComponent<TextLabel>()!.Text);
+        game.WaitFor("Store");
+        Assert.Empty(game.Errors());
+    }
+
+    [Fact]
+    public void Ads_test_buttons_send_their_placement_through_the_forwarder()
+    {
+        using var game = new MenuGame();
+        game.Open("AdsTestScene");
+        game.Press("Placements", "ShowGamePausedAdd");
+        Assert.Equal("Sent: Level paused", game.At("LastSent").GetComponent<TextLabel>()!.Text);
+        game.Press("Placements", "ShowGameFaillScreenAdd");
+        Assert.Equal("Sent: Level failed", game.At("LastSent").GetComponent<TextLabel>()!.Text);
+        Assert.Empty(game.Errors()); // each message found its receiver on the forwarder's object
+        game.Press("Header", "Back");
+        game.WaitFor("MainMenu");
+    }
+}
