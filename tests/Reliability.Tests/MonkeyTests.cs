@@ -16,13 +16,18 @@ public sealed class MonkeyTests
     private const int Rounds = 4;     // per scene: play, then look for the way home
     private const int HomeTries = 120; // back keys and presses on visible controls
 
+    /// <summary>The tour's model yard: no player ever reaches it, so it needs no way out (it still gets random play).</summary>
+    private static readonly string TourOnly = RingRally.Content.Scenes.Showcase.ContentShowcase.Name;
+
     [Fact]
     public void Random_play_over_every_scene_finds_no_exception_and_no_softlock()
     {
         List<string> scenes;
         using (var probe = new WholeGame(onDisk: false)) scenes = probe.SceneNames();
         int perRound = TotalFrames / scenes.Count / Rounds;
-        var monkey = new Monkey(2026);
+        // Another seed explores other paths: RINGRALLY_MONKEY_SEED=n dotnet test ...
+        int seed = int.TryParse(Environment.GetEnvironmentVariable("RINGRALLY_MONKEY_SEED"), out var n) ? n : 2026;
+        var monkey = new Monkey(seed);
         int exceptions = 0, softlocks = 0, probes = 0, quits = 0;
         var problems = new List<string>();
         for (int s = 0; s < scenes.Count; s++)
@@ -44,6 +49,7 @@ public sealed class MonkeyTests
                         exceptions += Close(game, problems);
                         game = NewGame(scene, s * 100 + round + quits);
                     }
+                    if (scene == TourOnly && game.Runtime.Scenes.ActiveScene == TourOnly) continue;
                     probes++;
                     if (monkey.FindWayHome(game, HomeTries)) continue;
                     if (game.Runtime.QuitRequested)
@@ -61,7 +67,7 @@ public sealed class MonkeyTests
             }
             finally { exceptions += Close(game, problems); }
         }
-        output.WriteLine($"events sent: {monkey.Events}, frames: {monkey.Frames}, exceptions: {exceptions}, softlocks: {softlocks} " +
+        output.WriteLine($"seed {seed}: events sent: {monkey.Events}, frames: {monkey.Frames}, exceptions: {exceptions}, softlocks: {softlocks} " +
                          $"(of {probes} way-home probes), menus at a wrong time scale: {monkey.ScaleFaults}, " +
                          $"presses beside a dialogue that reached a control: {monkey.ModalFaults} (of {monkey.ModalChecks}), quits: {quits}");
         foreach (var p in problems) output.WriteLine(p);
