@@ -45,6 +45,16 @@ public class LevelFileTests
     }
 
     [Theory]
+    [MemberData(nameof(AllLevels))]
+    public void Every_level_has_enough_to_smash_for_three_stars(int environment, int level)
+    {
+        // Three stars need a damage score above 70; a broken hinge adds 5 and a broken fixed joint 2.5.
+        var f = LevelLibrary.Load(environment, level)!;
+        float most = f.Breakables.Sum(b => b.Joint == "hinge" ? 5f : 2.5f);
+        Assert.True(most > 70f, $"level {level} of environment {environment} offers only {most} damage");
+    }
+
+    [Theory]
     [InlineData("not json at all")]
     [InlineData("{\"environment\": 0, \"timeLimit\": -5, \"rings\": [{}]}")]
     [InlineData("{\"environment\": 0, \"rings\": []}")]

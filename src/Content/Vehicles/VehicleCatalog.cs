@@ -27,7 +27,7 @@ public static class VehicleCatalog
         },
         new VehicleSpec
         {
-            Number = 1, DisplayName = "Trail SUV", Price = 1500, Speed = 0.6f, Acceleration = 0.5f, Handling = 0.4f, Braking = 0.5f,
+            Number = 1, DisplayName = "Trail SUV", Price = 1000, Speed = 0.6f, Acceleration = 0.5f, Handling = 0.4f, Braking = 0.5f,
             BodyMaterialName = "PradoBodyMat", BodyColor = new Color(0.2f, 0.33f, 0.22f), Mass = 1900f,
             Plan = new BodyPlan
             {
@@ -41,7 +41,7 @@ public static class VehicleCatalog
         },
         new VehicleSpec
         {
-            Number = 2, DisplayName = "Sprint Coupe", Price = 2500, Speed = 0.7f, Acceleration = 0.5f, Handling = 0.7f, Braking = 0.5f,
+            Number = 2, DisplayName = "Sprint Coupe", Price = 2000, Speed = 0.7f, Acceleration = 0.5f, Handling = 0.7f, Braking = 0.5f,
             BodyMaterialName = "PorcheBodyMat", BodyColor = new Color(0.74f, 0.75f, 0.79f), Mass = 1350f,
             Plan = new BodyPlan
             {
@@ -55,7 +55,7 @@ public static class VehicleCatalog
         },
         new VehicleSpec
         {
-            Number = 3, DisplayName = "Apex Supercar", Price = 5000, Speed = 0.7f, Acceleration = 0.7f, Handling = 0.7f, Braking = 0.9f,
+            Number = 3, DisplayName = "Apex Supercar", Price = 3500, Speed = 0.7f, Acceleration = 0.7f, Handling = 0.7f, Braking = 0.9f,
             BodyMaterialName = "McleranBodyMat", BodyColor = new Color(1f, 0.47f, 0.05f), Mass = 1400f,
             Plan = new BodyPlan
             {
@@ -69,7 +69,7 @@ public static class VehicleCatalog
         },
         new VehicleSpec
         {
-            Number = 4, DisplayName = "Ranch Pickup", Price = 3000, Speed = 0.7f, Acceleration = 0.7f, Handling = 0.7f, Braking = 0.9f,
+            Number = 4, DisplayName = "Ranch Pickup", Price = 5000, Speed = 0.7f, Acceleration = 0.7f, Handling = 0.7f, Braking = 0.9f,
             BodyMaterialName = "PickupBodyMat", BodyColor = new Color(0.62f, 0.1f, 0.1f), Mass = 2100f,
             Plan = new BodyPlan
             {
@@ -83,7 +83,7 @@ public static class VehicleCatalog
         },
         new VehicleSpec
         {
-            Number = 5, DisplayName = "Metro Bus", Price = 4000, Speed = 0.7f, Acceleration = 0.9f, Handling = 0.5f, Braking = 0.9f,
+            Number = 5, DisplayName = "Metro Bus", Price = 7000, Speed = 0.7f, Acceleration = 0.9f, Handling = 0.5f, Braking = 0.9f,
             BodyMaterialName = "BusBodyMat", BodyColor = new Color(0.98f, 0.74f, 0.1f), Mass = 6000f,
             Plan = new BodyPlan
             {

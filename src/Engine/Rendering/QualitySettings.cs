@@ -14,12 +14,12 @@ public sealed class QualitySettings
 
     public IReadOnlyList<QualityPreset> Presets { get; } = new[]
     {
-        new QualityPreset("Very Low", false, 0, false, 150f, 0.75f),
-        new QualityPreset("Low", false, 0, false, 220f, 1f),
-        new QualityPreset("Medium", true, 1024, false, 300f, 1f),
-        new QualityPreset("High", true, 2048, true, 400f, 1f),
-        new QualityPreset("Very High", true, 2048, true, 600f, 1f),
-        new QualityPreset("Ultra", true, 4096, true, 900f, 1f),
+        new QualityPreset("Simple", false, 0, false, 180f, 1f),
+        new QualityPreset("Fast", false, 0, true, 240f, 1f),
+        new QualityPreset("Good", true, 1024, false, 300f, 1f),
+        new QualityPreset("Beautiful", true, 2048, true, 400f, 1f),
+        new QualityPreset("Superb", true, 2048, true, 600f, 1f),
+        new QualityPreset("Fantastic", true, 4096, true, 900f, 1f),
     };
 
     public int Level { get; private set; } = 3;

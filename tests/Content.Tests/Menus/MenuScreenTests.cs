@@ -155,16 +155,18 @@ public class MenuScreenTests
         game.Press(snowToggle.Object);
         Assert.Equal(2, prefs.GetInt("SelectedOptionNum"));
         game.Host.Tick();
-        Assert.True(game.At("Snowfall").ActiveSelf);
-        Assert.True(game.At("Alpine").ActiveSelf);
+        Assert.True(game.At("Snow").ActiveSelf);
+        Assert.True(game.At("Backdrop2").ActiveSelf);
+        Assert.Null(game.Runtime.Find("Backdrop0"));
 
         game.Press(envs.Transform.GetChild(0).Object);            // back to the free studio: the snow goes
         game.Host.Tick();
         Assert.Equal(0, prefs.GetInt("SelectedOptionNum"));
-        Assert.Null(game.Runtime.Find("Snowfall"));
-        Assert.True(game.At("Studio").ActiveSelf);
+        Assert.Null(game.Runtime.Find("Snow"));
+        Assert.True(game.At("Backdrop0").ActiveSelf);
+        Assert.Null(game.Runtime.Find("Backdrop2"));
 
-        game.Press("BackdropPanel", "Done");
+        game.Press("BackdropPanel", "BackdropCard/Done");
         Assert.True(game.At("VehicleSelection").ActiveSelf);
         Assert.Empty(game.Errors());
     }

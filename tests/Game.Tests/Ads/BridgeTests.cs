@@ -1,3 +1,4 @@
+using RingRally.Game.Tests.Helpers;
 using System.Text.RegularExpressions;
 using RingRally.Engine.Logging;
 using RingRally.Game.Ads;

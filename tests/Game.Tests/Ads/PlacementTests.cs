@@ -1,3 +1,4 @@
+using RingRally.Game.Tests.Helpers;
 using RingRally.Engine.Logging;
 using RingRally.Game.Ads;
 using RingRally.Game.Shell;

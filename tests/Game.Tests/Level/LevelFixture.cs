@@ -1,3 +1,4 @@
+using RingRally.Game.Tests.Helpers;
 using RingRally.Engine.Logging;
 using RingRally.Engine.Physics;
 using RingRally.Engine.Platform;
@@ -8,14 +9,6 @@ using RingRally.Game.Ads;
 using RingRally.Game.Level;
 
 namespace RingRally.Game.Tests.Level;
-
-/// <summary>The host activity as the tests see it: every method the bridge invoked, in order.</summary>
-public sealed class RecordingHost : IHostActivity
-{
-    public List<string> Calls { get; } = new();
-    public void Invoke(string method) => Calls.Add(method);
-    public int Count(string method) => Calls.FindAll(c => c == method).Count;
-}
 
 /// <summary>A component whose operations scene bindings can call; it counts them.</summary>
 public sealed class CallCounter : Component

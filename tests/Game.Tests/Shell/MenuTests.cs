@@ -1,3 +1,4 @@
+using RingRally.Game.Tests.Helpers;
 using RingRally.Engine.Input;
 using RingRally.Engine.Logging;
 using RingRally.Engine.UI;

@@ -13,7 +13,7 @@ namespace RingRally.Content.Scenes.Menus;
 
 /// <summary>
 /// "CarSelection", the garage: the chosen vehicle turning on the plinth in the chosen backdrop; tabs for the
-/// vehicle, its tyres and its paint; the backdrop and option strips; the spec bars; the purchase and
+/// vehicle, its tyres and its paint; the backdrop and option strips; the performance bars; the purchase and
 /// not-enough-coins dialogues; coins and a video for more; the player's name on a side panel and on every
 /// number plate; Next to the level selection, Back to the main menu.
 /// </summary>
@@ -22,7 +22,8 @@ internal static class CarSelectionScene
     public const string Name = SceneNames.CarSelection;
 
     /// <summary>Vehicle prices: the first is free, each next one dearer.</summary>
-    public static readonly int[] VehiclePrices = { 0, 1000, 2000, 3500, 5000, 7000 };
+    /// <summary>Vehicle prices, by vehicle number, from the catalogue (the garage and the grid charge the same).</summary>
+    public static readonly int[] VehiclePrices = Vehicles.VehicleCatalog.All.Select(v => v.Price).ToArray();
     /// <summary>Paint prices: the factory colour and the first two paints are free.</summary>
     public static readonly int[] PaintPrices = { 0, 0, 0, 300, 300, 500, 500, 800, 800, 1000 };
     public static readonly int[] BackdropPrices = { 0, 1500, 3000 };
@@ -46,7 +47,7 @@ internal static class CarSelectionScene
         backdrop.Snow = rooms.Snow;
         backdrop.Sun = rooms.Sun;
         var spot = rt.CreateObject("DisplaySpot", world.Transform);
-        spot.Transform.Position = Spot + new Vector3(0, 0.16f, 0);
+        spot.Transform.Position = Spot + new Vector3(0, RingRally.Content.Props.GarageSet.DeckHeight, 0);
         var vsCamera = Showroom.Camera(rt, "VehicleSelCamera", new Vector3(5.2f, 3.0f, 9.6f), new Vector3(0.3f, 0.4f, 0f), 42f);
         vsCamera.Object.SetActive(false);
         var mmCamera = Showroom.Camera(rt, "MMCamera", new Vector3(0f, 6f, 16f), new Vector3(0, 0.5f, 0f), 50f, main: false);
@@ -173,11 +174,11 @@ internal static class CarSelectionScene
         garage.ColorSelectController = paintTab;
         garage.ColorContentController = paints;
 
-        // The chosen vehicle's name and its spec bars.
+        // The chosen vehicle's name and its performance bars.
         var caption = screen.AddComponent<SelectedVehicleCaption>();
         caption.Names = MainMenuScene.VehicleNames();
         caption.Label = kit.Label("VehicleName", panel.Transform, Place.At(0.5f, 1, 0, -196, 600, 50), "", 38f, TextAlign.Center, Palette.Text, bold: true);
-        SpecBars(kit, panel.Transform, specs);
+        PerformanceBars(kit, panel.Transform, specs);
 
         // Right-hand actions.
         var next = kit.Button("Next", panel.Transform, Place.At(1, 1, -24, -206, 240, 84), "Next  →", ButtonStyle.Accent, 36f);
@@ -190,7 +191,9 @@ internal static class CarSelectionScene
         envSwitch.Target = envPanel;
         MenuStage.Bind(backdropButton, panelSwitch, nameof(ScreenSwitch.Hide));
         MenuStage.Bind(backdropButton, envSwitch, nameof(ScreenSwitch.Show));
-        kit.Label("BackdropTitle", envPanel.Transform, Place.At(0, 0, 28, 108, 520, 48), "Backdrop and weather", 36f, TextAlign.Left, Palette.Text, bold: true);
+        var card = kit.Panel("BackdropCard", envPanel.Transform, Place.At(0, 0, 16, 100, 440, 160), new Color(0.03f, 0.07f, 0.13f, 0.82f), 18f);
+        card.RaycastTarget = false;
+        kit.Label("BackdropTitle", card.Object.Transform, Place.At(0, 0, 16, 10, 410, 48), "Backdrop and weather", 34f, TextAlign.Left, Palette.Text, bold: true);
 
         var optionBand = GarageItems.Band(kit, envPanel.Transform, "OptionBand", 200);
         var (optionStrip, optionGroup, options) = GarageItems.Strip<OptionContentHandler>(kit, optionBand.Transform, "Options", OptionNames.Length, OptionCentre);
@@ -215,7 +218,7 @@ internal static class CarSelectionScene
             GarageItems.Lock(kit, tile, "Env", e, BackdropPrices[e]);
             tile.OnValueChanged.Add(environments, nameof(EnviormentContentHandler.EnvSelect), e);
         }
-        var done = kit.Button("Done", envPanel.Transform, Place.At(0, 0, 24, 168, 220, 72), "Done", ButtonStyle.Success, 32f);
+        var done = kit.Button("Done", card.Object.Transform, Place.At(0, 0, 16, 72, 200, 70), "Done", ButtonStyle.Success, 32f);
         MenuStage.Bind(done, envSwitch, nameof(ScreenSwitch.Hide));
         MenuStage.Bind(done, menu, nameof(SelectionMenu.BackClickETV));
         envPanel.SetActive(false);
@@ -242,7 +245,6 @@ internal static class CarSelectionScene
         MenuStage.Bind(nameButton, namePanel, nameof(DropBarController.BarBtn));
         kit.Label("NameHint", nameBar.Transform, Place.At(0, 0, 28, 78, 404, 60), "It goes on the number plates of all your vehicles.", 22f, TextAlign.Left, Palette.TextDim);
         var field = kit.TextField("NameField", nameBar.Transform, Place.At(0, 0, 28, 146, 404, 60), "Type your name");
-        field.CharacterLimit = 20;
         var guest = guestObject.AddComponent<GuestController>();
         guest.InputText = field.TextComponent;
         guest.HelloNameText = hello;
@@ -294,7 +296,7 @@ internal static class CarSelectionScene
         return b.Object;
     }
 
-    private static void SpecBars(UiKit kit, Transform parent, CarSpecs specs)
+    private static void PerformanceBars(UiKit kit, Transform parent, CarSpecs specs)
     {
         var box = kit.Panel("Specs", parent, Place.At(0, 0, 24, 188, 320, 236), new Color(0.05f, 0.09f, 0.16f, 0.82f), 18f);
         box.RaycastTarget = false;

@@ -1,3 +1,4 @@
+using RingRally.Content.Props;
 using RingRally.Engine.Core;
 using RingRally.Engine.Rendering;
 
@@ -28,6 +29,8 @@ public sealed class GarageBackdrop : Component
         shownOption = option;
         for (int i = 0; i < Backdrops.Length; i++) Backdrops[i]?.SetActive(i == env || (env < 0 || env >= Backdrops.Length) && i == 0);
         Snow?.SetActive(env == SnowBackdrop && option == SnowOption);
+        int shownBackdrop = env >= 0 && env < Backdrops.Length ? env : 0;
+        GarageSet.ApplyLook(Runtime.Render, shownBackdrop);
         if (Sun != null) Sun.Color = option == SunsetOption ? SunsetLight : DayLight;
     }
 }

@@ -1,6 +1,6 @@
 using RingRally.Game.Ads;
 
-namespace RingRally.Game.Tests.Ads;
+namespace RingRally.Game.Tests.Helpers;
 
 /// <summary>A host activity that remembers every method it was asked for, and can be told to fail.</summary>
 public sealed class RecordingHost : IHostActivity
@@ -13,6 +13,8 @@ public sealed class RecordingHost : IHostActivity
         Calls.Add(method);
         if (Fail) throw new InvalidOperationException($"the host has no {method} today");
     }
+
+    public int Count(string method) => Calls.FindAll(c => c == method).Count;
 
     public static RecordingHost On(Runtime runtime)
     {
