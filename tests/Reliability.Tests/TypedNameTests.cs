@@ -45,8 +45,11 @@ public sealed class TypedNameTests
         var field = guest.InputText!.Object.GetComponentInParent<TextInput>()!;
         Assert.NotNull(field);
 
-        // Whatever reaches the field (typed, pasted, or set by the game) is what is saved.
-        field.Text = name;
+        // Typed (or pasted) into the field in one go, then confirmed.
+        field.Focus();
+        game.Runtime.Ui.TypeText(name);
+        game.Runtime.Ui.Submit();
+        Assert.Equal(name, field.Text);
         guest.NameController();
         game.Host.Tick(30);
 
@@ -87,14 +90,14 @@ public sealed class TypedNameTests
     }
 
     [Fact]
-    public void Typing_past_the_fields_limit_never_splits_a_character()
+    public void Typing_past_a_fields_limit_never_splits_a_character()
     {
         using var game = new WholeGame(onDisk: false);
         game.Open("CarSelection");
         game.Host.Tick(5);
         var guest = game.Runtime.FindFirst<GuestController>()!;
         var field = guest.InputText!.Object.GetComponentInParent<TextInput>()!;
-        Assert.True(field.CharacterLimit > 1, "the name field has a limit");
+        field.CharacterLimit = 8; // the garage's field takes any length; a limited one must still cut between characters
         field.Focus();
         game.Runtime.Ui.TypeText(new string('a', field.CharacterLimit - 1) + "🚗🚗");
         game.Runtime.Ui.Submit();
