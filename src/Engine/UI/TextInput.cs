@@ -69,7 +69,13 @@ public sealed class TextInput : Selectable
         {
             int room = CharacterLimit - text.Length;
             if (room <= 0) return;
-            if (s.Length > room) s = s[..room];
+            if (s.Length > room)
+            {
+                // Cut between characters, never inside one (an emoji is two units): half of one is no character.
+                if (char.IsHighSurrogate(s[room - 1])) room--;
+                if (room <= 0) return;
+                s = s[..room];
+            }
         }
         var t = text.Insert(Caret, s);
         Caret += s.Length;
@@ -85,7 +91,16 @@ public sealed class TextInput : Selectable
         Text = t;
     }
 
-    public void MoveCaret(int delta) => Caret = Math.Clamp(Caret + delta, 0, text.Length);
+    /// <summary>Moves the caret by characters, stepping over both units of an emoji at once.</summary>
+    public void MoveCaret(int delta)
+    {
+        int c = Caret;
+        for (; delta > 0 && c < text.Length; delta--)
+            c += c + 1 < text.Length && char.IsSurrogatePair(text[c], text[c + 1]) ? 2 : 1;
+        for (; delta < 0 && c > 0; delta++)
+            c -= c >= 2 && char.IsSurrogatePair(text[c - 2], text[c - 1]) ? 2 : 1;
+        Caret = c;
+    }
 
     private void Refresh()
     {

@@ -8,5 +8,5 @@ public sealed class LoadCustomSceneOnStart : Component
     public ASyncSceneLoader? Loader;
 
     protected override void OnStart() =>
-        ASyncSceneLoader.LoadWith(this, Loader, Runtime.Prefs.GetString(Keys.ZURVSceneToLoadName));
+        ASyncSceneLoader.LoadWith(this, Loader, StoredScene.Read(Runtime, Keys.ZURVSceneToLoadName));
 }

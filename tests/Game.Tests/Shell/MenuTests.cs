@@ -138,7 +138,7 @@ public class MenuTests
     [InlineData(ShopRoute.StoreFromMainMenu, "MainMenu")]
     [InlineData(ShopRoute.ProductsFromMainMenu, "MainMenu")]
     [InlineData(ShopRoute.StoreFromLevelSelection, "LevelSelection")]
-    [InlineData(ShopRoute.StoreNeverOpenedByAButton, "Store")]
+    [InlineData(ShopRoute.StoreNeverOpenedByAButton, "MainMenu")]
     public void The_shops_return_to_the_scene_they_were_opened_from(ShopRoute route, string expected)
     {
         using var game = new ShellGame();
@@ -169,7 +169,7 @@ public class MenuTests
         game.Tick();
         Assert.Equal(expected, game.Runtime.Scenes.ActiveScene);
         if (route == ShopRoute.StoreNeverOpenedByAButton)
-            Assert.Contains(game.Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("Scene ''"));
+            Assert.Contains(game.Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("Scene '' stored under \"StoreBackScene\""));
     }
 
     [Fact]

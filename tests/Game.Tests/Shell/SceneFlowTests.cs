@@ -55,16 +55,23 @@ public class SceneFlowTests
         Assert.Equal("Store", again.Runtime.Prefs.GetString("ZURVSceneToLoadName"));
     }
 
-    [Fact]
-    public void A_loading_scene_without_a_stored_target_asks_for_an_empty_name_and_stays()
+    [Theory]
+    [InlineData("")]
+    [InlineData("NoSuchScene")]
+    public void A_loading_scene_without_a_stored_target_it_knows_opens_the_main_menu(string stored)
     {
+        // A loading screen with nowhere to go would hold the player for good.
         using var game = new ShellGame();
-        game.Scene("ZURVInGameLoadingAnimated", rt => rt.CreateObject("Loading").AddComponent<ZURVInGameLoading>());
+        game.Scenes("MainMenu")
+            .Scene("ZURVInGameLoadingAnimated", rt => rt.CreateObject("Loading").AddComponent<ZURVInGameLoading>());
+        game.Runtime.Prefs.SetString("ZURVSceneToLoadName", stored);
         game.Open("ZURVInGameLoadingAnimated");
         game.Tick(3);
 
-        Assert.Equal("ZURVInGameLoadingAnimated", game.Runtime.Scenes.ActiveScene);
-        Assert.Contains(game.Log.Lines, l => l.Level == RingRally.Engine.Logging.LogLevel.Error && l.Text.Contains("Scene ''"));
+        Assert.Equal("MainMenu", game.Runtime.Scenes.ActiveScene);
+        Assert.Contains(game.Log.Lines, l => l.Level == RingRally.Engine.Logging.LogLevel.Error
+            && l.Text.Contains($"Scene '{stored}' stored under \"ZURVSceneToLoadName\""));
+        Assert.Equal(stored, game.Runtime.Prefs.GetString("ZURVSceneToLoadName")); // the saved value is left as it was
     }
 
     /// <summary>The animated loading screen: kept across the load so the test can watch its last frames.</summary>

@@ -45,10 +45,11 @@ internal sealed class GameplayUi
         var c = Canvas.Transform;
         Hud = kit.Screen("HUD", c);
         BuildHud(Hud.Transform, gc, screens, camera, ringCount);
+        // Hints lie above the HUD but beneath the screens, which are modal: a hint never takes a press through them.
+        BuildHints(c);
         BuildObjectives(c, gc);
         BuildEndScreens(c, screens);
         BuildPause(c, screens);
-        BuildHints(c);
     }
 
     // ---- the HUD ----------------------------------------------------------------------------------
