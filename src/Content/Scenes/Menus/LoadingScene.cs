@@ -55,9 +55,9 @@ internal static class LoadingScene
 
         var (_, fill) = kit.Bar("Progress", panel.Transform, Place.Center(0, 130, 560, 22), Palette.Accent);
         fill.FillAmount = 0f;
-        var percent = kit.Label("Percentage", panel.Transform, Place.Center(-14, 180, 120, 44), "0", 34f, TextAlign.Right, Palette.Text, bold: true);
-        kit.Label("PercentSign", panel.Transform, Place.Center(62, 180, 40, 44), "%", 34f, TextAlign.Left, Palette.TextDim, bold: true);
-        kit.Label("Hint", panel.Transform, Place.Center(0, 240, 900, 40), "Tip: fewer crashes mean more stars.", 24f, TextAlign.Center, Palette.TextDim);
+        var percent = kit.Label("Percentage", panel.Transform, Place.Center(-50, 180, 120, 44), "0", 34f, TextAlign.Right, Palette.Text, bold: true);
+        kit.Label("PercentSign", panel.Transform, Place.Center(32, 180, 40, 44), "%", 34f, TextAlign.Left, Palette.TextDim, bold: true);
+        kit.Label("Hint", panel.Transform, Place.Center(0, 240, 900, 40), "Tip: every crate and fence you smash brings you closer to three stars.", 24f, TextAlign.Center, Palette.TextDim);
         panel.SetActive(false);
 
         var loading = rt.CreateObject("Loader");
