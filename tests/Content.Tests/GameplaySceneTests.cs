@@ -91,6 +91,20 @@ public sealed class GameplaySceneTests : IDisposable
     }
 
     [Fact]
+    public void The_gift_cards_hand_out_coins_diamonds_and_products_in_the_level()
+    {
+        using var rt = Level(0, 5);
+        var gifts = rt.FindFirst<RingRally.Game.Wallet.RandomCardGiftGenerator>(includeInactive: true)!;
+        int products = 0;
+        for (int i = 0; i < 60; i++) gifts.GiveRandomGiftFromTier(1);
+        for (int id = 0; id < 6; id++) products += rt.Prefs.GetInt("Product" + id);
+        Assert.True(rt.Prefs.GetInt("TotalCoins") > 0);
+        Assert.True(rt.Prefs.GetInt("TotalDiamonds") > 0);
+        Assert.True(products > 0);
+        Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error);
+    }
+
+    [Fact]
     public void Completing_level_0_pays_rates_and_unlocks_the_next_level()
     {
         using var prefs = PreferenceStore.Open(folder, log);

@@ -85,6 +85,8 @@ namespace RingRally.Content.Scenes.Gameplay
             var music = rt.CreateObject("Music").AddComponent<BusSoundController>();
             music.BgSourceClip = harbour ? Audio.SoundLibrary.Water : Audio.SoundLibrary.Music;
             Props.Sky.Build(rt, rt.Render);
+            // The product shop's list, without a display, so a gift card can hand out a product here too.
+            rt.CreateObject("Products").AddComponent<Game.Wallet.ProductsPurchaseHandler>().Products = Menus.ShopCatalog.Products();
 
             // Levels: every start point and time limit, the stored level's objects.
             var levelsRoot = rt.CreateObject("Levels");

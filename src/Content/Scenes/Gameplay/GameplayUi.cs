@@ -200,7 +200,7 @@ internal sealed class GameplayUi
                 TierId = t,
                 Coins = t == 0 ? new List<int> { 100, 150, 200, 250 } : new List<int> { 250, 350, 500, 750 },
                 Diamonds = t == 0 ? new List<int> { 1, 2, 3 } : new List<int> { 3, 5, 8 },
-                ProductIds = new List<int> { 0, 1 },
+                ProductIds = t == 0 ? new List<int> { 0, 1, 2 } : new List<int> { 0, 1, 2, 3, 4, 5 },
             });
         return tiers;
     }
