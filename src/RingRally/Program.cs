@@ -1,5 +1,5 @@
-using RingRally;
 using RingRally.Content;
+using RingRally;
 using RingRally.Engine.Core;
 using RingRally.Engine.Logging;
 using RingRally.Engine.Platform;
@@ -43,18 +43,19 @@ using var runtime = new Runtime(new RuntimeOptions
     AudioOutput = options.Headless ? null : RaylibAudioOutput.Open(logger),
 });
 logger.Debug($"RingRally starting; data in {dataFolder}");
+GameContent.Install(runtime);
 
 if (options.Headless)
 {
     var host = new HeadlessHost(runtime);
+    runtime.Scenes.LoadNow(GameContent.FirstScene);
     long frames = options.Frames ?? 600;
     for (long i = 0; i < frames && !runtime.QuitRequested; i++) host.Tick();
     logger.Debug($"headless run ended after {runtime.Time.FrameCount} frames");
     return 0;
 }
 
-GameContent.Install(runtime);
-// Until the game's first scene is there, the window opens on a scene of its own that uses everything it draws.
+// Until the game's scenes are registered, the window shows a scene of its own that uses everything it draws.
 if (!runtime.Scenes.Exists(GameContent.FirstScene)) WindowCheckScene.Register(runtime);
 runtime.Scenes.LoadNow(runtime.Scenes.Exists(GameContent.FirstScene) ? GameContent.FirstScene : WindowCheckScene.Name);
 

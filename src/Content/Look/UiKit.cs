@@ -12,7 +12,7 @@ public enum ButtonStyle { Primary, Accent, Success, Danger, Neutral, Ghost }
 /// and darken when pressed, shadowed labels. Everything is built from the engine's UI components, so the
 /// scene's bindings and the tests reach the same controls the player sees.
 /// </summary>
-public sealed class UiKit
+public sealed partial class UiKit
 {
     private readonly Runtime rt;
 

@@ -99,6 +99,34 @@ public static class SurfaceTextures
         return c;
     });
 
+    /// <summary>A black and white chequer for the finish banner (8 × 8 squares).</summary>
+    public static Texture Checker() => Paint("checker", 3, (n, u, v) =>
+        ((int)(u * 8) + (int)(v * 8)) % 2 == 0 ? new Color(0.95f, 0.95f, 0.95f) : new Color(0.08f, 0.08f, 0.1f));
+
+    /// <summary>Diagonal warning stripes, yellow and black.</summary>
+    public static Texture Hazard() => Paint("hazard", 5, (n, u, v) =>
+    {
+        float k = 0.9f + 0.1f * n.Fractal(u, v, 8, 2);
+        return Frac((u + v) * 4f) < 0.5f ? new Color(0.98f * k, 0.78f * k, 0.08f * k) : new Color(0.08f * k, 0.08f * k, 0.08f * k);
+    });
+
+    /// <summary>Corrugated steel of a shipping container (ribs along v); white, to be tinted.</summary>
+    public static Texture Corrugated() => Paint("corrugated", 7, (n, u, v) =>
+    {
+        float rib = 0.5f + 0.5f * MathF.Sin(u * 16f * MathF.Tau);
+        float rust = n.Fractal(u, v, 8, 3);
+        float k = 0.72f + 0.22f * rib - (rust > 0.72f ? 0.15f : 0f);
+        return new Color(k, k, k);
+    });
+
+    /// <summary>Bark running up a trunk.</summary>
+    public static Texture Bark() => Paint("bark", 9, (n, u, v) =>
+    {
+        float ridges = n.Fractal(u, v, 16, 3);
+        float k = 0.55f + 0.45f * MathF.Pow(ridges, 1.5f);
+        return new Color(0.36f * k, 0.25f * k, 0.16f * k);
+    });
+
     private static float Frac(float x) => x - MathF.Floor(x);
 
     private static Texture Paint(string name, int seed, Func<Noise, float, float, Color> shade)

@@ -6,7 +6,7 @@ namespace RingRally.Content.Textures;
 /// <summary>One shared copy of every generated texture, made on first use.</summary>
 public static class TextureLibrary
 {
-    public static readonly string[] Surfaces = { "asphalt", "grass", "sand", "snow", "concrete", "water", "wood", "metal", "road" };
+    public static readonly string[] Surfaces = { "asphalt", "grass", "sand", "snow", "concrete", "water", "wood", "metal", "road", "checker", "hazard", "corrugated", "bark" };
 
     private static readonly object gate = new();
     private static readonly Dictionary<string, Texture> made = new();
@@ -23,6 +23,10 @@ public static class TextureLibrary
         "wood" => SurfaceTextures.Wood(),
         "metal" => SurfaceTextures.Metal(),
         "road" => SurfaceTextures.Road(),
+        "checker" => SurfaceTextures.Checker(),
+        "hazard" => SurfaceTextures.Hazard(),
+        "corrugated" => SurfaceTextures.Corrugated(),
+        "bark" => SurfaceTextures.Bark(),
         _ => throw new ArgumentException($"no surface texture called '{name}'", nameof(name)),
     });
 

@@ -1,0 +1,53 @@
+using RingRally.Engine.Core;
+using RingRally.Game.Wallet;
+
+namespace RingRally.Content.Scenes.Menus.Parts;
+
+/// <summary>
+/// Pays out the store's currency packs. A pack is a product of the shop: when its count has gone up (the
+/// shop accepted the price), the pack's coins or diamonds are added, once per pack bought. A refused
+/// purchase leaves the count, so nothing is paid.
+/// </summary>
+public sealed class CurrencyPacks : Component
+{
+    public ProductsPurchaseHandler? Shop;
+    /// <summary>Coins paid per pack, by product id (0: not a coin pack).</summary>
+    public int[] Coins = System.Array.Empty<int>();
+    /// <summary>Diamonds paid per pack, by product id.</summary>
+    public int[] Diamonds = System.Array.Empty<int>();
+    private int[] paidFor = System.Array.Empty<int>();
+
+    protected override void OnStart() => Remember();
+
+    private void Remember()
+    {
+        if (Shop == null) return;
+        Shop.EnsurePrepared();
+        paidFor = new int[Shop.Products.Count];
+        for (int i = 0; i < paidFor.Length; i++) paidFor[i] = Shop.Products[i]?.PurchasedCount ?? 0;
+    }
+
+    /// <summary>Bound after the shop's purchase operation on a pack's button, with the pack's product id.</summary>
+    public void Deliver(int productId)
+    {
+        if (Shop == null) { Log.Error("The currency packs have no shop"); return; }
+        if (paidFor.Length != Shop.Products.Count) Remember();
+        var product = Shop.At(productId);
+        if (product == null) return;
+        int bought = product.PurchasedCount - paidFor[productId];
+        paidFor[productId] = product.PurchasedCount;
+        if (bought <= 0) return;
+        Pay("TotalCoins", At(Coins, productId) * (long)bought);
+        Pay("TotalDiamonds", At(Diamonds, productId) * (long)bought);
+        Log.Debug($"Pack {productId} delivered x{bought}");
+    }
+
+    private static int At(int[] a, int i) => i >= 0 && i < a.Length ? a[i] : 0;
+
+    private void Pay(string key, long amount)
+    {
+        if (amount <= 0) return;
+        long total = Runtime.Prefs.GetInt(key) + amount;
+        Runtime.Prefs.SetInt(key, (int)System.Math.Min(total, int.MaxValue));
+    }
+}
