@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using RingRally.Bench;
 
+
 bool json = args.Contains("--json");
 int repeats = 5;
 for (int i = 0; i < args.Length - 1; i++)
