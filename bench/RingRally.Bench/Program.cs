@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using RingRally.Bench;
 
-
+if (args.Contains("--child")) return WindowChild.Run(args);
 bool json = args.Contains("--json");
 int repeats = 5;
 for (int i = 0; i < args.Length - 1; i++)
