@@ -6,7 +6,7 @@ if (args.Contains("--child")) return WindowChild.Run(args);
 bool json = args.Contains("--json");
 int repeats = 5;
 for (int i = 0; i < args.Length - 1; i++)
-    if (args[i] == "--repeats" && int.TryParse(args[i + 1], out var r) && r >= 1) repeats = r;
+    if (args[i] == "--repeats" && int.TryParse(args[i + 1], out var r)) repeats = Math.Max(5, r); // never fewer than five
 CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 
 var busiest = LevelChoice.Busiest();
@@ -43,13 +43,13 @@ if (json)
 else
 {
     Console.WriteLine();
-    Console.WriteLine($"| {"name",-24} | {"value",10} | {"goal",8} | met | note");
-    Console.WriteLine($"|{new string('-', 26)}|{new string('-', 12)}|{new string('-', 10)}|-----|-----");
+    Console.WriteLine($"| {"name",-24} | {"value",10} | {"goal",8} | met | note |");
+    Console.WriteLine($"|{new string('-', 26)}|{new string('-', 11)}:|{new string('-', 10)}|-----|------|");
     foreach (var f in figures)
     {
         string value = double.IsNaN(f.Value) ? "skipped" : f.Value.ToString(f.Value >= 100 ? "0" : "0.000");
-        string met = double.IsNaN(f.Value) ? " - " : f.Met ? "yes" : "NO ";
-        Console.WriteLine($"| {f.Name,-24} | {value,10} | {f.Goal,8} | {met} | {f.Note}");
+        string met = double.IsNaN(f.Value) ? " - " : f.Met ? "yes" : "no ";
+        Console.WriteLine($"| {f.Name,-24} | {value,10} | {f.Goal,8} | {met} | {f.Note} |");
     }
 }
 return figures.TrueForAll(f => f.Met || double.IsNaN(f.Value)) ? 0 : 1;
