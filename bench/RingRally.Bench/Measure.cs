@@ -13,6 +13,13 @@ internal static class Measure
         return repeats % 2 == 1 ? values[repeats / 2] : (values[repeats / 2 - 1] + values[repeats / 2]) / 2;
     }
 
+    public static double MedianOf(double[] values)
+    {
+        var v = (double[])values.Clone();
+        Array.Sort(v);
+        return v.Length % 2 == 1 ? v[v.Length / 2] : (v[v.Length / 2 - 1] + v[v.Length / 2]) / 2;
+    }
+
     public static double Seconds(Action a)
     {
         var sw = Stopwatch.StartNew();

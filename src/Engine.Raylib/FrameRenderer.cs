@@ -46,8 +46,12 @@ public sealed class FrameRenderer : IFrameSink, IDisposable
         int w = Math.Max(1, Raylib_cs.Raylib.GetScreenWidth()), h = Math.Max(1, Raylib_cs.Raylib.GetScreenHeight());
         var preset = runtime.Quality.Current;
         int sw = Math.Max(1, (int)(w * Math.Clamp(preset.RenderScale, 0.25f, 2f))), sh = Math.Max(1, (int)(h * Math.Clamp(preset.RenderScale, 0.25f, 2f)));
-        EnsureTarget(ref sceneTarget, sw, sh);
-        DrawFrame(runtime, sceneTarget, null, w, h, 1f);
+        if (sw == w && sh == h && !preset.AntiAliasing) DrawDirect(runtime, w, h);
+        else
+        {
+            EnsureTarget(ref sceneTarget, sw, sh);
+            DrawFrame(runtime, sceneTarget, null, w, h, 1f);
+        }
         meshes.EndFrame();
         textures.EndFrame();
         scene.EndFrame(frame);
@@ -62,6 +66,18 @@ public sealed class FrameRenderer : IFrameSink, IDisposable
         target = Raylib_cs.Raylib.LoadRenderTexture(w, h);
         Raylib_cs.Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
         Raylib_cs.Raylib.SetTextureWrap(target.Texture, TextureWrap.Clamp);
+    }
+
+    /// <summary>
+    /// A frame at the screen's own size with no edge smoothing: the scene goes straight to the screen, saving a
+    /// picture-sized copy (which weak graphics chips feel most).
+    /// </summary>
+    private void DrawDirect(Runtime runtime, int w, int h)
+    {
+        scene.RenderShadows(runtime);
+        Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+        scene.DrawCameras(runtime, w, h);
+        ui.Draw(runtime, 1f, h);
     }
 
     /// <summary>One whole frame into the screen (output null) or into a picture, <paramref name="k"/> times the screen's UI size.</summary>

@@ -27,6 +27,8 @@ public sealed partial class Runtime : IDisposable
     private Component[] buffer = new Component[64];
     private readonly List<SceneObject> destroyObjects = new();
     private readonly List<Component> destroyComponents = new();
+    private readonly List<SceneObject> flushObjects = new();
+    private readonly List<Component> flushComponents = new();
     private readonly Dictionary<Type, List<Component>> tracked = new();
     private int batchDepth;
     private readonly List<Component> batchCreate = new(), batchActivate = new();
@@ -521,17 +523,22 @@ public sealed partial class Runtime : IDisposable
     {
         while (destroyObjects.Count > 0 || destroyComponents.Count > 0)
         {
-            var objs = destroyObjects.ToArray();
+            // Worked from copies (a destroy may ask for more), kept between frames so nothing is made per destroy.
+            flushObjects.Clear();
+            flushObjects.AddRange(destroyObjects);
             destroyObjects.Clear();
-            foreach (var o in objs) { o.PendingDestroy = false; DestroyNow(o); }
-            var comps = destroyComponents.ToArray();
+            foreach (var o in flushObjects) { o.PendingDestroy = false; DestroyNow(o); }
+            flushObjects.Clear();
+            flushComponents.Clear();
+            flushComponents.AddRange(destroyComponents);
             destroyComponents.Clear();
-            foreach (var c in comps)
+            foreach (var c in flushComponents)
             {
                 if (c.IsDestroyed) continue;
                 FinishComponent(c);
                 c.Object.DetachComponent(c);
             }
+            flushComponents.Clear();
         }
     }
 

@@ -181,7 +181,7 @@ public sealed partial class PhysicsWorld
             var t = p.Owner.Transform;
             if (t.Version != p.SyncedVersion)
             {
-                if (ScaleChanged(t.LossyScale, p.SyncedScale)) p.MarkDirty();
+                if (ScaleChanged(t.LossyScale, p.SyncedScale) && !p.TryRescale()) p.MarkDirty();
                 else
                 {
                     // Moved during play: from now on it glides there and pushes what is in its way.

@@ -59,22 +59,35 @@ public sealed class CallbackList : ICloneForCopy
     /// <summary>Runs every entry in order; one failing entry is logged and the rest still run.</summary>
     public void Invoke(object? value = null)
     {
-        if (entries.Count == 0) return;
-        var snapshot = entries.ToArray();
-        foreach (var e in snapshot)
+        int n = entries.Count;
+        if (n == 0) return;
+        // Run from a snapshot (a callback may change the list), pooled since a callback may run a list in turn.
+        var snapshot = System.Buffers.ArrayPool<Entry>.Shared.Rent(n);
+        entries.CopyTo(snapshot);
+        try
         {
-            if (e.Code != null)
+            for (int i = 0; i < n; i++)
             {
-                try { e.Code(value); }
-                catch (Exception ex) { Runtime.Current?.Log.Error($"Exception in a UI listener: {ex.GetType().Name}: {ex.Message}"); }
-                continue;
+                var e = snapshot[i];
+                if (e.Code != null)
+                {
+                    try { e.Code(value); }
+                    catch (Exception ex) { Runtime.Current?.Log.Error($"Exception in a UI listener: {ex.GetType().Name}: {ex.Message}"); }
+                    continue;
+                }
+                var target = e.Target!;
+                if (target.IsDestroyed) continue;
+                var arg = e.Dynamic ? value : e.Argument;
+                var op = Operations.Find(target.GetType(), e.Operation, e.Dynamic ? value?.GetType() : e.Argument?.GetType());
+                if (op == null) continue;
+                try { op.Invoke(target, arg); }
+                catch (Exception ex) { target.Runtime.ReportException(target, e.Operation, ex); }
             }
-            var target = e.Target!;
-            if (target.IsDestroyed) continue;
-            var arg = e.Dynamic ? value : e.Argument;
-            var op = Operations.Find(target.GetType(), e.Operation, e.Dynamic ? value?.GetType() : e.Argument?.GetType());
-            if (op == null) continue;
-            target.Runtime.Guard(target, e.Operation, () => op.Invoke(target, arg));
+        }
+        finally
+        {
+            Array.Clear(snapshot, 0, n);
+            System.Buffers.ArrayPool<Entry>.Shared.Return(snapshot);
         }
     }
 

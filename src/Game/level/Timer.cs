@@ -29,6 +29,21 @@ public sealed class Timer : Component
     private string cachedText = "";
     private int cachedHours = int.MinValue, cachedMinutes, cachedSeconds;
     private bool cachedThreeFields;
+
+    // Every two-field text a running clock can show, made once, so the ticking clock builds no strings.
+    private static readonly string[] twoFieldTexts = MakeTwoFieldTexts();
+
+    private static string[] MakeTwoFieldTexts()
+    {
+        var texts = new string[24 * 60];
+        for (int i = 0; i < texts.Length; i++) texts[i] = string.Format("{0:D2}:{1:D2}", i / 60, i % 60);
+        return texts;
+    }
+
+    private static string TwoFields(int first, int second) =>
+        first >= 0 && first < 24 && second >= 0 && second < 60
+            ? twoFieldTexts[first * 60 + second]
+            : string.Format("{0:D2}:{1:D2}", first, second);
     // Set from the start until InitHuury: the notice is blocked, and climbing above the window must not lift the block.
     private bool startBlock;
     // The level controller may start the count-down before this component has started; no notice until it has.
@@ -134,7 +149,7 @@ public sealed class Timer : Component
             cachedHours = hours; cachedMinutes = minutes; cachedSeconds = seconds; cachedThreeFields = isCheckPointFormat;
             cachedText = isCheckPointFormat
                 ? string.Format("{0:D2}:{1:D2}:{2:D2}", hours, minutes, seconds)
-                : string.Format("{0:D2}:{1:D2}", hours, minutes);
+                : TwoFields(hours, minutes);
         }
 
         if (!begun) return cachedText;

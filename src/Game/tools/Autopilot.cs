@@ -25,6 +25,7 @@ public sealed class Autopilot : Component
     private SceneObject? car;
     private RingsManagement? rings;
     private RouteGuide? route;
+    private bool looked;
     private int waypoint;
     private float stuckTime, reverseTime, flippedTime;
     private Vector3 lastPosition;
@@ -36,8 +37,13 @@ public sealed class Autopilot : Component
     {
         var input = Runtime.Input;
         car ??= Runtime.FindWithTag("PlayerCar");
-        rings ??= Runtime.FindFirst<RingsManagement>();
-        route ??= Runtime.FindFirst<RouteGuide>();
+        // Once the car is there the level is built: one look for its ring chain and route is enough.
+        if (!looked)
+        {
+            rings = Runtime.FindFirst<RingsManagement>();
+            route = Runtime.FindFirst<RouteGuide>();
+            looked = car != null;
+        }
         DismissObjective();
         if (car == null || !car.ActiveInHierarchy) { Release(input); return; }
 

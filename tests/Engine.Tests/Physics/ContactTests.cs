@@ -111,6 +111,36 @@ public class ContactTests
     }
 
     [Fact]
+    public void A_trigger_that_grows_and_turns_reaches_what_its_new_size_covers_and_enters_it_once()
+    {
+        using var s = new PhysicsScene();
+        var ring = s.Runtime.CreateObject("ring");
+        var trigger = ring.AddComponent<BoxCollider>();
+        trigger.IsTrigger = true;
+        trigger.Size = new Vector3(2, 2, 2);
+        var ringLog = ring.AddComponent<ContactLog>();
+        var ball = s.Body<SphereCollider>("ball", new Vector3(1.6f, 0, 0), shape: c => c.Radius = 0.25f);
+        ball.UseGravity = false;
+
+        s.Seconds(0.1f);
+        Assert.Empty(ringLog.Entered); // its edge is at 1.0, the ball's at 1.35
+
+        // Grows a step a frame while it turns about its axis (a ring that breathes), then breathes up and down.
+        for (int i = 0; i < 10; i++) { ring.Transform.LocalScale = new Vector3(1f + 0.05f * (i + 1), 1f + 0.05f * (i + 1), 1f); ring.Transform.Rotate(new Vector3(0, 0, 2f)); s.Host.Tick(); }
+        Assert.Same(ball.Object, Assert.Single(ringLog.Entered).Object);
+        for (int i = 0; i < 40; i++) { float k = 1.5f + 0.03f * MathF.Sin(i * 0.5f); ring.Transform.LocalScale = new Vector3(k, k, 1f); s.Host.Tick(); }
+        Assert.Single(ringLog.Entered);
+
+        // A ray sees the trigger at its size now, not at the size it was built with.
+        ring.Transform.Rotation = Quaternion.Identity;
+        ring.Transform.LocalScale = new Vector3(2f, 2f, 1f);
+        s.Host.Tick();
+        Assert.True(s.World.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, 10f, out var hit, hitTriggers: true));
+        Assert.Same(trigger, hit.Collider);
+        Assert.InRange(hit.Distance, 2.95f, 3.05f);
+    }
+
+    [Fact]
     public void A_trigger_on_a_moving_body_reports_each_new_visit()
     {
         using var s = new PhysicsScene();

@@ -160,6 +160,24 @@ internal sealed class BodyProxy
         if (Component != null) ComputeUnitInertia(totalMass);
     }
 
+    /// <summary>
+    /// Takes a new scale of the object without making the shapes again (a ring that breathes, every step), when
+    /// the body has no mass to keep right and every shape is a box or ball sitting on the object itself; false
+    /// when the body must be rebuilt.
+    /// </summary>
+    public bool TryRescale()
+    {
+        if (Component != null || Shapes.Count != Colliders.Count) return false;
+        for (int i = 0; i < Shapes.Count; i++)
+        {
+            var c = ((IColliderShape)Shapes[i]).Collider;
+            if (c.Object != Owner || c.Center != Vector3.Zero || Shapes[i] is not (BoxPart or SpherePart)) return false;
+        }
+        for (int i = 0; i < Shapes.Count; i++) ShapeFactory.Resize(Shapes[i], ((IColliderShape)Shapes[i]).Collider);
+        SyncedScale = Owner.Transform.LossyScale;
+        return true;
+    }
+
     private void ComputeUnitInertia(float solidMass)
     {
         var sum = JSymmetricMatrix.Zero;

@@ -29,9 +29,9 @@ internal static class ShapeFactory
         switch (c)
         {
             case BoxCollider b:
-                return new BoxPart(c, Vector3.Max(Abs(b.Size) * s, new Vector3(1e-3f)));
+                return new BoxPart(c, BoxSize(b, s));
             case SphereCollider sp:
-                return new SpherePart(c, Math.Max(1e-3f, MathF.Abs(sp.Radius) * MathF.Max(s.X, MathF.Max(s.Y, s.Z))));
+                return new SpherePart(c, SphereRadius(sp, s));
             case CapsuleCollider cap:
             {
                 float axis = cap.Direction == 0 ? s.X : cap.Direction == 2 ? s.Z : s.Y;
@@ -45,6 +45,31 @@ internal static class ShapeFactory
             default:
                 problem = $"unknown collider kind {c.GetType().Name}";
                 return null;
+        }
+    }
+
+    public static Vector3 BoxSize(BoxCollider b, Vector3 absScale) => Vector3.Max(Abs(b.Size) * absScale, new Vector3(1e-3f));
+
+    public static float SphereRadius(SphereCollider sp, Vector3 absScale) =>
+        Math.Max(1e-3f, MathF.Abs(sp.Radius) * MathF.Max(absScale.X, MathF.Max(absScale.Y, absScale.Z)));
+
+    /// <summary>
+    /// Resizes a box or ball shape for a new scale of its collider in place; false for any other shape, which
+    /// must be made again.
+    /// </summary>
+    public static bool Resize(RigidBodyShape shape, Collider c)
+    {
+        var s = Abs(c.Transform.LossyScale);
+        switch (shape)
+        {
+            case BoxPart box when c is BoxCollider b:
+                box.Size = BoxSize(b, s);
+                return true;
+            case SpherePart ball when c is SphereCollider sp:
+                ball.Radius = SphereRadius(sp, s);
+                return true;
+            default:
+                return false;
         }
     }
 

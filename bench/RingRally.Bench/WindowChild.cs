@@ -1,0 +1,152 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using RingRally.Content;
+using RingRally.Engine.Core;
+using RingRally.Engine.Logging;
+using RingRally.Engine.Raylib;
+using RingRally.Engine.Raylib.Audio;
+using RingRally.Engine.Raylib.Window;
+using RingRally.Engine.Storage;
+
+namespace RingRally.Bench;
+
+/// <summary>
+/// The window-side runs, each in a process of its own (the graphics context stays on one thread and one
+/// process): the bare window's first frame, the game's first main-menu frame, and the renderer side by side
+/// with a bare drawing loop.
+/// </summary>
+internal static class WindowChild
+{
+    public const string FirstFrame = "first-frame";
+
+    public static int Run(string[] args)
+    {
+        string mode = args[Array.IndexOf(args, "--child") + 1];
+        switch (mode)
+        {
+            case "start-bare": return StartBare();
+            case "start-game": return StartGame();
+            case "render": return Render(Arg(args, "--env", 0), Arg(args, "--level", 9), Arg(args, "--repeats", 5));
+            default: Console.Error.WriteLine($"unknown child mode {mode}"); return 2;
+        }
+    }
+
+    private static int Arg(string[] args, string name, int fallback)
+    {
+        int i = Array.IndexOf(args, name);
+        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out var v) ? v : fallback;
+    }
+
+    /// <summary>A raylib window with the game's flags and size, one cleared frame, and out.</summary>
+    private static int StartBare()
+    {
+        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib_cs.Raylib.InitWindow(1280, 720, "RingRally");
+        Raylib_cs.Raylib.BeginDrawing();
+        Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.Black);
+        Raylib_cs.Raylib.EndDrawing();
+        Console.Out.WriteLine(FirstFrame);
+        Console.Out.Flush();
+        Raylib_cs.Raylib.CloseWindow();
+        return 0;
+    }
+
+    /// <summary>The game's own start in a window (saved game, log, audio, content), straight to the main menu.</summary>
+    private static int StartGame()
+    {
+        var data = Path.Combine(Path.GetTempPath(), "ringrally-bench-" + Environment.ProcessId);
+        Directory.CreateDirectory(data);
+        try
+        {
+            var logger = new Logger { ConsoleLevel = LogLevel.Error };
+            logger.OpenFile(Path.Combine(data, "ringrally.log"));
+            var prefs = PreferenceStore.Open(data, logger);
+            using var runtime = new Runtime(new RuntimeOptions
+            {
+                Logger = logger, Prefs = prefs, DataFolder = data, AudioOutput = RaylibAudioOutput.Open(logger),
+            });
+            GameContent.Install(runtime);
+            runtime.Scenes.LoadNow(runtime.Scenes.Exists("MainMenu") ? "MainMenu" : GameContent.FirstScene);
+            int frames = 0;
+            WindowHost.Run(runtime, new WindowSettings(), () =>
+            {
+                if (frames++ == 0) return true;
+                Console.Out.WriteLine(FirstFrame); // the first frame has been presented
+                Console.Out.Flush();
+                return false;
+            });
+            logger.Dispose();
+        }
+        finally
+        {
+            try { Directory.Delete(data, true); } catch (IOException) { }
+        }
+        return 0;
+    }
+
+    /// <summary>
+    /// The level played a while and then held still; our renderer and the bare loop then draw that same frame in
+    /// turns, in the same window. Prints "render LOWRATIO HIGHRATIO OURS_LOW_MS BARE_MS OURS_HIGH_MS".
+    /// </summary>
+    private static int Render(int env, int level, int repeats)
+    {
+        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib_cs.Raylib.InitWindow(1280, 720, "RingRally bench"); // no frame limit: both loops run flat out
+        using var s = Session.Drive(env, level);
+        var rt = s.Runtime;
+        rt.ScreenWidth = 1280;
+        rt.ScreenHeight = 720;
+        var renderer = new FrameRenderer(rt.Log);
+        for (int i = 0; i < 300; i++)
+        {
+            Raylib_cs.Raylib.BeginDrawing();
+            rt.Tick(1f / 60f, renderer);
+            Raylib_cs.Raylib.EndDrawing();
+        }
+        // From here the level holds still: both loops draw this very frame.
+        rt.Quality.SetLevel(1);
+        var bare = new BareLoop(rt);
+        const int frames = 60;
+        double Ours() => FramesMs(frames, () => renderer.Present(rt));
+        double Bare() => FramesMs(frames, bare.Draw);
+        Ours(); Bare(); // warm both
+        var low = new double[repeats];
+        var bareMs = new double[repeats];
+        var high = new double[repeats];
+        var highRatio = new double[repeats];
+        for (int r = 0; r < repeats; r++)
+        {
+            rt.Quality.SetLevel(1);
+            double o = Ours();
+            double b = Bare();
+            rt.Quality.SetLevel(3);
+            double h = Ours();
+            low[r] = o / b;
+            highRatio[r] = h / b;
+            bareMs[r] = b;
+            high[r] = h;
+        }
+        bare.Dispose();
+        renderer.Dispose(); // while the graphics context is still there
+        Raylib_cs.Raylib.CloseWindow();
+        Console.Out.WriteLine(FormattableString.Invariant(
+            $"render {Measure.MedianOf(low)} {Measure.MedianOf(highRatio)} {Measure.MedianOf(bareMs) * Measure.MedianOf(low)} {Measure.MedianOf(bareMs)} {Measure.MedianOf(high)}"));
+        return 0;
+    }
+
+    /// <summary>Milliseconds per frame over <paramref name="frames"/> frames drawn by <paramref name="draw"/>.</summary>
+    private static double FramesMs(int frames, Action draw)
+    {
+        var sw = Stopwatch.StartNew();
+        for (int i = 0; i < frames; i++)
+        {
+            Raylib_cs.Raylib.BeginDrawing();
+            draw();
+            Raylib_cs.Raylib.EndDrawing();
+        }
+        Rlgl.DrawRenderBatchActive();
+        return sw.Elapsed.TotalMilliseconds / frames;
+    }
+}
