@@ -24,7 +24,7 @@ internal sealed class WindowFigures(LevelChoice busiest, int repeats)
         var f = line.Split(' ');
         double low = Num(f[1]), high = Num(f[2]), oursMs = Num(f[3]), bareMs = Num(f[4]), highMs = Num(f[5]);
         return new Figure("render_overhead_ratio", low, "<= 1.15", low <= 1.15,
-            $"Low quality {oursMs:0.00} ms vs bare {bareMs:0.00} ms; High (shadow map, smoothing) {highMs:0.00} ms = {high:0.00}x");
+            $"level 1 (no shadow map or smoothing) {oursMs:0.00} ms vs bare {bareMs:0.00} ms; level 3 (shadow map, smoothing) {highMs:0.00} ms = {high:0.00}x");
     }
 
     public Figure Startup()

@@ -15,7 +15,7 @@ public sealed class QualitySettings
     public IReadOnlyList<QualityPreset> Presets { get; } = new[]
     {
         new QualityPreset("Simple", false, 0, false, 180f, 1f),
-        new QualityPreset("Fast", false, 0, true, 240f, 1f),
+        new QualityPreset("Fast", false, 0, false, 240f, 1f),
         new QualityPreset("Good", true, 1024, false, 300f, 1f),
         new QualityPreset("Beautiful", true, 2048, true, 400f, 1f),
         new QualityPreset("Superb", true, 2048, true, 600f, 1f),
