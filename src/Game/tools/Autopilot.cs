@@ -27,7 +27,9 @@ public sealed class Autopilot : Component
     private RouteGuide? route;
     private bool looked;
     private int waypoint;
-    private float stuckTime, reverseTime, flippedTime;
+    private float stuckTime, reverseTime, flippedTime, drivenFor;
+    private float bestDistance = float.MaxValue, sinceProgress;
+    private Vector3 lastTarget;
     private Vector3 lastPosition;
 
     /// <summary>Where the autopilot is heading now (for tests and the tour).</summary>
@@ -71,6 +73,17 @@ public sealed class Autopilot : Component
             wanted = Math.Min(wanted, allowed);
         }
 
+        // No headway towards the target for a while (perched on a crate, wedged in a corner): press reset as a
+        // player would, which lifts the car and puts it back on its wheels.
+        if (Vector3.DistanceSquared(target, lastTarget) > 1f) { lastTarget = target; bestDistance = distance; sinceProgress = 0f; }
+        else if (distance < bestDistance - 1f) { bestDistance = distance; sinceProgress = 0f; }
+        else if ((sinceProgress += dt) > 6f)
+        {
+            sinceProgress = 0f;
+            bestDistance = distance;
+            GameController.Instance?.resetCarWhenStuck();
+        }
+
         // On its side or roof: wait a moment, then press reset as a player would.
         if (t.Up.Y < 0.35f) flippedTime += dt; else flippedTime = 0f;
         if (flippedTime > 1.5f)
@@ -87,7 +100,8 @@ public sealed class Autopilot : Component
             input.AxisOverrides["Horizontal"] = -steer;
             return;
         }
-        if (MathF.Abs(forwardSpeed) < 0.8f && Runtime.Time.GameTime > 2.0) stuckTime += dt; else stuckTime = 0f;
+        drivenFor += dt;
+        if (MathF.Abs(forwardSpeed) < 0.8f && drivenFor > 2f) stuckTime += dt; else stuckTime = 0f;
         if (stuckTime > 1.6f) { stuckTime = 0f; reverseTime = 1.2f; }
 
         float throttle = Math.Clamp((wanted - forwardSpeed) * 0.35f, -1f, 1f);
