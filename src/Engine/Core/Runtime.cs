@@ -153,7 +153,9 @@ public sealed partial class Runtime : IDisposable
     {
         o.IsDestroyed = true;
         for (int i = o.Transform.ChildCount - 1; i >= 0; i--) DestroyTree(o.Transform.GetChild(i).Object);
-        foreach (var c in o.Components.ToArray()) FinishComponent(c);
+        // Finishing calls user code, but destroys are deferred, so the list can only grow meanwhile.
+        var comps = o.Components;
+        for (int i = 0, n = comps.Count; i < n && i < comps.Count; i++) FinishComponent(comps[i]);
         allObjects.Remove(o);
     }
 
@@ -274,7 +276,8 @@ public sealed partial class Runtime : IDisposable
         }
         else
         {
-            foreach (var c in o.Components.ToArray()) if (c.ActiveCalled) Deactivate(c);
+            var comps = o.Components;
+            for (int i = 0, n = comps.Count; i < n && i < comps.Count; i++) if (comps[i].ActiveCalled) Deactivate(comps[i]);
         }
     }
 
