@@ -56,13 +56,13 @@ public sealed class Autopilot : Component
         lastPosition = t.Position;
         float forwardSpeed = Vector3.Dot(velocity, t.Forward);
 
-        if (!TryTarget(t.Position, out var target)) { Release(input); return; }
+        if (!TryTarget(t.Position, out var aim, out var target)) { Release(input); return; }
         Target = target;
 
-        var local = t.InverseTransformPoint(target);
+        var local = t.InverseTransformPoint(aim);
         float angle = MathF.Atan2(local.X, -local.Z) * 180f / MathF.PI; // + = target to the right
         float steer = Math.Clamp(angle / FullLockAngle, -1f, 1f);
-        float distance = new Vector2(local.X, local.Z).Length();
+        float distance = Flat(target - t.Position);
         float wanted = MathF.Abs(angle) > 45f ? CornerSpeed : CruiseSpeed * Math.Clamp(1.2f - MathF.Abs(angle) / 90f, 0.45f, 1f);
         if (distance < 20f) wanted = Math.Min(wanted, Math.Max(CornerSpeed, distance * 0.9f));
         // A sharp turn at the next waypoint: be at corner speed by the time it is reached.
@@ -109,21 +109,45 @@ public sealed class Autopilot : Component
         input.AxisOverrides["Horizontal"] = steer;
     }
 
-    private bool TryTarget(Vector3 from, out Vector3 target)
+    /// <summary>How far ahead along the route's centre line the autopilot aims (metres).</summary>
+    public float LookAhead = 9f;
+    private Vector3? segmentStart;
+
+    /// <summary>
+    /// The point to steer at and the point the leg ends at. Rings are aimed at directly; on a route the aim is a
+    /// little ahead on the line between waypoints, so the car keeps to the middle of a narrow quay instead of
+    /// cutting from corner to corner.
+    /// </summary>
+    private bool TryTarget(Vector3 from, out Vector3 aim, out Vector3 target)
     {
+        aim = target = default;
         if (rings != null && rings.objectToPoint is { } o && o.IsAlive)
         {
-            target = o.Transform.Position;
+            aim = target = o.Transform.Position;
             return true;
         }
-        if (route != null)
+        if (route == null) return false;
+        segmentStart ??= from;
+        while (true)
         {
-            while (waypoint < route.Waypoints.Length && Flat(route.Waypoints[waypoint] - from) < WaypointRadius) waypoint++;
-            if (waypoint < route.Waypoints.Length) { target = route.Waypoints[waypoint]; return true; }
-            if (route.Destination != null && route.Destination.IsAlive) { target = route.Destination.Transform.Position; return true; }
+            bool last = waypoint >= route.Waypoints.Length;
+            if (last && (route.Destination == null || !route.Destination.IsAlive)) return false;
+            target = last ? route.Destination!.Transform.Position : route.Waypoints[waypoint];
+            var a = segmentStart.Value;
+            var leg = new Vector2(target.X - a.X, target.Z - a.Z);
+            float length = leg.Length();
+            var dir = length > 1e-3f ? leg / length : Vector2.Zero;
+            float along = Vector2.Dot(new Vector2(from.X - a.X, from.Z - a.Z), dir);
+            if (!last && (along >= length - WaypointRadius || Flat(target - from) < WaypointRadius))
+            {
+                segmentStart = target;
+                waypoint++;
+                continue;
+            }
+            float s = Math.Clamp(along + LookAhead, 0f, length);
+            aim = new Vector3(a.X + dir.X * s, target.Y, a.Z + dir.Y * s);
+            return true;
         }
-        target = default;
-        return false;
     }
 
     private static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();
