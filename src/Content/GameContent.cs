@@ -25,6 +25,26 @@ public static partial class GameContent
         if (withDesktopHost) runtime.SetService<IHostActivity>(new DesktopHost(runtime));
     }
 
+    /// <summary>
+    /// Makes the vehicle models, textures and sounds on a worker thread while the window opens and the splash
+    /// plays, so the main menu appears without a pause. Every cache it fills is safe to share between threads.
+    /// </summary>
+    public static Task WarmUp(Engine.Logging.Logger log) => Task.Run(() =>
+    {
+        try
+        {
+            for (int n = 0; n < Vehicles.VehicleCatalog.Count; n++) Vehicles.VehicleModelFactory.Parts(n);
+            foreach (var s in Textures.TextureLibrary.Surfaces) Textures.TextureLibrary.Surface(s);
+            foreach (var i in Textures.Icons.Names) Textures.TextureLibrary.Icon(i);
+            foreach (var a in Audio.SoundLibrary.Names) Audio.SoundLibrary.Get(a);
+        }
+        catch (Exception e)
+        {
+            // Nothing is lost: whatever was not made here is made on first use instead.
+            log.Warning($"Warming up the content stopped early: {e.Message}");
+        }
+    });
+
     /// <summary>The splash, menus, garage, selection, shops, ads test and loading scenes.</summary>
     static partial void RegisterMenus(Runtime runtime);
 

@@ -55,6 +55,8 @@ if (options.Headless)
     return 0;
 }
 
+_ = GameContent.WarmUp(logger);
+
 // Until the game's first scene is there, the window opens on a scene of its own that uses everything it draws.
 if (!runtime.Scenes.Exists(GameContent.FirstScene)) WindowCheckScene.Register(runtime);
 runtime.Scenes.LoadNow(runtime.Scenes.Exists(GameContent.FirstScene) ? GameContent.FirstScene : WindowCheckScene.Name);
