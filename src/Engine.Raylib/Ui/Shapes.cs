@@ -19,22 +19,7 @@ internal static class Shapes
             pts[0] = new(x, y); pts[1] = new(x + w, y); pts[2] = new(x + w, y + h); pts[3] = new(x, y + h);
             return 4;
         }
-        int seg = Math.Clamp((int)(radius / 2f), 3, 16);
-        int n = 0;
-        Span<Vector2> centres = stackalloc Vector2[4]
-        {
-            new(x + radius, y + radius), new(x + w - radius, y + radius), new(x + w - radius, y + h - radius), new(x + radius, y + h - radius),
-        };
-        for (int c = 0; c < 4; c++)
-        {
-            float start = MathF.PI + c * MathF.PI / 2f;
-            for (int i = 0; i <= seg; i++)
-            {
-                float a = start + i * (MathF.PI / 2f) / seg;
-                pts[n++] = centres[c] + new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius;
-            }
-        }
-        return n;
+        return InsetOutline(x, y, w, h, radius, Math.Clamp((int)(radius / 2f), 3, 16), pts);
     }
 
     public static void FillRounded(float x, float y, float w, float h, float radius, RlColor top, RlColor bottom)
@@ -95,6 +80,7 @@ internal static class Shapes
         Rlgl.End();
     }
 
+    /// <summary>The four rounded corners of a rectangle, <paramref name="seg"/> steps each.</summary>
     private static int InsetOutline(float x, float y, float w, float h, float radius, int seg, Vector2[] pts)
     {
         int n = 0;
