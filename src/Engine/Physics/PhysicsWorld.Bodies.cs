@@ -18,9 +18,8 @@ public sealed partial class PhysicsWorld
     private readonly Dictionary<ulong, Collider> shapeOwners = new();
     private readonly Action<Arbiter> onBeginCollide, onEndCollide;
     private readonly ProxyQueue queue = new();
-    // Bodies that need a look every step: gliding ones (kinematic, or driven static geometry), and those whose
-    // transform another body already watches.
-    private readonly List<BodyProxy> gliding = new(), polled = new();
+    // Bodies that need a look every step: gliding ones (kinematic, or driven static geometry).
+    private readonly List<BodyProxy> gliding = new();
     // Bodies awake in this step or the last one (their velocities, poses and joints change), and scratch lists.
     private readonly List<BodyProxy> awake = new(), visit = new(), written = new();
     // Kept static geometry back in the simulation, awake for its first step as a newly made body would be.
@@ -87,7 +86,6 @@ public sealed partial class PhysicsWorld
     private void LeaveStepLists(BodyProxy p)
     {
         if (p.InGlideList) { gliding.Remove(p); p.InGlideList = false; }
-        if (p.Polled) polled.Remove(p);
         if (p.InAwakeList) { awake.Remove(p); p.InAwakeList = false; }
     }
 
@@ -97,7 +95,6 @@ public sealed partial class PhysicsWorld
         var p = new BodyProxy(world, queue, rb.Object, rb, onBeginCollide, onEndCollide);
         rb.Proxy = p;
         moving.Add(p);
-        if (p.Polled) polled.Add(p);
         p.ApplySettings(runtime.Time.FixedStep);
         p.Body.Velocity = rb.velocity;
         p.Body.AngularVelocity = rb.angularVelocity;
@@ -187,7 +184,6 @@ public sealed partial class PhysicsWorld
                     p.Unpark(shapeOwners);
                     if (p.Waking) waking.Add(p);
                     statics.Add(p);
-                    if (p.Polled) polled.Add(p);
                     c.Proxy = p;
                     continue;
                 }
@@ -235,7 +231,6 @@ public sealed partial class PhysicsWorld
     {
         var p = new BodyProxy(world, queue, c.Object, null, onBeginCollide, onEndCollide);
         statics.Add(p);
-        if (p.Polled) polled.Add(p);
         return p;
     }
 
@@ -291,13 +286,6 @@ public sealed partial class PhysicsWorld
             AddVisit(p, step, touched: true);
         }
         items.Clear();
-        for (int i = polled.Count - 1; i >= 0; i--)
-        {
-            var p = polled[i];
-            // The body that watched its transform has gone: it watches it itself from now on.
-            if (p.TryWatch()) polled.RemoveAt(i);
-            AddVisit(p, step, touched: true);
-        }
         // A gliding body nobody touched only needs its push towards where its transform is.
         for (int i = 0; i < gliding.Count; i++) AddVisit(gliding[i], step, touched: false);
         SortByMaking(visit);

@@ -88,6 +88,34 @@ public class SleepingBodyTests
     }
 
     [Fact]
+    public void Both_colliders_of_one_static_object_follow_it_when_it_is_moved_and_one_is_removed()
+    {
+        using var s = new PhysicsScene();
+        var gate = s.Runtime.CreateObject("gate");
+        var post = gate.AddComponent<BoxCollider>();
+        post.Size = new Vector3(1f, 4f, 1f);
+        var beam = gate.AddComponent<BoxCollider>();
+        beam.Center = new Vector3(3f, 1.5f, 0);
+        beam.Size = new Vector3(5f, 1f, 1f);
+        s.Host.Tick();
+
+        gate.Transform.Position = new Vector3(0, 0, 10f);
+        s.Seconds(0.1f);
+        Assert.True(s.World.Raycast(new Vector3(0, 10f, 10f), -Vector3.UnitY, 20f, out var hit));
+        Assert.Same(post, hit.Collider);
+        Assert.True(s.World.Raycast(new Vector3(4f, 10f, 10f), -Vector3.UnitY, 20f, out hit));
+        Assert.Same(beam, hit.Collider);
+
+        s.Runtime.Destroy(post);
+        s.Host.Tick();
+        gate.Transform.Position = new Vector3(0, 0, 20f);
+        s.Seconds(0.1f);
+        Assert.True(s.World.Raycast(new Vector3(4f, 10f, 20f), -Vector3.UnitY, 20f, out hit));
+        Assert.Same(beam, hit.Collider);
+        Assert.False(s.World.Raycast(new Vector3(0, 10f, 20f), -Vector3.UnitY, 20f, out _));
+    }
+
+    [Fact]
     public void A_sleeping_crate_is_woken_by_a_force_and_pushed()
     {
         using var s = new PhysicsScene();

@@ -33,8 +33,8 @@ internal sealed class BodyProxy : ITransformWatcher
     public bool Queued;
     /// <summary>Out of the simulation for good: nothing looks at it again.</summary>
     public bool Retired;
-    /// <summary>Its object's transform is watched by another body, so it is looked at every step instead.</summary>
-    public bool Polled;
+    /// <summary>Another body led by the same transform (rare: two static colliders on one object), told of its changes too.</summary>
+    private BodyProxy? nextWatcher;
     /// <summary>Set while the bridge itself writes the body's pose into the transform.</summary>
     public bool WritingBack;
     /// <summary>In the list of bodies that glide to their transform every step.</summary>
@@ -42,7 +42,7 @@ internal sealed class BodyProxy : ITransformWatcher
     /// <summary>In the list of bodies awake in this step or the last one; <see cref="AwakeStep"/> is when it was last seen awake.</summary>
     public bool InAwakeList;
     public long AwakeStep = -1, VisitStep = -1;
-    /// <summary>In this step's visit: queued or polled, so settings and pose are checked, not just the glide.</summary>
+    /// <summary>In this step's visit because it was queued, so settings and pose are checked, not just the glide.</summary>
     public bool Touched;
     /// <summary>Static geometry whose collider was switched off: kept whole, out of the simulation, to come back unchanged.</summary>
     public bool Parked;
@@ -85,7 +85,8 @@ internal sealed class BodyProxy : ITransformWatcher
         Body.EndCollide += OnEnd;
         if (component == null) Body.MotionType = MotionType.Static;
         var t = owner.Transform;
-        if (t.Watcher == null) t.Watcher = this; else Polled = true;
+        nextWatcher = t.Watcher as BodyProxy;
+        t.Watcher = this;
         Touch();
     }
 
@@ -100,16 +101,7 @@ internal sealed class BodyProxy : ITransformWatcher
     void ITransformWatcher.TransformChanged()
     {
         if (!WritingBack) Touch();
-    }
-
-    /// <summary>Takes the transform's watch over when the body that held it has gone.</summary>
-    public bool TryWatch()
-    {
-        var t = Owner.Transform;
-        if (t.Watcher != null) return false;
-        t.Watcher = this;
-        Polled = false;
-        return true;
+        (nextWatcher as ITransformWatcher)?.TransformChanged();
     }
 
     public bool IsStatic => Component == null;
@@ -372,7 +364,12 @@ internal sealed class BodyProxy : ITransformWatcher
         Retired = true;
         Body.BeginCollide -= OnBegin;
         Body.EndCollide -= OnEnd;
-        if (Owner.Transform.Watcher == this) Owner.Transform.Watcher = null;
+        // Leaves the transform's chain of watching bodies.
+        var t = Owner.Transform;
+        if (t.Watcher == this) t.Watcher = nextWatcher;
+        else for (var w = t.Watcher as BodyProxy; w != null; w = w.nextWatcher)
+            if (w.nextWatcher == this) { w.nextWatcher = nextWatcher; break; }
+        nextWatcher = null;
     }
 }
 
