@@ -48,6 +48,7 @@ public sealed partial class PhysicsWorld
     {
         if (rb.Proxy != null || disposed) return;
         var p = new BodyProxy(world, rebuildFlag, rb.Object, rb, onBeginCollide, onEndCollide);
+        BodyRoom.Make(p.Body, runtime.Log);
         rb.Proxy = p;
         moving.Add(p);
         p.ApplySettings(runtime.Time.FixedStep);
