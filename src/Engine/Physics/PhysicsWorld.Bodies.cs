@@ -93,6 +93,7 @@ public sealed partial class PhysicsWorld
     {
         if (rb.Proxy != null || disposed) return;
         var p = new BodyProxy(world, queue, rb.Object, rb, onBeginCollide, onEndCollide);
+        BodyRoom.Make(p.Body, runtime.Log);
         rb.Proxy = p;
         moving.Add(p);
         p.ApplySettings(runtime.Time.FixedStep);
