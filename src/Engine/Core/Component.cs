@@ -18,6 +18,8 @@ public abstract class Component
     public string Name => Object.Name;
     public bool IsDestroyed { get; internal set; }
     internal bool Started { get; set; }
+    /// <summary>On the runtime's list of components whose start call is due.</summary>
+    internal bool AwaitingStart { get; set; }
     internal bool CreatedCalled { get; set; }
     internal bool ActiveCalled { get; set; }
     internal ComponentTraits Traits { get; private set; } = ComponentTraits.None;
@@ -39,7 +41,7 @@ public abstract class Component
     /// <summary>Clears the runtime state a field-by-field copy brought along.</summary>
     internal void ResetForCopy()
     {
-        owner = null; Started = false; CreatedCalled = false; ActiveCalled = false; IsDestroyed = false;
+        owner = null; Started = false; AwaitingStart = false; CreatedCalled = false; ActiveCalled = false; IsDestroyed = false;
         OnCopied();
     }
 

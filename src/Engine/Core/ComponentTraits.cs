@@ -10,6 +10,8 @@ internal sealed class ComponentTraits
     private static readonly ConcurrentDictionary<Type, ComponentTraits> Cache = new();
 
     public bool Frame, LateFrame, PhysicsStep, Gui, Trigger, Collision, JointBreak;
+    /// <summary>The kinds of live component the runtime keeps a list of that this type counts as (itself or a base).</summary>
+    public Type[] TrackedAs = Type.EmptyTypes;
 
     public static ComponentTraits For(Type t) => Cache.GetOrAdd(t, static type => new ComponentTraits
     {
@@ -20,7 +22,16 @@ internal sealed class ComponentTraits
         Trigger = Overrides(type, nameof(Component.OnTriggerEnter)),
         Collision = Overrides(type, nameof(Component.OnCollision)),
         JointBreak = Overrides(type, nameof(Component.OnJointBreak)),
+        TrackedAs = KindsOf(type),
     });
+
+    private static Type[] KindsOf(Type type)
+    {
+        var kinds = new List<Type>();
+        for (var t = type; t != null && t != typeof(Component); t = t.BaseType)
+            if (Runtime.TrackedKinds.Contains(t)) kinds.Add(t);
+        return kinds.ToArray();
+    }
 
     private static bool Overrides(Type type, string name)
     {

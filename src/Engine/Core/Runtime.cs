@@ -166,7 +166,7 @@ public sealed partial class Runtime : IDisposable
         if (c.CreatedCalled) Call(c, FrameCall.Destroyed);
         c.IsDestroyed = true;
         Scheduler.Forget(c);
-        pendingStart.Remove(c);
+        if (c.AwaitingStart) { RemoveFrom(pendingStart, c); c.AwaitingStart = false; }
     }
 
     // ---- finding --------------------------------------------------------------------------------------
@@ -266,8 +266,10 @@ public sealed partial class Runtime : IDisposable
         if (active)
         {
             BeginBatch();
-            foreach (var c in o.Components)
+            var comps = o.Components;
+            for (int i = 0; i < comps.Count; i++)
             {
+                var c = comps[i];
                 if (c.IsDestroyed) continue;
                 if (!c.CreatedCalled) batchCreate.Add(c);
                 if (c.Enabled) batchActivate.Add(c);
@@ -320,30 +322,43 @@ public sealed partial class Runtime : IDisposable
         if (t.PhysicsStep) physicsList.Add(c);
         if (t.Gui) guiList.Add(c);
         Track(c, true);
-        if (!c.Started && !pendingStart.Contains(c)) pendingStart.Add(c);
+        if (!c.Started && !c.AwaitingStart) { pendingStart.Add(c); c.AwaitingStart = true; }
         Call(c, FrameCall.Activate);
     }
 
     private void Deactivate(Component c)
     {
         c.ActiveCalled = false;
-        frameList.Remove(c); lateList.Remove(c); physicsList.Remove(c); guiList.Remove(c);
+        var t = c.Traits;
+        // Only the lists it joined, searched by reference from the newest end: switching a ring off in play
+        // must not walk every renderer and every crate's physics call.
+        if (t.Frame) RemoveFrom(frameList, c);
+        if (t.LateFrame) RemoveFrom(lateList, c);
+        if (t.PhysicsStep) RemoveFrom(physicsList, c);
+        if (t.Gui) RemoveFrom(guiList, c);
         Track(c, false);
         Scheduler.StopRoutines(c);
         Call(c, FrameCall.Deactivate);
     }
 
+    private static void RemoveFrom(List<Component> list, Component c)
+    {
+        for (int i = list.Count - 1; i >= 0; i--)
+            if (ReferenceEquals(list[i], c)) { list.RemoveAt(i); return; }
+    }
+
     private void Track(Component c, bool add)
     {
-        for (var t = c.GetType(); t != null && t != typeof(Component); t = t.BaseType)
+        var kinds = c.Traits.TrackedAs;
+        for (int k = 0; k < kinds.Length; k++)
         {
-            if (!TrackedKinds.Contains(t)) continue;
+            var t = kinds[k];
             if (!tracked.TryGetValue(t, out var list)) tracked[t] = list = new List<Component>();
-            if (add) list.Add(c); else list.Remove(c);
+            if (add) list.Add(c); else RemoveFrom(list, c);
         }
     }
 
-    private static readonly HashSet<Type> TrackedKinds = new()
+    internal static readonly HashSet<Type> TrackedKinds = new()
     {
         typeof(Camera), typeof(MeshRenderer), typeof(Light), typeof(Canvas), typeof(TextLabel3D), typeof(AudioSource),
         typeof(Collider), typeof(Rigidbody), typeof(Joint),
@@ -358,9 +373,18 @@ public sealed partial class Runtime : IDisposable
             var c = buffer[i];
             if (c.Started || !c.IsLive) continue;
             c.Started = true;
-            pendingStart.Remove(c);
             Call(c, FrameCall.Start);
         }
+        // What started, and what was switched off before its start (it joins again when it comes back on),
+        // leaves the list in one pass; what its starts switched on stays, in order, for the next pass.
+        int kept = 0;
+        for (int i = 0; i < pendingStart.Count; i++)
+        {
+            var c = pendingStart[i];
+            if (c.Started || !c.IsLive) { c.AwaitingStart = false; continue; }
+            pendingStart[kept++] = c;
+        }
+        pendingStart.RemoveRange(kept, pendingStart.Count - kept);
     }
 
     private int Snapshot(List<Component> list)

@@ -173,7 +173,7 @@ public sealed partial class PhysicsWorld
                     // Back from being switched off: the kept body returns, rebuilt only if the collider changed.
                     p = c.Parked;
                     c.Parked = null;
-                    p.Unpark(shapeOwners);
+                    p.Unpark();
                     if (p.Waking) waking.Add(p);
                     statics.Add(p);
                     c.Proxy = p;

@@ -24,23 +24,26 @@ public sealed partial class PhysicsWorld
         public ulong Key1, Key2;
     }
 
+    // Room for a busy level's contacts from the start, so the first crashes of play grow no table.
+    private const int ContactRoom = 256;
+
     // Trigger overlaps by collider pair; entries new this step wait in `entered` for their callbacks.
-    private readonly Dictionary<long, Overlap> overlaps = new();
-    private readonly List<Overlap> entered = new();
-    private readonly List<long> staleKeys = new();
+    private readonly Dictionary<long, Overlap> overlaps = new(ContactRoom);
+    private readonly List<Overlap> entered = new(ContactRoom);
+    private readonly List<long> staleKeys = new(ContactRoom);
 
     // Live contact pairs: shape pairs (the simulation's arbiters) per collider pair, so a collider touching
     // several triangles of one mesh begins one collision, not one per triangle.
-    private readonly Dictionary<(ulong, ulong), long> liveShapePairs = new();
-    private readonly Dictionary<long, int> touching = new();
-    private readonly List<Begun> begun = new();
-    private readonly List<(ulong, ulong)> staleShapePairs = new();
+    private readonly Dictionary<(ulong, ulong), long> liveShapePairs = new(ContactRoom);
+    private readonly Dictionary<long, int> touching = new(ContactRoom);
+    private readonly List<Begun> begun = new(ContactRoom);
+    private readonly List<(ulong, ulong)> staleShapePairs = new(ContactRoom);
     // Collider pairs touching when a body's shapes were rebuilt: their contacts come back without a new collision.
     // New shapes are paired up at the end of the step after they were added, so a carried pair waits two steps.
-    private readonly List<long> carried = new();
+    private readonly List<long> carried = new(ContactRoom);
     private long carriedAt;
 
-    private readonly List<Collision> collisionPool = new();
+    private readonly List<Collision> collisionPool = new(ContactRoom);
     private int collisionsUsed;
 
     private readonly Jitter2.Collision.DynamicTree.RayCastFilterPre rayFilter;
@@ -65,7 +68,8 @@ public sealed partial class PhysicsWorld
             var a = ColliderOf(proxyA);
             var b = ColliderOf(proxyB);
             if (a == null || b == null) return true;
-            if (a.Proxy == b.Proxy) return false;
+            // Switched off (its shapes kept for its return) or not placed yet: it meets nothing.
+            if (a.Proxy == null || b.Proxy == null || a.Proxy == b.Proxy) return false;
             if (owner.ignored[a.Object.Layer * 32 + b.Object.Layer]) return false;
             if (a.IsTrigger || b.IsTrigger) return TriggerPair(a, b, (RigidBodyShape)proxyA, (RigidBodyShape)proxyB);
             if (!Moves(proxyA) && !Moves(proxyB)) return false;
@@ -308,7 +312,7 @@ public sealed partial class PhysicsWorld
     }
 
     private bool RayAccepts(IDynamicTreeProxy proxy) =>
-        proxy is IColliderShape { Collider: { Registered: true } c }
+        proxy is IColliderShape { Collider: { Registered: true, Proxy: not null } c }
         && (rayMask & (1 << c.Object.Layer)) != 0
         && (rayTriggers || !c.IsTrigger)
         && (rayIgnore == null || c.Proxy != rayIgnore);

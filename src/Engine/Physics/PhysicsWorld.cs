@@ -28,6 +28,7 @@ public sealed partial class PhysicsWorld : IDisposable
             SolveMode = SolveMode.Deterministic,
             Gravity = new Vector3(0, -9.81f, 0),
         };
+        WorldRoom.Make(world, runtime.Log);
         edgeFilter = world.NarrowPhaseFilter ?? new TriangleEdgeCollisionFilter();
         world.NarrowPhaseFilter = new ContactFilter(this);
         world.BroadPhaseFilter = new PairFilter(this);

@@ -40,6 +40,33 @@ public class ObjectTests
         Assert.Equal(h.Created + 1, ch.Created); // copied field values, then its own creation call
     }
 
+    private sealed class Starter : Component
+    {
+        public int Starts;
+        protected internal override void OnStart() => Starts++;
+    }
+
+    [Fact]
+    public void A_copy_made_before_its_template_started_starts_on_its_own()
+    {
+        using var g = new TestGame();
+        var template = g.Runtime.CreateObject("template");
+        var s = template.AddComponent<Starter>();
+        var copy = g.Runtime.Instantiate(template); // the template's start is still due
+        var hidden = g.Runtime.Instantiate(template);
+        hidden.SetActive(false);
+        g.Tick();
+        Assert.Equal(1, s.Starts);
+        Assert.Equal(1, copy.GetComponent<Starter>()!.Starts);
+        Assert.Equal(0, hidden.GetComponent<Starter>()!.Starts);
+
+        // Switched on later, the hidden one starts then, once.
+        hidden.SetActive(true);
+        g.Tick(2);
+        Assert.Equal(1, hidden.GetComponent<Starter>()!.Starts);
+        Assert.Equal(1, s.Starts);
+    }
+
     [Fact]
     public void A_binding_to_a_missing_operation_fails_when_the_scene_is_built()
     {

@@ -299,14 +299,14 @@ internal sealed class BodyProxy : ITransformWatcher
     }
 
     /// <summary>
-    /// Takes the shapes of static geometry out of the simulation (no ray, contact or trigger finds them) but keeps
-    /// body and shapes, so that switching the collider on again costs nothing. A driven body stops and is static
-    /// again, as a newly made one would be.
+    /// Keeps the body and shapes of static geometry switched off, so that switching the collider on again costs
+    /// nothing. The shapes stay where the simulation files them (taking them out and in again is what costs), and
+    /// the world's pair and ray filters pass over them while their collider is off. A driven body stops and is
+    /// static again, as a newly made one would be.
     /// </summary>
     public void Park()
     {
         Parked = true;
-        for (int i = Shapes.Count - 1; i >= 0; i--) Body.RemoveShape(Shapes[i], MassInertiaUpdateMode.Preserve);
         if (Driven || Waking)
         {
             Driven = false;
@@ -321,28 +321,22 @@ internal sealed class BodyProxy : ITransformWatcher
     /// Brings parked geometry back where its transform now is: with the same shapes when its collider and scale
     /// are as they were built, else marked to be built again. It counts as newly made from now on.
     /// </summary>
-    public void Unpark(Dictionary<ulong, Collider> shapeOwners)
+    public void Unpark()
     {
         Parked = false;
         Seq = queue.NextSeq++;
         var t = Owner.Transform;
         bool same = !ShapesDirty && Colliders.Count == 1 && ShapeKey.Of(Colliders[0]).Equals(BuiltFrom)
-            && t.LossyScale == SyncedScale;
+            && (t.LossyScale == SyncedScale || TryRescale()); // a ring that breathes comes back at another size
         if (same)
         {
             PoseFromTransform(out var pos, out var rot);
             Body.Position = pos;
             Body.Orientation = rot;
-            for (int i = 0; i < Shapes.Count; i++) Body.AddShape(Shapes[i], MassInertiaUpdateMode.Preserve);
             SyncedVersion = t.Version;
             Touch();
         }
-        else
-        {
-            foreach (var s in Shapes) shapeOwners.Remove(s.ShapeId);
-            Shapes.Clear();
-            MarkDirty();
-        }
+        else MarkDirty(); // the rebuild takes the old shapes off the body
         // A newly made body is awake for its first step, which pairs its shapes with whatever already lies in
         // them (a body asleep inside a trigger). The simulation wakes no static body, so the kept one takes
         // that step as a kinematic body at rest and turns static again after it (see Settle).
