@@ -18,6 +18,7 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly bool[] ignored = new bool[32 * 32];
     private readonly World world;
     private readonly INarrowPhaseFilter edgeFilter;
+    private readonly PairTable pairs;
     private bool disposed;
 
     internal PhysicsWorld(Runtime runtime)
@@ -29,6 +30,7 @@ public sealed partial class PhysicsWorld : IDisposable
             Gravity = new Vector3(0, -9.81f, 0),
         };
         WorldRoom.Make(world, runtime.Log);
+        pairs = new PairTable(world.DynamicTree, runtime.Log);
         edgeFilter = world.NarrowPhaseFilter ?? new TriangleEdgeCollisionFilter();
         world.NarrowPhaseFilter = new ContactFilter(this);
         world.BroadPhaseFilter = new PairFilter(this);
@@ -45,6 +47,8 @@ public sealed partial class PhysicsWorld : IDisposable
 
     /// <summary>The underlying simulation, for benchmarks and diagnostics.</summary>
     internal World Native => world;
+    /// <summary>The broad phase's table of overlapping pairs, kept at a level's size.</summary>
+    internal PairTable Pairs => pairs;
     public long StepCount { get; private set; }
     /// <summary>Bodies in the simulation (moving ones and the static ones made for loose colliders).</summary>
     public int BodyCount => moving.Count + statics.Count;
@@ -99,6 +103,7 @@ public sealed partial class PhysicsWorld : IDisposable
         Flush();
         BeforeStep(dt, Math.Max(1, stepsLeftInFrame));
         LinkPendingJoints();
+        pairs.Fit();
         world.Step(dt, false);
         AfterStep();
         RaiseTriggers();
