@@ -26,11 +26,19 @@ public sealed class WindowSettings
 /// </summary>
 public static class WindowHost
 {
-    public static void Run(Runtime runtime, WindowSettings settings, Func<bool>? beforeFrame = null)
+    /// <summary>
+    /// Opens the window and runs the game in it until it ends. <paramref name="opened"/> runs once the window
+    /// and the renderer are ready, before the first frame (where the first scene is built, so that the time the
+    /// window takes to open is left to the workers making the content).
+    /// </summary>
+    public static void Run(Runtime runtime, WindowSettings settings, Func<bool>? beforeFrame = null, Action? opened = null)
     {
+        NativeLog.Install();
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        StartTrace.Mark("opening window");
         Raylib_cs.Raylib.InitWindow(settings.Width, settings.Height, settings.Title);
+        StartTrace.Mark("window open");
         if (!Raylib_cs.Raylib.IsWindowReady())
         {
             runtime.Log.Error("The window could not be opened");
@@ -44,13 +52,17 @@ public static class WindowHost
 
         using var display = new DisplayApplier(runtime);
         var renderer = new FrameRenderer(runtime.Log);
+        StartTrace.Mark("renderer ready (shaders, fonts)");
         bool wasMinimized = false;
         var input = new InputBridge();
-        var clock = Stopwatch.StartNew();
-        double last = clock.Elapsed.TotalSeconds;
         long frames = 0;
         try
         {
+            opened?.Invoke();
+            StartTrace.Mark("first scene built");
+            // The clock starts after the first scene is built, so its first frame does not count the building.
+            var clock = Stopwatch.StartNew();
+            double last = clock.Elapsed.TotalSeconds;
             while (!Raylib_cs.Raylib.WindowShouldClose() && !runtime.QuitRequested)
             {
                 if (settings.MaxFrames is long max && frames >= max) break;
@@ -71,6 +83,7 @@ public static class WindowHost
                 Raylib_cs.Raylib.BeginDrawing();
                 runtime.Tick(dt, renderer);
                 Raylib_cs.Raylib.EndDrawing();
+                if (frames == 0) StartTrace.Mark("first frame shown");
                 frames++;
             }
         }

@@ -1,0 +1,38 @@
+using System.Reflection;
+using RingRally.Engine.Core;
+
+namespace RingRally.Content.Loading;
+
+/// <summary>
+/// The operations that buttons, schedules and messages call by name are looked up and given a fast call path
+/// the first time each is bound, which costs a little compiling each: done here ahead, per component type of
+/// the game and its content. Only operations without an argument are done (most of them);
+/// the rest are made when first bound.
+/// </summary>
+internal static class OperationWarmUp
+{
+    private const BindingFlags Declared = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+
+    /// <summary>One job per component type: the menus' own (<paramref name="menus"/>) or all the others.</summary>
+    public static IEnumerable<Action> Jobs(bool menus)
+    {
+        var types = new List<Type>();
+        foreach (var assembly in new[] { typeof(Game.Shell.MainMenuButtons).Assembly, typeof(GameContent).Assembly })
+            foreach (var t in assembly.GetTypes())
+                if (typeof(Component).IsAssignableFrom(t) && !t.IsAbstract && !t.ContainsGenericParameters) types.Add(t);
+        foreach (var t in types)
+        {
+            if (IsMenus(t) != menus) continue;
+            var type = t;
+            yield return () =>
+            {
+                foreach (var m in type.GetMethods(Declared))
+                    if (!m.IsSpecialName && !m.IsVirtual && !m.IsGenericMethodDefinition && m.ReturnType == typeof(void) && m.GetParameters().Length == 0)
+                        Operations.Find(type, m.Name);
+            };
+        }
+    }
+
+    private static bool IsMenus(Type t) => t.Namespace is "RingRally.Game.Shell" or "RingRally.Content.Scenes.Menus.Parts"
+        or "RingRally.Game.Comfort" or "RingRally.Content.Scenes.Comfort";
+}
