@@ -34,7 +34,7 @@ public static partial class GameContent
     /// </summary>
     public static Task WarmUp(Logger log)
     {
-        var jobs = MenuJobs(-1);
+        var jobs = MenuJobs(-1, -1);
         jobs.AddRange(RestJobs());
         return Loading.WarmUp.Run(jobs, log);
     }
@@ -43,13 +43,17 @@ public static partial class GameContent
     /// What the main menu shows on its first frame (its music, room, icons and the player's vehicle), made on
     /// workers while the window opens; the game's start then follows it with <see cref="WarmUpRest"/>.
     /// </summary>
-    public static Task WarmUpMenus(Logger log, PreferenceStore prefs) =>
-        Loading.WarmUp.Run(MenuJobs(Scenes.Menus.MainMenuScene.ShownVehicle(prefs)), log);
+    public static Task WarmUpMenus(Logger log, PreferenceStore prefs)
+    {
+        int vehicle = Scenes.Menus.MainMenuScene.ShownVehicle(prefs);
+        return Loading.WarmUp.Run(MenuJobs(vehicle, Scenes.Menus.Showroom.StoredTyre(prefs, vehicle)), log);
+    }
 
     /// <summary>Everything else (the other vehicles, the levels' textures and sounds), once the first screen is up.</summary>
     public static Task WarmUpRest(Logger log) => Loading.WarmUp.Run(RestJobs(), log);
 
-    private static List<Action> MenuJobs(int vehicle)
+    /// <summary>The menus' jobs, with the vehicle and tyres on the turntable (each -1: none in particular).</summary>
+    private static List<Action> MenuJobs(int vehicle, int tyre)
     {
         var jobs = new List<Action>
         {
@@ -57,10 +61,11 @@ public static partial class GameContent
             Scenes.Menus.Showroom.WarmUp,
         };
         if (vehicle >= 0) jobs.Add(() => Vehicles.VehicleModelFactory.Parts(vehicle));
+        if (tyre >= 0) jobs.Add(() => Vehicles.TyreSets.Meshes(tyre));
         foreach (var i in Textures.Icons.Names) { var n = i; jobs.Add(() => Textures.TextureLibrary.Icon(n)); }
         jobs.Add(() => Audio.SoundLibrary.Get("click"));
         jobs.Add(() => Audio.SoundLibrary.Get("purchase"));
-        jobs.AddRange(Loading.OperationWarmUp.Jobs(menus: true));
+        jobs.Add(Loading.OperationWarmUp.Job(menus: true));
         return jobs;
     }
 
@@ -68,9 +73,10 @@ public static partial class GameContent
     {
         var jobs = new List<Action>();
         for (int n = 0; n < Vehicles.VehicleCatalog.Count; n++) { int v = n; jobs.Add(() => Vehicles.VehicleModelFactory.Parts(v)); }
+        for (int n = 0; n < Vehicles.TyreSets.Count; n++) { int t = n; jobs.Add(() => Vehicles.TyreSets.Meshes(t)); }
         foreach (var s in Textures.TextureLibrary.Surfaces) { var n = s; jobs.Add(() => Textures.TextureLibrary.Surface(n)); }
         foreach (var a in Audio.SoundLibrary.Names) { var n = a; jobs.Add(() => Audio.SoundLibrary.Get(n)); }
-        jobs.AddRange(Loading.OperationWarmUp.Jobs(menus: false));
+        jobs.Add(Loading.OperationWarmUp.Job(menus: false));
         return jobs;
     }
 

@@ -30,7 +30,8 @@ public sealed class GameStart : IDisposable
 
     /// <summary>
     /// What can begin on workers before anything else is open: the glyph atlases, the sound device, and a first
-    /// use of the physics and saved-game libraries (whose first use costs more than any later one).
+    /// use of the physics library, the log's time stamps and console, and the saved game's writer (each of which
+    /// costs more the first time than any later).
     /// </summary>
     public static void BeginEarly()
     {
@@ -45,6 +46,8 @@ public sealed class GameStart : IDisposable
         try
         {
             _ = new Jitter2.World();
+            _ = DateTime.Now.ToString("HH:mm:ss.fff", System.Globalization.CultureInfo.CurrentCulture);
+            _ = Console.Out;
             using var json = new System.Text.Json.Utf8JsonWriter(Stream.Null);
             json.WriteStartObject();
             json.WriteNumber("n", 1);
@@ -70,12 +73,12 @@ public sealed class GameStart : IDisposable
         logger.OpenFile(Path.Combine(dataFolder, "ringrally.log"));
         var prefs = PreferenceStore.Open(dataFolder, logger);
         // What the menu shows is made on workers from here on, while the rest opens and the window does.
-        if (!options.Headless) _ = GameContent.WarmUpMenus(logger, prefs);
+        if (!options.Headless) GameContent.WarmUpMenus(logger, prefs).ContinueWith(_ => StartTrace.Mark("menu content made"), TaskScheduler.Default);
         StartTrace.Mark("saved game and log open");
         var runtime = new Runtime(new RuntimeOptions
         {
             Logger = logger, Prefs = prefs, DataFolder = dataFolder, Headless = options.Headless,
-            AudioOutput = options.Headless ? null : RaylibAudioOutput.Open(logger),
+            AudioOutput = options.Headless ? null : RaylibAudioOutput.OpenWhenUsed(logger),
         });
         StartTrace.Mark("runtime and sound open");
         logger.Debug($"RingRally starting; data in {dataFolder}");

@@ -13,25 +13,18 @@ internal static class OperationWarmUp
 {
     private const BindingFlags Declared = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
 
-    /// <summary>One job per component type: the menus' own (<paramref name="menus"/>) or all the others.</summary>
-    public static IEnumerable<Action> Jobs(bool menus)
+    /// <summary>The menus' own component types (<paramref name="menus"/>) or all the others, as one job.</summary>
+    public static Action Job(bool menus) => () =>
     {
-        var types = new List<Type>();
         foreach (var assembly in new[] { typeof(Game.Shell.MainMenuButtons).Assembly, typeof(GameContent).Assembly })
             foreach (var t in assembly.GetTypes())
-                if (typeof(Component).IsAssignableFrom(t) && !t.IsAbstract && !t.ContainsGenericParameters) types.Add(t);
-        foreach (var t in types)
-        {
-            if (IsMenus(t) != menus) continue;
-            var type = t;
-            yield return () =>
             {
-                foreach (var m in type.GetMethods(Declared))
+                if (!typeof(Component).IsAssignableFrom(t) || t.IsAbstract || t.ContainsGenericParameters || IsMenus(t) != menus) continue;
+                foreach (var m in t.GetMethods(Declared))
                     if (!m.IsSpecialName && !m.IsVirtual && !m.IsGenericMethodDefinition && m.ReturnType == typeof(void) && m.GetParameters().Length == 0)
-                        Operations.Find(type, m.Name);
-            };
-        }
-    }
+                        Operations.Find(t, m.Name);
+            }
+    };
 
     private static bool IsMenus(Type t) => t.Namespace is "RingRally.Game.Shell" or "RingRally.Content.Scenes.Menus.Parts"
         or "RingRally.Game.Comfort" or "RingRally.Content.Scenes.Comfort";

@@ -57,6 +57,12 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
         catch (DllNotFoundException e) { return e; }
     }
 
+    /// <summary>
+    /// The output of the device <see cref="BeginOpening"/> is opening, without waiting for it: the wait (if any
+    /// is left) comes with the first sound.
+    /// </summary>
+    public static IAudioOutput OpenWhenUsed(Logger log) => new PendingAudioOutput(() => Open(log));
+
     /// <summary>Opens the sound device (or takes the one <see cref="BeginOpening"/> opened); without one, a silent output.</summary>
     public static IAudioOutput Open(Logger log)
     {

@@ -39,22 +39,26 @@ internal sealed unsafe class FontLibrary : IDisposable
         var faces = new List<FontFace>();
         foreach (var a in family.Atlases)
         {
-            var texture = GpuTextures.Load(a.Pixels, a.Width, a.Height, a.Levels, a.Format);
-            if (texture.Id == 0)
-            {
-                log.Warning($"Font {family.Path} could not be loaded at {a.Size} px");
-                Raylib_cs.Raylib.UnloadFontData(a.Glyphs, a.GlyphCount);
-                Raylib_cs.Raylib.MemFree(a.Recs);
-                continue;
-            }
-            if (a.Levels == 1) Raylib_cs.Raylib.GenTextureMipmaps(ref texture);
-            Raylib_cs.Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+            var atlas = a;
             var font = new Font
             {
                 BaseSize = a.Size, GlyphCount = a.GlyphCount, GlyphPadding = FontAtlases.Padding,
-                Texture = texture, Recs = a.Recs, Glyphs = a.Glyphs,
+                Recs = a.Recs, Glyphs = a.Glyphs,
             };
-            faces.Add(new FontFace(font, true, family.Path));
+            // The atlas goes to the card when text is first drawn at its size: sizes a screen does not use cost nothing.
+            faces.Add(new FontFace(font, true, family.Path, () =>
+            {
+                var texture = GpuTextures.Load(atlas.Pixels, atlas.Width, atlas.Height, atlas.Levels, atlas.Format);
+                atlas.Pixels = Array.Empty<byte>();
+                if (texture.Id == 0)
+                {
+                    log.Warning($"Font {family.Path} could not be put on the graphics card at {atlas.Size} px; its text is not drawn");
+                    return texture;
+                }
+                if (atlas.Levels == 1) Raylib_cs.Raylib.GenTextureMipmaps(ref texture);
+                Raylib_cs.Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+                return texture;
+            }));
         }
         if (faces.Count == 0)
         {

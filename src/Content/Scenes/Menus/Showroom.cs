@@ -97,7 +97,7 @@ internal static class Showroom
     public static VehicleModel ShowVehicle(Runtime rt, int number, Transform? parent)
     {
         var prefs = rt.Prefs;
-        int tyre = Math.Clamp(prefs.GetInt("CarTyre" + number), 0, TyreSets.Count - 1);
+        int tyre = StoredTyre(prefs, number);
         var model = VehicleModelFactory.Build(rt, number, parent, tyre);
         var mat = model.BodyRenderer.SharedMaterial;
         mat.Color = PaintPalette.Colour(prefs.GetInt("CarColor" + number), model.Spec.BodyColor, mat.Color);
@@ -105,6 +105,9 @@ internal static class Showroom
         if (name.Length > 0) { model.FrontPlateText.Text = name; model.BackPlateText.Text = name; }
         return model;
     }
+
+    /// <summary>The tyres the player fitted to vehicle <paramref name="number"/>.</summary>
+    public static int StoredTyre(Engine.Storage.PreferenceStore prefs, int number) => Math.Clamp(prefs.GetInt("CarTyre" + number), 0, TyreSets.Count - 1);
 
     /// <summary>A scale that brings long vehicles (the bus) down to about <paramref name="length"/> metres.</summary>
     public static float FitLength(VehicleSpec spec, float length) => Math.Min(1f, length / spec.Plan.Length);
