@@ -61,9 +61,10 @@ internal static class WindowChild
         {
             var options = CommandLine.Parse(["--data", data, "--scene", "MainMenu"], out var error)
                           ?? throw new InvalidOperationException(error);
-            using var game = GameStart.Open(options, out error, LogLevel.Error) ?? throw new InvalidOperationException(error);
+            using var game = GameStart.Open(options, new WindowSettings(), out error, LogLevel.Error)
+                             ?? throw new InvalidOperationException(error);
             int frames = 0;
-            game.RunWindow(new WindowSettings(), () =>
+            game.RunWindow(() =>
             {
                 if (frames++ == 0) return true;
                 Console.Out.WriteLine(FirstFrame); // the first frame has been presented

@@ -10,17 +10,21 @@ using RingRally.Tour;
 namespace RingRally;
 
 /// <summary>
-/// The game's start, as a player's launch runs it and as the start-up benchmark times it: the glyph atlases
-/// and the content begin on workers first thing, then the saved game, log, sound and scenes are opened on
-/// this thread; the window opens while the workers go on, and the first scene is built once it is open.
+/// The game's start, as a player's launch runs it and as the start-up benchmark times it: the glyph atlases,
+/// the sound device and the content begin on workers first thing; this thread opens the log and the saved
+/// game, then the window (while the workers go on), then the runtime and the scenes, and builds the first
+/// scene once the renderer is ready.
 /// </summary>
 public sealed class GameStart : IDisposable
 {
-    private GameStart(Logger log, Runtime runtime, string firstScene)
+    private readonly WindowSettings? window;
+
+    private GameStart(Logger log, Runtime runtime, string firstScene, WindowSettings? window)
     {
         Log = log;
         Runtime = runtime;
         FirstScene = firstScene;
+        this.window = window;
     }
 
     public Logger Log { get; }
@@ -61,11 +65,13 @@ public sealed class GameStart : IDisposable
     }
 
     /// <summary>
-    /// Opens the saved game, the log and (in a window) the sound, installs the content and starts warming it
-    /// up; null (with why) when --scene names no scene.
+    /// Opens the log and the saved game, starts warming the content up, opens the window (unless headless, with
+    /// <paramref name="window"/>'s size and title), then the runtime with its sound, and installs the content;
+    /// null (with why) when --scene names no scene.
     /// </summary>
-    public static GameStart? Open(CommandLine options, out string? error, LogLevel consoleLevel = LogLevel.Debug)
+    public static GameStart? Open(CommandLine options, WindowSettings? window, out string? error, LogLevel consoleLevel = LogLevel.Debug)
     {
+        if (options.Headless) window = null;
         error = null;
         var dataFolder = options.ResolveDataFolder();
         var logger = new Logger { ConsoleLevel = consoleLevel };
@@ -75,6 +81,9 @@ public sealed class GameStart : IDisposable
         // What the menu shows is made on workers from here on, while the rest opens and the window does.
         if (!options.Headless) GameContent.WarmUpMenus(logger, prefs).ContinueWith(_ => StartTrace.Mark("menu content made"), TaskScheduler.Default);
         StartTrace.Mark("saved game and log open");
+        // The window first: its opening is the longest single step, and the workers keep going meanwhile. The
+        // runtime's own making after it then finds more of its code already loaded by them.
+        if (window != null) WindowHost.Open(window);
         var runtime = new Runtime(new RuntimeOptions
         {
             Logger = logger, Prefs = prefs, DataFolder = dataFolder, Headless = options.Headless,
@@ -92,6 +101,7 @@ public sealed class GameStart : IDisposable
                 error = $"there is no scene called '{options.StartScene}'";
                 runtime.Dispose();
                 logger.Dispose();
+                WindowHost.CloseUnused();
                 return null;
             }
             first = options.StartScene;
@@ -103,17 +113,18 @@ public sealed class GameStart : IDisposable
             WindowCheckScene.Register(runtime);
             first = WindowCheckScene.Name;
         }
-        return new GameStart(logger, runtime, first);
+        return new GameStart(logger, runtime, first, window);
     }
 
     /// <summary>
-    /// Opens the window, builds the first scene in it and runs until the game ends. Once the first frame is
-    /// shown, the rest of the content is made on workers.
+    /// Builds the first scene in the window and runs until the game ends. Once the first frame is shown, the
+    /// rest of the content is made on workers.
     /// </summary>
-    public void RunWindow(WindowSettings settings, Func<bool>? beforeFrame = null)
+    public void RunWindow(Func<bool>? beforeFrame = null)
     {
+        if (window == null) throw new InvalidOperationException("a headless start has no window to run in");
         long frame = 0;
-        WindowHost.Run(Runtime, settings, () =>
+        WindowHost.Run(Runtime, window, () =>
         {
             if (frame++ == 1) _ = GameContent.WarmUpRest(Log);
             return beforeFrame?.Invoke() ?? true;

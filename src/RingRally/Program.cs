@@ -28,7 +28,10 @@ if (options.Autopilot)
 }
 
 if (!options.Headless) GameStart.BeginEarly();
-using var game = GameStart.Open(options, out error);
+var window = options.TourFolder != null
+    ? new WindowSettings { MaxFrames = options.Frames, FixedFrameTime = 1f / 60f, TrackFocus = false }
+    : new WindowSettings { MaxFrames = options.Frames };
+using var game = GameStart.Open(options, window, out error);
 if (game == null)
 {
     Console.Error.WriteLine($"RingRally: {error}");
@@ -49,12 +52,12 @@ if (options.Headless)
 if (options.TourFolder != null)
 {
     var tour = new TourRunner(runtime, options.TourFolder);
-    game.RunWindow(new WindowSettings { MaxFrames = options.Frames, FixedFrameTime = 1f / 60f, TrackFocus = false }, tour.BeforeFrame);
+    game.RunWindow(tour.BeforeFrame);
     foreach (var path in tour.Written) Console.WriteLine($"tour: {path}");
     foreach (var name in tour.Missing) Console.Error.WriteLine($"tour: no picture for {name}");
     if (!tour.Succeeded) Console.Error.WriteLine($"tour: {tour.Written.Count} of {tour.Route.Count} pictures written");
     return tour.Succeeded ? 0 : 1;
 }
 
-game.RunWindow(new WindowSettings { MaxFrames = options.Frames });
+game.RunWindow();
 return 0;

@@ -27,28 +27,46 @@ public sealed class WindowSettings
 public static class WindowHost
 {
     /// <summary>
-    /// Opens the window and runs the game in it until it ends. <paramref name="opened"/> runs once the window
-    /// and the renderer are ready, before the first frame (where the first scene is built, so that the time the
-    /// window takes to open is left to the workers making the content).
+    /// Opens the window (resizable, vsync, the game's icon), ahead of <see cref="Run"/> when the caller has
+    /// other things to do once it is open; false when it could not be opened.
     /// </summary>
-    public static void Run(Runtime runtime, WindowSettings settings, Func<bool>? beforeFrame = null, Action? opened = null)
+    public static bool Open(WindowSettings settings)
     {
+        if (Raylib_cs.Raylib.IsWindowReady()) return true;
         NativeLog.Install();
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         StartTrace.Mark("opening window");
         Raylib_cs.Raylib.InitWindow(settings.Width, settings.Height, settings.Title);
         StartTrace.Mark("window open");
-        if (!Raylib_cs.Raylib.IsWindowReady())
-        {
-            runtime.Log.Error("The window could not be opened");
-            return;
-        }
+        if (!Raylib_cs.Raylib.IsWindowReady()) return false;
         Raylib_cs.Raylib.SetWindowMinSize(480, 270);
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
         var icon = WindowIcon.Make();
         Raylib_cs.Raylib.SetWindowIcon(icon);
         Raylib_cs.Raylib.UnloadImage(icon);
+        return true;
+    }
+
+    /// <summary>Closes a window <see cref="Open"/> opened when the game will not run in it after all.</summary>
+    public static void CloseUnused()
+    {
+        if (Raylib_cs.Raylib.IsWindowReady()) Raylib_cs.Raylib.CloseWindow();
+    }
+
+    /// <summary>
+    /// Runs the game in the window (opening it first if <see cref="Open"/> has not) until it ends.
+    /// <paramref name="opened"/> runs once the window and the renderer are ready, before the first frame (where
+    /// the first scene is built, so that the time the window takes to open is left to the workers making the
+    /// content).
+    /// </summary>
+    public static void Run(Runtime runtime, WindowSettings settings, Func<bool>? beforeFrame = null, Action? opened = null)
+    {
+        if (!Open(settings))
+        {
+            runtime.Log.Error("The window could not be opened");
+            return;
+        }
 
         using var display = new DisplayApplier(runtime);
         var renderer = new FrameRenderer(runtime.Log);
