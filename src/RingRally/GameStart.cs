@@ -118,7 +118,7 @@ public sealed class GameStart : IDisposable
 
     /// <summary>
     /// Builds the first scene in the window and runs until the game ends. Once the first frame is shown, the
-    /// rest of the content is made on workers.
+    /// sound device is taken up (if no sound has done so) and the rest of the content is made on workers.
     /// </summary>
     public void RunWindow(Func<bool>? beforeFrame = null)
     {
@@ -126,7 +126,11 @@ public sealed class GameStart : IDisposable
         long frame = 0;
         WindowHost.Run(Runtime, window, () =>
         {
-            if (frame++ == 1) _ = GameContent.WarmUpRest(Log);
+            if (frame++ == 1)
+            {
+                RaylibAudioOutput.Settle(Runtime.Audio.Output);
+                _ = GameContent.WarmUpRest(Log);
+            }
             return beforeFrame?.Invoke() ?? true;
         }, () => Runtime.Scenes.LoadNow(FirstScene));
     }

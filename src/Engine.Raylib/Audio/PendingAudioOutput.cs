@@ -13,6 +13,9 @@ internal sealed class PendingAudioOutput(Func<IAudioOutput> open) : IAudioOutput
 
     private IAudioOutput Output => output ??= open();
 
+    /// <summary>Takes up the opened device now (if nothing has yet), so what became of it is known and logged.</summary>
+    public void Settle() => _ = Output;
+
     public void Play(AudioSource source) => Output.Play(source);
     public void PlayOneShot(AudioSource source, AudioClip clip, float volume) => Output.PlayOneShot(source, clip, volume);
     public void Stop(AudioSource source) => Output.Stop(source);

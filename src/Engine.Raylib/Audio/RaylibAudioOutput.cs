@@ -63,6 +63,9 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
     /// </summary>
     public static IAudioOutput OpenWhenUsed(Logger log) => new PendingAudioOutput(() => Open(log));
 
+    /// <summary>For an output from <see cref="OpenWhenUsed"/>: stops waiting for a first sound and takes up the device now.</summary>
+    public static void Settle(IAudioOutput output) => (output as PendingAudioOutput)?.Settle();
+
     /// <summary>Opens the sound device (or takes the one <see cref="BeginOpening"/> opened); without one, a silent output.</summary>
     public static IAudioOutput Open(Logger log)
     {
