@@ -158,6 +158,38 @@ public class DamageTests
     }
 
     [Fact]
+    public void Shading_after_a_run_of_dents_matches_shading_the_whole_body_again()
+    {
+        using var crash = new Crash();
+        var car = crash.Car;
+        var side = car.Transform.TransformDirection(Vector3.UnitX) * 0.7f;
+        // Overlapping dents, so some triangles are moved by one dent and shaded again by the next.
+        car.HandleCollision(crash.Hit(new Vector3(0, 0, 18f), (crash.Nose, Vector3.UnitZ)));
+        car.HandleCollision(crash.Hit(new Vector3(0, 0, 16f), (crash.Nose + side * 0.5f, Vector3.UnitZ), (crash.Tail, -Vector3.UnitZ)));
+        car.HandleCollision(crash.Hit(new Vector3(0, 0, 12f), (crash.Nose - side, Vector3.UnitZ)));
+        Assert.Equal(3, crash.Reports.Count);
+
+        var mesh = crash.Body.Mesh;
+        var shaded = (Vector3[])mesh.Normals.Clone();
+        var fresh = new Vector3[mesh.Vertices.Length];
+        var v = mesh.Vertices;
+        var idx = mesh.Indices;
+        for (int i = 0; i + 2 < idx.Length; i += 3)
+        {
+            var f = Vector3.Cross(v[idx[i + 1]] - v[idx[i]], v[idx[i + 2]] - v[idx[i]]);
+            fresh[idx[i]] += f; fresh[idx[i + 1]] += f; fresh[idx[i + 2]] += f;
+        }
+        int changed = 0;
+        for (int i = 0; i < fresh.Length; i++)
+        {
+            var expected = fresh[i].LengthSquared() > 1e-12f ? Vector3.Normalize(fresh[i]) : Vector3.UnitY;
+            Assert.Equal(expected, shaded[i]);
+            if (v[i] != crash.Body.OriginalVertices[i]) changed++;
+        }
+        Assert.True(changed > 20);
+    }
+
+    [Fact]
     public void Each_crash_reports_its_own_count_taken_from_the_vertices_as_already_dented()
     {
         using var crash = new Crash();

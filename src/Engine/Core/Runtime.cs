@@ -163,7 +163,7 @@ public sealed partial class Runtime : IDisposable
     {
         if (c.IsDestroyed) return;
         if (c.ActiveCalled) Deactivate(c);
-        if (c.CreatedCalled) Guard(c, nameof(Component.OnDestroyed), c.OnDestroyed);
+        if (c.CreatedCalled) Call(c, FrameCall.Destroyed);
         c.IsDestroyed = true;
         Scheduler.Forget(c);
         pendingStart.Remove(c);
@@ -295,14 +295,14 @@ public sealed partial class Runtime : IDisposable
                 var c = batchCreate[i];
                 if (c.CreatedCalled || c.IsDestroyed) continue;
                 c.CreatedCalled = true;
-                Guard(c, nameof(Component.OnCreate), c.OnCreate);
+                Call(c, FrameCall.Create);
             }
             batchCreate.Clear();
             for (int i = 0; i < batchActivate.Count; i++)
             {
                 var c = batchActivate[i];
                 if (!c.IsLive || c.ActiveCalled) continue;
-                if (!c.CreatedCalled) { c.CreatedCalled = true; Guard(c, nameof(Component.OnCreate), c.OnCreate); }
+                if (!c.CreatedCalled) { c.CreatedCalled = true; Call(c, FrameCall.Create); }
                 Activate(c);
             }
             batchActivate.Clear();
@@ -321,7 +321,7 @@ public sealed partial class Runtime : IDisposable
         if (t.Gui) guiList.Add(c);
         Track(c, true);
         if (!c.Started && !pendingStart.Contains(c)) pendingStart.Add(c);
-        Guard(c, nameof(Component.OnActivate), c.OnActivate);
+        Call(c, FrameCall.Activate);
     }
 
     private void Deactivate(Component c)
@@ -330,7 +330,7 @@ public sealed partial class Runtime : IDisposable
         frameList.Remove(c); lateList.Remove(c); physicsList.Remove(c); guiList.Remove(c);
         Track(c, false);
         Scheduler.StopRoutines(c);
-        Guard(c, nameof(Component.OnDeactivate), c.OnDeactivate);
+        Call(c, FrameCall.Deactivate);
     }
 
     private void Track(Component c, bool add)
@@ -359,7 +359,7 @@ public sealed partial class Runtime : IDisposable
             if (c.Started || !c.IsLive) continue;
             c.Started = true;
             pendingStart.Remove(c);
-            Guard(c, nameof(Component.OnStart), c.OnStart);
+            Call(c, FrameCall.Start);
         }
     }
 
@@ -370,8 +370,8 @@ public sealed partial class Runtime : IDisposable
         return list.Count;
     }
 
-    /// <summary>The per-frame calls, dispatched without making a delegate per call.</summary>
-    private enum FrameCall { PhysicsStep, Frame, LateFrame, Gui }
+    /// <summary>The per-frame and lifetime calls, dispatched without making a delegate per call.</summary>
+    private enum FrameCall { PhysicsStep, Frame, LateFrame, Gui, Create, Start, Activate, Deactivate, Destroyed }
 
     private void Call(Component c, FrameCall call)
     {
@@ -382,7 +382,12 @@ public sealed partial class Runtime : IDisposable
                 case FrameCall.PhysicsStep: c.OnPhysicsStep(); break;
                 case FrameCall.Frame: c.OnFrame(); break;
                 case FrameCall.LateFrame: c.OnLateFrame(); break;
-                default: c.OnGui(); break;
+                case FrameCall.Gui: c.OnGui(); break;
+                case FrameCall.Create: c.OnCreate(); break;
+                case FrameCall.Start: c.OnStart(); break;
+                case FrameCall.Activate: c.OnActivate(); break;
+                case FrameCall.Deactivate: c.OnDeactivate(); break;
+                default: c.OnDestroyed(); break;
             }
         }
         catch (Exception e)
@@ -392,7 +397,12 @@ public sealed partial class Runtime : IDisposable
                 FrameCall.PhysicsStep => nameof(Component.OnPhysicsStep),
                 FrameCall.Frame => nameof(Component.OnFrame),
                 FrameCall.LateFrame => nameof(Component.OnLateFrame),
-                _ => nameof(Component.OnGui),
+                FrameCall.Gui => nameof(Component.OnGui),
+                FrameCall.Create => nameof(Component.OnCreate),
+                FrameCall.Start => nameof(Component.OnStart),
+                FrameCall.Activate => nameof(Component.OnActivate),
+                FrameCall.Deactivate => nameof(Component.OnDeactivate),
+                _ => nameof(Component.OnDestroyed),
             }, e);
         }
     }

@@ -29,6 +29,8 @@ public sealed class Transform
     public IReadOnlyList<Transform> Children => children;
     /// <summary>Bumped whenever this transform or one above it changes (physics and renderers watch it).</summary>
     public int Version { get; private set; }
+    /// <summary>Told whenever <see cref="Version"/> is bumped (the physics body this object leads, if any).</summary>
+    internal ITransformWatcher? Watcher;
 
     public Transform Root
     {
@@ -198,6 +200,7 @@ public sealed class Transform
     {
         dirty = true;
         Version++;
+        Watcher?.TransformChanged();
         for (int i = 0; i < children.Count; i++) children[i].Changed();
     }
 
@@ -216,4 +219,10 @@ public sealed class Transform
         }
         dirty = false;
     }
+}
+
+/// <summary>Hears of every change of one transform's world pose or scale.</summary>
+internal interface ITransformWatcher
+{
+    void TransformChanged();
 }

@@ -21,6 +21,10 @@ public abstract class Collider : Component
     internal bool Registered;
     internal int PhysicsId;
     internal BodyProxy? Proxy;
+    /// <summary>The body kept for this collider while it is switched off (static geometry only).</summary>
+    internal BodyProxy? Parked;
+    /// <summary>Bumped by <see cref="Refresh"/>, so kept shapes are not reused after their mesh was edited.</summary>
+    internal int ShapeVersion;
 
     /// <summary>The body this collider belongs to: on its object or the nearest above it; null for static geometry.</summary>
     public Rigidbody? AttachedRigidbody => Proxy != null ? Proxy.Component : Object.GetComponentInParent<Rigidbody>();
@@ -31,6 +35,7 @@ public abstract class Collider : Component
     /// <summary>Rebuilds the shape after its size, mesh or material was changed while live.</summary>
     public void Refresh()
     {
+        ShapeVersion++;
         Proxy?.MarkDirty();
     }
 
@@ -39,10 +44,12 @@ public abstract class Collider : Component
         Registered = false;
         PhysicsId = 0;
         Proxy = null;
+        Parked = null;
     }
 
     protected internal override void OnActivate() => Runtime.Physics.AddCollider(this);
     protected internal override void OnDeactivate() => Runtime.Physics.RemoveCollider(this);
+    protected internal override void OnDestroyed() => Runtime.Physics.ForgetCollider(this);
 }
 
 public sealed class BoxCollider : Collider

@@ -12,7 +12,16 @@ namespace RingRally.Engine.Physics;
 public abstract class Joint : Component
 {
     public Rigidbody? ConnectedBody;
-    public float BreakForce = float.PositiveInfinity;
+    public float BreakForce
+    {
+        get;
+        set
+        {
+            field = value;
+            // A sleeping joint is not weighed every step: a new limit has it weighed in the next one.
+            if (Native != null) Runtime.Physics.WeighJointNextStep(this);
+        }
+    } = float.PositiveInfinity;
     /// <summary>Anchor in the object's own space.</summary>
     public Vector3 Anchor;
     /// <summary>Whether the two held bodies still collide with each other.</summary>
@@ -27,6 +36,9 @@ public abstract class Joint : Component
     internal Jitter2.Dynamics.Constraints.Joint? Native;
     internal Jitter2.Dynamics.Constraints.BallSocket? Socket;
     internal BodyProxy? BodyA, BodyB;
+    // When it began to hold (joints break in this order) and the step it was last weighed in.
+    internal long LinkSeq, WeighedStep = -1;
+    internal bool WeighQueued;
 
     protected override void OnCopied()
     {
@@ -36,6 +48,8 @@ public abstract class Joint : Component
         Native = null;
         Socket = null;
         BodyA = BodyB = null;
+        WeighedStep = -1;
+        WeighQueued = false;
     }
 
     protected internal override void OnActivate() => Runtime.Physics.AddJoint(this);

@@ -53,7 +53,11 @@ public sealed partial class PhysicsWorld
 
     private static Collider? ColliderOf(object proxy) => (proxy as IColliderShape)?.Collider;
 
-    /// <summary>Pairs that may touch: not two parts of one body, layers that meet, bodies not held together by a joint.</summary>
+    /// <summary>
+    /// Pairs that may touch: not two parts of one body, layers that meet, bodies not held together by a joint,
+    /// and at least one body that contacts can move (two bodies that only ever follow their transforms never
+    /// push each other). A trigger's overlap with a box or ball is decided here, without a contact search.
+    /// </summary>
     private sealed class PairFilter(PhysicsWorld owner) : IBroadPhaseFilter
     {
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
@@ -63,8 +67,25 @@ public sealed partial class PhysicsWorld
             if (a == null || b == null) return true;
             if (a.Proxy == b.Proxy) return false;
             if (owner.ignored[a.Object.Layer * 32 + b.Object.Layer]) return false;
+            if (a.IsTrigger || b.IsTrigger) return TriggerPair(a, b, (RigidBodyShape)proxyA, (RigidBodyShape)proxyB);
+            if (!Moves(proxyA) && !Moves(proxyB)) return false;
             return owner.jointPairs.Count == 0 || a.Proxy == null || b.Proxy == null
                 || !owner.jointPairs.ContainsKey(BodyPair(a.Proxy, b.Proxy));
+        }
+
+        private static bool Moves(IDynamicTreeProxy proxy) => ((RigidBodyShape)proxy).RigidBody.Data.MotionType == MotionType.Dynamic;
+
+        private bool TriggerPair(Collider a, Collider b, RigidBodyShape shapeA, RigidBodyShape shapeB)
+        {
+            if (a.IsTrigger == b.IsTrigger) return false; // two triggers never meet
+            // As the simulation would: a pair with neither body awake is not looked at this step.
+            ref var bodyA = ref shapeA.RigidBody.Data;
+            ref var bodyB = ref shapeB.RigidBody.Data;
+            if (!bodyA.IsActive && !bodyB.IsActive) return false;
+            if (bodyA.MotionType == MotionType.Static && bodyB.MotionType == MotionType.Static) return false;
+            if (TriggerOverlap.Test(shapeA, shapeB) is not bool overlapping) return true; // other shapes: the contact search decides
+            if (overlapping) owner.RecordOverlap(a.IsTrigger ? a : b, a.IsTrigger ? b : a);
+            return false;
         }
     }
 

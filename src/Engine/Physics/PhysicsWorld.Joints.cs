@@ -10,6 +10,9 @@ public sealed partial class PhysicsWorld
 {
     private readonly List<Joint> joints = new(), pendingJoints = new();
     private readonly List<(Joint joint, float force)> broken = new();
+    // Joints to weigh in the next step whatever their bodies do: newly holding, or given a new break force.
+    private readonly List<Joint> weighNext = new();
+    private long nextLinkSeq;
     // Body pairs held by joints that do not let them collide, with how many such joints hold each.
     private readonly Dictionary<(ulong, ulong), int> jointPairs = new();
 
@@ -45,6 +48,8 @@ public sealed partial class PhysicsWorld
             var key = BodyPair(j.BodyA, j.BodyB);
             if (jointPairs.TryGetValue(key, out int n)) { if (n <= 1) jointPairs.Remove(key); else jointPairs[key] = n - 1; }
         }
+        j.BodyA?.Joints.Remove(j);
+        j.BodyB?.Joints.Remove(j);
         j.Native = null;
         j.Socket = null;
         j.BodyA = j.BodyB = null;
@@ -102,6 +107,10 @@ public sealed partial class PhysicsWorld
             }
             j.BodyA = own;
             j.BodyB = other;
+            own.Joints.Add(j);
+            other?.Joints.Add(j);
+            j.LinkSeq = nextLinkSeq++;
+            WeighJointNextStep(j);
             if (!j.EnableCollision && other != null)
             {
                 var key = BodyPair(own, other);
@@ -112,23 +121,43 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    internal void WeighJointNextStep(Joint j)
+    {
+        if (j.Native == null || j.WeighQueued) return;
+        j.WeighQueued = true;
+        weighNext.Add(j);
+    }
+
     /// <summary>
-    /// Reads each joint's force (its last solver impulse over the substep it acted in); a joint past its break
-    /// force is removed and its object hears of it. Every joint that breaks in a step is reported.
+    /// Reads the force of each joint of a body awake in this step (its last solver impulse over the substep it
+    /// acted in); a joint past its break force is removed and its object hears of it. The joints of bodies asleep
+    /// since before the step carry what they carried when they fell asleep. Every joint that breaks in a step is
+    /// reported, in the order the joints began to hold.
     /// </summary>
     private void CheckJoints(float dt)
     {
-        if (joints.Count == 0) return;
         float sub = dt / Math.Max(1, world.SubstepCount);
-        for (int i = 0; i < joints.Count; i++)
+        long step = StepCount;
+        for (int i = 0; i < weighNext.Count; i++)
         {
-            var j = joints[i];
-            if (j.Socket == null) continue;
-            float force = ((Vector3)j.Socket.Impulse).Length() / sub;
-            j.CurrentForce = force;
-            if (force > j.BreakForce) broken.Add((j, force));
+            weighNext[i].WeighQueued = false;
+            Weigh(weighNext[i], sub, step);
+        }
+        weighNext.Clear();
+        if (joints.Count == 0) return;
+        for (int i = 0; i < awake.Count; i++)
+        {
+            var list = awake[i].Joints;
+            for (int k = 0; k < list.Count; k++) Weigh(list[k], sub, step);
         }
         if (broken.Count == 0) return;
+        for (int i = 1; i < broken.Count; i++)
+        {
+            var e = broken[i];
+            int k = i - 1;
+            while (k >= 0 && broken[k].joint.LinkSeq > e.joint.LinkSeq) { broken[k + 1] = broken[k]; k--; }
+            broken[k + 1] = e;
+        }
         for (int i = 0; i < broken.Count; i++)
         {
             var (j, _) = broken[i];
@@ -143,5 +172,14 @@ public sealed partial class PhysicsWorld
             runtime.Destroy(j);
         }
         broken.Clear();
+    }
+
+    private void Weigh(Joint j, float sub, long step)
+    {
+        if (j.Socket == null || j.WeighedStep == step) return;
+        j.WeighedStep = step;
+        float force = ((Vector3)j.Socket.Impulse).Length() / sub;
+        j.CurrentForce = force;
+        if (force > j.BreakForce) broken.Add((j, force));
     }
 }

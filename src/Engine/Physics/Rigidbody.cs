@@ -12,15 +12,16 @@ namespace RingRally.Engine.Physics;
 /// </summary>
 public sealed class Rigidbody : Component
 {
-    public float Mass = 1f;
-    public bool UseGravity = true;
+    // A changed setting puts the body on the simulation's list to look at before its next step.
+    public float Mass { get; set { field = value; Proxy?.Touch(); } } = 1f;
+    public bool UseGravity { get; set { field = value; Proxy?.Touch(); } } = true;
     /// <summary>Moved by its transform, not by forces; pushes dynamic bodies out of its way.</summary>
-    public bool IsKinematic;
+    public bool IsKinematic { get; set { field = value; Proxy?.Touch(); } }
     /// <summary>Linear damping per second.</summary>
-    public float Drag;
-    public float AngularDrag = 0.05f;
+    public float Drag { get; set { field = value; Proxy?.Touch(); } }
+    public float AngularDrag { get; set { field = value; Proxy?.Touch(); } } = 0.05f;
     /// <summary>Centre of mass in the object's own space; null = the shapes' centre.</summary>
-    public Vector3? CenterOfMass;
+    public Vector3? CenterOfMass { get; set { field = value; Proxy?.Touch(); } }
 
     // Kept while the body is out of the simulation, handed over when it joins.
     internal Vector3 velocity, angularVelocity;
@@ -37,6 +38,7 @@ public sealed class Rigidbody : Component
             velocity = value;
             if (Proxy == null || IsKinematic) return;
             Proxy.Body.Velocity = value;
+            Proxy.Touch();
             WakeUp();
         }
     }
@@ -49,6 +51,7 @@ public sealed class Rigidbody : Component
             angularVelocity = value;
             if (Proxy == null || IsKinematic) return;
             Proxy.Body.AngularVelocity = value;
+            Proxy.Touch();
             WakeUp();
         }
     }
@@ -65,8 +68,8 @@ public sealed class Rigidbody : Component
         if (!Vector3IsFinite(force)) return;
         switch (mode)
         {
-            case ForceMode.Force: if (Proxy != null) Proxy.PendingForce += force; break;
-            case ForceMode.Acceleration: if (Proxy != null) Proxy.PendingForce += force * EffectiveMass; break;
+            case ForceMode.Force: if (Proxy != null) { Proxy.PendingForce += force; Proxy.Touch(); } break;
+            case ForceMode.Acceleration: if (Proxy != null) { Proxy.PendingForce += force * EffectiveMass; Proxy.Touch(); } break;
             case ForceMode.Impulse: Velocity += force / EffectiveMass; break;
             case ForceMode.VelocityChange: Velocity += force; break;
         }
@@ -77,8 +80,8 @@ public sealed class Rigidbody : Component
         if (!Vector3IsFinite(torque) || Proxy == null || IsKinematic) return;
         switch (mode)
         {
-            case ForceMode.Force: Proxy.PendingTorque += torque; break;
-            case ForceMode.Acceleration: Proxy.PendingTorque += torque * EffectiveMass; break;
+            case ForceMode.Force: Proxy.PendingTorque += torque; Proxy.Touch(); break;
+            case ForceMode.Acceleration: Proxy.PendingTorque += torque * EffectiveMass; Proxy.Touch(); break;
             case ForceMode.Impulse:
                 AngularVelocity += (Vector3)JVector.Transform((JVector)torque, Proxy.Body.Data.InverseInertiaWorld);
                 break;

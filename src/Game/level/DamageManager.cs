@@ -27,6 +27,15 @@ public sealed class DamageManager : Component
             var s = t.LocalScale;
             t.LocalScale = new Vector3(fraction, s.Y, s.Z);
         }
-        if (healthPercentage != null) healthPercentage.Text = ((int)(fraction * 100f)).ToString() + "%";
+        if (healthPercentage != null) healthPercentage.Text = PercentText((int)(fraction * 100f));
+    }
+
+    // The label's hundred and one possible texts, made once: a knock mid-level writes no new string.
+    private static readonly string?[] percentTexts = new string?[101];
+
+    private static string PercentText(int percent)
+    {
+        if ((uint)percent > 100u) return percent.ToString() + "%";
+        return percentTexts[percent] ??= percent.ToString() + "%";
     }
 }

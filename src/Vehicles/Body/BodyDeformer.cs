@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using RingRally.Engine.Rendering;
 
 namespace RingRally.Vehicles;
@@ -94,6 +95,8 @@ public sealed class BodyDeformer
     /// <paramref name="maxDeviation"/> from its original place. Returns how many vertices lay within the radius,
     /// measured where they were before this dent.
     /// </summary>
+    // Crashes are rare but each walks thousands of vertices: compiled at full speed from the first one.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public int Dent(Vector3 worldPoint, Vector3 worldPush, float radius, float maxDeviation)
     {
         if (!(radius > 0f)) return 0;
@@ -194,6 +197,7 @@ public sealed class BodyDeformer
     }
 
     /// <summary>Moves every vertex <paramref name="fraction"/> of the way back to its original place (1 = all the way).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Restore(float fraction)
     {
         var v = Mesh.Vertices;
@@ -205,6 +209,7 @@ public sealed class BodyDeformer
     }
 
     /// <summary>Refreshes shading and bounds and tells the renderer to upload the mesh again, when its shape changed.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Commit()
     {
         if (!changed) return;
@@ -222,6 +227,7 @@ public sealed class BodyDeformer
     /// Shades again only the vertices that share a triangle with a moved one, adding their triangles' normals in
     /// the same order as the whole-mesh pass, so the result is the same.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void RecalculateMovedNormals()
     {
         var v = Mesh.Vertices;
@@ -258,6 +264,7 @@ public sealed class BodyDeformer
         affected[affectedCount++] = vertex;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void RecalculateNormals()
     {
         var v = Mesh.Vertices;

@@ -128,6 +128,46 @@ public class FrameOrderTests
         Assert.Contains("boom", errors[0].Text);
     }
 
+    private sealed class LifeThrower : Component
+    {
+        public static string Failing = "";
+        private void Fail(string call) { if (call == Failing) throw new InvalidOperationException("boom in " + call); }
+        protected internal override void OnCreate() => Fail(nameof(OnCreate));
+        protected internal override void OnStart() => Fail(nameof(OnStart));
+        protected internal override void OnActivate() => Fail(nameof(OnActivate));
+        protected internal override void OnDeactivate() => Fail(nameof(OnDeactivate));
+        protected internal override void OnDestroyed() => Fail(nameof(OnDestroyed));
+    }
+
+    [Theory]
+    [InlineData("OnCreate")]
+    [InlineData("OnStart")]
+    [InlineData("OnActivate")]
+    [InlineData("OnDeactivate")]
+    [InlineData("OnDestroyed")]
+    public void An_exception_in_a_lifetime_call_is_logged_under_that_call_and_the_object_lives_on(string call)
+    {
+        LifeThrower.Failing = call;
+        using var g = new TestGame();
+        var o = g.Runtime.CreateObject("bad");
+        o.AddComponent<LifeThrower>();
+        var counter = o.AddComponent<Counter>();
+        g.Tick(2);
+        o.SetActive(false);
+        o.SetActive(true);
+        g.Tick();
+        g.Runtime.Destroy(o);
+        g.Tick();
+
+        Assert.Equal(4, counter.Frames); // the frame of the destroy still runs
+        Assert.False(o.IsAlive);
+        // Switched off and on again, and destroyed: it became active twice and stopped being active twice.
+        int times = call is "OnActivate" or "OnDeactivate" ? 2 : 1;
+        var errors = g.Log.Lines.Where(l => l.Level == RingRally.Engine.Logging.LogLevel.Error && l.Text.Contains("boom")).ToList();
+        Assert.Equal(times, errors.Count);
+        Assert.All(errors, e => Assert.Contains($"LifeThrower.{call} on 'bad'", e.Text));
+    }
+
     private sealed class Stepper : Component
     {
         public int Steps;

@@ -158,4 +158,27 @@ public class ContactTests
         Assert.Equal(2, postLog.Entered.Count);
         Assert.True(ball.Transform.Position.X < -1f, "the trigger never slowed it");
     }
+
+    [Fact]
+    public void Bodies_that_only_follow_their_transforms_pass_through_walls_silently_but_still_push_what_can_move()
+    {
+        using var s = new PhysicsScene();
+        var wall = s.Runtime.CreateObject("wall");
+        wall.Transform.Position = new Vector3(2, 0, 0);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(0.5f, 3, 3);
+        var wallLog = wall.AddComponent<ContactLog>();
+        var slider = s.Body<BoxCollider>("slider", Vector3.Zero);
+        slider.IsKinematic = true;
+        var sliderLog = slider.Object.AddComponent<ContactLog>();
+        var ball = s.Body<SphereCollider>("ball", new Vector3(5, 0, 0), shape: c => c.Radius = 0.4f);
+        ball.UseGravity = false;
+
+        // The slider glides through the wall and on into the ball.
+        for (int i = 0; i < 60; i++) { slider.Transform.Position = new Vector3(0.1f * (i + 1), 0, 0); s.Host.Tick(); }
+
+        Assert.Empty(wallLog.Hits);
+        Assert.DoesNotContain(sliderLog.Hits, h => h.Other.Object == wall);
+        Assert.Contains(sliderLog.Hits, h => h.Other.Object == ball.Object);
+        Assert.True(ball.Transform.Position.X > 6f, $"the ball was pushed on, to {ball.Transform.Position.X}");
+    }
 }

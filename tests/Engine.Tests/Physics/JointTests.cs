@@ -61,6 +61,24 @@ public class JointTests
     }
 
     [Fact]
+    public void A_sleeping_joint_keeps_its_force_and_breaks_at_once_when_its_limit_drops_below_it()
+    {
+        using var s = new PhysicsScene();
+        var (rb, joint, log) = Hang(s, Kind.Hinge, 150f, new Vector3(0, 5, 0));
+        Assert.True(s.Host.TickUntil(() => rb.IsSleeping, 1000), "the hanging block comes to rest");
+        s.Seconds(0.5f);
+        Assert.InRange(joint.CurrentForce, 88f, 108f);
+
+        joint.BreakForce = 60f;
+        s.Host.Tick();
+
+        Assert.True(joint.IsBroken);
+        Assert.Single(log.Breaks);
+        s.Seconds(1f);
+        Assert.True(rb.Transform.Position.Y < 3f, "the block fell once the joint broke");
+    }
+
+    [Fact]
     public void A_hinge_between_two_bodies_lets_the_door_swing_about_its_axis_only()
     {
         using var s = new PhysicsScene();

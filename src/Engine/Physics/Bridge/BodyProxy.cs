@@ -13,18 +13,41 @@ namespace RingRally.Engine.Physics.Bridge;
 /// or one static collider. The simulated body sits at the centre of mass; <see cref="ComOffset"/> is where that
 /// lies from the object's origin, in the object's rotated (but unscaled) frame.
 /// </summary>
-internal sealed class BodyProxy
+internal sealed class BodyProxy : ITransformWatcher
 {
     public readonly JBody Body;
     public readonly Rigidbody? Component;
     public readonly SceneObject Owner;
     public readonly List<Collider> Colliders = new(1);
     public readonly List<RigidBodyShape> Shapes = new(1);
+    /// <summary>The joints holding this body (as either side).</summary>
+    public readonly List<Joint> Joints = new(0);
     public readonly Action<Arbiter> OnBegin, OnEnd;
 
     /// <summary>Its shapes must be built again before the next step or ray.</summary>
     public bool ShapesDirty { get; private set; } = true;
-    private readonly RebuildFlag rebuildFlag;
+    private readonly ProxyQueue queue;
+    /// <summary>Order of making: bodies are visited in this order, as they were made, so runs repeat exactly.</summary>
+    public long Seq;
+    /// <summary>Waiting in the queue of bodies to look at before the next step.</summary>
+    public bool Queued;
+    /// <summary>Out of the simulation for good: nothing looks at it again.</summary>
+    public bool Retired;
+    /// <summary>Another body led by the same transform (rare: two static colliders on one object), told of its changes too.</summary>
+    private BodyProxy? nextWatcher;
+    /// <summary>Set while the bridge itself writes the body's pose into the transform.</summary>
+    public bool WritingBack;
+    /// <summary>In the list of bodies that glide to their transform every step.</summary>
+    public bool InGlideList;
+    /// <summary>In the list of bodies awake in this step or the last one; <see cref="AwakeStep"/> is when it was last seen awake.</summary>
+    public bool InAwakeList;
+    public long AwakeStep = -1, VisitStep = -1;
+    /// <summary>In this step's visit because it was queued, so settings and pose are checked, not just the glide.</summary>
+    public bool Touched;
+    /// <summary>Static geometry whose collider was switched off: kept whole, out of the simulation, to come back unchanged.</summary>
+    public bool Parked;
+    /// <summary>What the shapes were made from, to tell whether a parked collider comes back as it left.</summary>
+    public ShapeKey BuiltFrom;
     public int SyncedVersion = int.MinValue;
     public Vector3 SyncedScale;
     public Vector3 ComOffset;
@@ -47,10 +70,11 @@ internal sealed class BodyProxy
     // Forces gathered between steps, applied as impulses over the next step.
     public Vector3 PendingForce, PendingTorque;
 
-    public BodyProxy(World world, RebuildFlag flag, SceneObject owner, Rigidbody? component, Action<Arbiter> begin, Action<Arbiter> end)
+    public BodyProxy(World world, ProxyQueue queue, SceneObject owner, Rigidbody? component, Action<Arbiter> begin, Action<Arbiter> end)
     {
-        rebuildFlag = flag;
-        flag.Any = true;
+        this.queue = queue;
+        queue.AnyDirty = true;
+        Seq = queue.NextSeq++;
         Owner = owner;
         Component = component;
         Body = world.CreateRigidBody();
@@ -60,6 +84,24 @@ internal sealed class BodyProxy
         Body.BeginCollide += OnBegin;
         Body.EndCollide += OnEnd;
         if (component == null) Body.MotionType = MotionType.Static;
+        var t = owner.Transform;
+        nextWatcher = t.Watcher as BodyProxy;
+        t.Watcher = this;
+        Touch();
+    }
+
+    /// <summary>Puts the body on the list to look at before the next step (a setting, force or pose changed).</summary>
+    public void Touch()
+    {
+        if (Queued || Retired) return;
+        Queued = true;
+        queue.Items.Add(this);
+    }
+
+    void ITransformWatcher.TransformChanged()
+    {
+        if (!WritingBack) Touch();
+        (nextWatcher as ITransformWatcher)?.TransformChanged();
     }
 
     public bool IsStatic => Component == null;
@@ -155,6 +197,7 @@ internal sealed class BodyProxy
         if (Shapes.Count > 0) Body.AddShapes(Shapes, MassInertiaUpdateMode.Preserve);
         foreach (var s in Shapes) shapeOwners[s.ShapeId] = ((IColliderShape)s).Collider;
         SyncedVersion = t.Version;
+        BuiltFrom = IsStatic && Colliders.Count == 1 ? ShapeKey.Of(Colliders[0]) : default;
 
         ApplyMaterial();
         if (Component != null) ComputeUnitInertia(totalMass);
@@ -251,18 +294,107 @@ internal sealed class BodyProxy
     public void MarkDirty()
     {
         ShapesDirty = true;
-        rebuildFlag.Any = true;
+        queue.AnyDirty = true;
+        Touch();
+    }
+
+    /// <summary>
+    /// Takes the shapes of static geometry out of the simulation (no ray, contact or trigger finds them) but keeps
+    /// body and shapes, so that switching the collider on again costs nothing. A driven body stops and is static
+    /// again, as a newly made one would be.
+    /// </summary>
+    public void Park()
+    {
+        Parked = true;
+        for (int i = Shapes.Count - 1; i >= 0; i--) Body.RemoveShape(Shapes[i], MassInertiaUpdateMode.Preserve);
+        if (Driven || Waking)
+        {
+            Driven = false;
+            Waking = false;
+            Body.Velocity = JVector.Zero;
+            Body.AngularVelocity = JVector.Zero;
+            Body.MotionType = MotionType.Static;
+        }
+    }
+
+    /// <summary>
+    /// Brings parked geometry back where its transform now is: with the same shapes when its collider and scale
+    /// are as they were built, else marked to be built again. It counts as newly made from now on.
+    /// </summary>
+    public void Unpark(Dictionary<ulong, Collider> shapeOwners)
+    {
+        Parked = false;
+        Seq = queue.NextSeq++;
+        var t = Owner.Transform;
+        bool same = !ShapesDirty && Colliders.Count == 1 && ShapeKey.Of(Colliders[0]).Equals(BuiltFrom)
+            && t.LossyScale == SyncedScale;
+        if (same)
+        {
+            PoseFromTransform(out var pos, out var rot);
+            Body.Position = pos;
+            Body.Orientation = rot;
+            for (int i = 0; i < Shapes.Count; i++) Body.AddShape(Shapes[i], MassInertiaUpdateMode.Preserve);
+            SyncedVersion = t.Version;
+            Touch();
+        }
+        else
+        {
+            foreach (var s in Shapes) shapeOwners.Remove(s.ShapeId);
+            Shapes.Clear();
+            MarkDirty();
+        }
+        // A newly made body is awake for its first step, which pairs its shapes with whatever already lies in
+        // them (a body asleep inside a trigger). The simulation wakes no static body, so the kept one takes
+        // that step as a kinematic body at rest and turns static again after it (see Settle).
+        Body.MotionType = MotionType.Kinematic;
+        Waking = true;
+    }
+
+    /// <summary>Back from parking and awake for one step: after it, static again unless it was moved meanwhile.</summary>
+    public bool Waking;
+
+    public void Settle()
+    {
+        Waking = false;
+        if (!Driven && !Parked && !Retired) Body.MotionType = MotionType.Static;
     }
 
     public void Detach()
     {
+        Retired = true;
         Body.BeginCollide -= OnBegin;
         Body.EndCollide -= OnEnd;
+        // Leaves the transform's chain of watching bodies.
+        var t = Owner.Transform;
+        if (t.Watcher == this) t.Watcher = nextWatcher;
+        else for (var w = t.Watcher as BodyProxy; w != null; w = w.nextWatcher)
+            if (w.nextWatcher == this) { w.nextWatcher = nextWatcher; break; }
+        nextWatcher = null;
     }
 }
 
-/// <summary>Set when any body's shapes wait to be rebuilt, so a ray cast need not look at every body.</summary>
-internal sealed class RebuildFlag
+/// <summary>
+/// The bodies to look at before the next step: those whose settings, forces, pose or shapes changed. Everything
+/// else is left alone, so a level full of sleeping props costs nothing between steps.
+/// </summary>
+internal sealed class ProxyQueue
 {
-    public bool Any;
+    public readonly List<BodyProxy> Items = new();
+    /// <summary>Some queued body's shapes wait to be rebuilt (a ray cast builds them first).</summary>
+    public bool AnyDirty;
+    public long NextSeq;
+}
+
+/// <summary>The settings of one collider that its shapes are made from (apart from its object's scale).</summary>
+internal readonly record struct ShapeKey(Type? Kind, Vector3 Center, Vector3 Size, float Radius, float Height, int Direction,
+    object? Mesh, bool Convex, bool IsTrigger, float Friction, float Restitution, int Version)
+{
+    public static ShapeKey Of(Collider c) => c switch
+    {
+        BoxCollider b => new(typeof(BoxCollider), c.Center, b.Size, 0f, 0f, 0, null, false, c.IsTrigger, c.Friction, c.Restitution, c.ShapeVersion),
+        SphereCollider sp => new(typeof(SphereCollider), c.Center, default, sp.Radius, 0f, 0, null, false, c.IsTrigger, c.Friction, c.Restitution, c.ShapeVersion),
+        CapsuleCollider cap => new(typeof(CapsuleCollider), c.Center, default, cap.Radius, cap.Height, cap.Direction, null, false, c.IsTrigger, c.Friction, c.Restitution, c.ShapeVersion),
+        MeshCollider m => new(typeof(MeshCollider), c.Center, default, 0f, 0f, 0, m.Mesh, m.Convex, c.IsTrigger, c.Friction, c.Restitution, c.ShapeVersion),
+        _ => new(c.GetType(), c.Center, default, 0f, 0f, 0, null, false, c.IsTrigger, c.Friction, c.Restitution, c.ShapeVersion),
+    };
 }

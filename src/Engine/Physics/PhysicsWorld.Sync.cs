@@ -1,0 +1,232 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using RingRally.Engine.Physics.Bridge;
+
+namespace RingRally.Engine.Physics;
+
+// Keeping bodies and transforms in step: before a step only the bodies that changed, glide or are awake are
+// looked at; after it the awake ones write their poses back.
+public sealed partial class PhysicsWorld
+{
+    // Bodies that need a look every step: gliding ones (kinematic, or driven static geometry).
+    private readonly List<BodyProxy> gliding = new();
+    // Bodies awake in this step or the last one (their velocities, poses and joints change), and scratch lists.
+    private readonly List<BodyProxy> awake = new(), visit = new(), written = new();
+    // Kept static geometry back in the simulation, awake for its first step as a newly made body would be.
+    private readonly List<BodyProxy> waking = new();
+    private float lastStep = float.NaN;
+
+    /// <summary>A gliding body whose transform jumps further than this in one frame is placed, not swept.</summary>
+    private const float TeleportDistance = 10f;
+
+    private static bool ScaleChanged(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) > 1e-10f;
+
+    /// <summary>
+    /// Pushes moved transforms and changed settings into the simulation before it steps. Only bodies that were
+    /// touched (a setting, a force, their transform), that glide, or that are awake need a look.
+    /// </summary>
+    private void BeforeStep(float dt, int stepsLeft)
+    {
+        if (dt != lastStep)
+        {
+            // Drag is handed over per step: a new step length changes every body's damping.
+            lastStep = dt;
+            for (int i = 0; i < moving.Count; i++) moving[i].Touch();
+        }
+        long step = StepCount;
+        visit.Clear();
+        var items = queue.Items;
+        for (int i = 0; i < items.Count; i++)
+        {
+            var p = items[i];
+            p.Queued = false;
+            if (p.Retired || p.Parked) continue;
+            AddVisit(p, step, touched: true);
+        }
+        items.Clear();
+        // A gliding body nobody touched only needs its push towards where its transform is.
+        for (int i = 0; i < gliding.Count; i++) AddVisit(gliding[i], step, touched: false);
+        SortByMaking(visit);
+
+        for (int v = 0; v < visit.Count; v++)
+        {
+            var p = visit[v];
+            if (p.Retired) continue;
+            if (!p.Touched)
+            {
+                DriveKinematic(p, dt * stepsLeft);
+                if (!p.IsStatic) CaptureStepVelocity(p);
+                continue;
+            }
+            if (p.IsStatic) BeforeStepStatic(p, dt, stepsLeft);
+            else BeforeStepMoving(p, dt, stepsLeft);
+            if (p.Glides != p.InGlideList && !p.Retired)
+            {
+                if (p.InGlideList) gliding.Remove(p); else gliding.Add(p);
+                p.InGlideList = !p.InGlideList;
+            }
+        }
+        visit.Clear();
+
+        // Contacts measure approach speeds with the velocities as the step begins: those of awake bodies change
+        // every step, and a body that fell asleep in the last step had its velocity stilled.
+        var active = world.RigidBodies.Active;
+        for (int i = 0; i < active.Length; i++)
+        {
+            if (active[i].Tag is not BodyProxy { IsStatic: false } p) continue;
+            CaptureStepVelocity(p);
+            p.AwakeStep = step;
+            if (!p.InAwakeList) { p.InAwakeList = true; awake.Add(p); }
+        }
+        for (int i = awake.Count - 1; i >= 0; i--)
+        {
+            var p = awake[i];
+            if (p.AwakeStep == step) continue;
+            if (!p.Retired) CaptureStepVelocity(p);
+            p.InAwakeList = false;
+            awake[i] = awake[^1];
+            awake.RemoveAt(awake.Count - 1);
+        }
+    }
+
+    private void AddVisit(BodyProxy p, long step, bool touched)
+    {
+        if (p.VisitStep == step) return;
+        p.VisitStep = step;
+        p.Touched = touched;
+        visit.Add(p);
+    }
+
+    private static void CaptureStepVelocity(BodyProxy p)
+    {
+        ref var data = ref p.Body.Data;
+        p.StepVelocity = data.Velocity;
+        p.StepAngularVelocity = data.AngularVelocity;
+    }
+
+    private void BeforeStepMoving(BodyProxy p, float dt, int stepsLeft)
+    {
+        if (p.SettingsChanged(dt)) p.ApplySettings(dt);
+        var t = p.Owner.Transform;
+        if (t.Version != p.SyncedVersion)
+        {
+            if (ScaleChanged(t.LossyScale, p.SyncedScale)) p.MarkDirty();
+            else
+            {
+                p.PoseFromTransform(out var pos, out var rot);
+                if (p.Glides) { p.TargetPosition = pos; p.TargetRotation = rot; }
+                else { p.Body.Position = pos; p.Body.Orientation = rot; }
+                p.SyncedVersion = t.Version;
+            }
+        }
+        if (p.ShapesDirty)
+        {
+            Rebuild(p);
+            // A rebuild (a new centre of mass, a new shape) hands mass and inertia over again before forces use them.
+            if (p.SettingsChanged(dt)) p.ApplySettings(dt);
+        }
+        if (p.Glides) DriveKinematic(p, dt * stepsLeft);
+        else ApplyPendingForces(p, dt);
+        CaptureStepVelocity(p);
+    }
+
+    private void BeforeStepStatic(BodyProxy p, float dt, int stepsLeft)
+    {
+        var t = p.Owner.Transform;
+        if (t.Version != p.SyncedVersion)
+        {
+            if (ScaleChanged(t.LossyScale, p.SyncedScale) && !p.TryRescale()) p.MarkDirty();
+            else
+            {
+                // Moved during play: from now on it glides there and pushes what is in its way.
+                if (!p.Driven) p.BecomeDriven();
+                p.PoseFromTransform(out p.TargetPosition, out p.TargetRotation);
+                p.SyncedVersion = t.Version;
+            }
+        }
+        if (p.ShapesDirty) Rebuild(p);
+        if (p.Driven) DriveKinematic(p, dt * stepsLeft);
+    }
+
+    /// <summary>Gives a kinematic body the velocity that brings it to its transform's pose over <paramref name="span"/> seconds.</summary>
+    private static void DriveKinematic(BodyProxy p, float span)
+    {
+        ref var data = ref p.Body.Data;
+        Vector3 d = p.TargetPosition - (Vector3)data.Position;
+        if (d.LengthSquared() > TeleportDistance * TeleportDistance)
+        {
+            // A jump this far is a placement, not a motion: put it there without sweeping through the level.
+            p.Body.Position = p.TargetPosition;
+            p.Body.Orientation = p.TargetRotation;
+            p.Body.Velocity = JVector.Zero;
+            p.Body.AngularVelocity = JVector.Zero;
+            return;
+        }
+        Vector3 v = d.LengthSquared() > 1e-14f ? d / span : Vector3.Zero;
+        var dq = p.TargetRotation * Quaternion.Conjugate(data.Orientation);
+        if (dq.W < 0f) dq = Quaternion.Negate(dq);
+        var axis = new Vector3(dq.X, dq.Y, dq.Z);
+        float sinHalf = axis.Length();
+        Vector3 w = Vector3.Zero;
+        if (sinHalf > 1e-7f)
+        {
+            float angle = 2f * MathF.Atan2(sinHalf, dq.W);
+            w = axis / sinHalf * (angle / span);
+        }
+        p.Body.Velocity = v;
+        p.Body.AngularVelocity = w;
+    }
+
+    /// <summary>Forces gathered since the last step act over this step, as an impulse of force × step.</summary>
+    private static void ApplyPendingForces(BodyProxy p, float dt)
+    {
+        if (p.PendingForce == Vector3.Zero && p.PendingTorque == Vector3.Zero) return;
+        var body = p.Body;
+        body.Velocity += (JVector)(p.PendingForce * (dt / p.AppliedMass));
+        JVector angularImpulse = p.PendingTorque * dt;
+        body.AngularVelocity += JVector.Transform(angularImpulse, body.Data.InverseInertiaWorld);
+        p.PendingForce = Vector3.Zero;
+        p.PendingTorque = Vector3.Zero;
+        if (!body.IsActive) body.SetActivationState(true);
+    }
+
+    /// <summary>Writes the poses of awake dynamic bodies back into their transforms, in the order the bodies were made.</summary>
+    private void AfterStep()
+    {
+        long step = StepCount;
+        written.Clear();
+        var active = world.RigidBodies.Active;
+        for (int i = 0; i < active.Length; i++)
+        {
+            if (active[i].Tag is not BodyProxy { IsStatic: false } p) continue;
+            p.AwakeStep = step;
+            if (!p.InAwakeList) { p.InAwakeList = true; awake.Add(p); }
+            if (p.AppliedMotion == MotionType.Dynamic) written.Add(p);
+        }
+        SortByMaking(written);
+        bool nested = false;
+        for (int i = 0; i < written.Count; i++)
+        {
+            var p = written[i];
+            ref var data = ref p.Body.Data;
+            Quaternion rot = data.Orientation;
+            Vector3 pos = (Vector3)data.Position - Vector3.Transform(p.ComOffset, rot);
+            var t = p.Owner.Transform;
+            p.WritingBack = true;
+            t.SetPose(pos, rot);
+            p.WritingBack = false;
+            p.SyncedVersion = t.Version;
+            nested |= t.Parent != null;
+        }
+        if (nested)
+        {
+            // A body written above may carry another below it: take every written pose as in step.
+            for (int i = 0; i < written.Count; i++) written[i].SyncedVersion = written[i].Owner.Transform.Version;
+        }
+        written.Clear();
+        if (waking.Count == 0) return;
+        for (int i = 0; i < waking.Count; i++) if (waking[i].Waking) waking[i].Settle();
+        waking.Clear();
+    }
+}

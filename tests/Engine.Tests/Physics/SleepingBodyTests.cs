@@ -1,0 +1,144 @@
+using RingRally.Engine.Physics;
+
+namespace RingRally.Engine.Tests.Physics;
+
+/// <summary>
+/// Bodies asleep on the ground are not looked at between steps unless something touches them: whatever game code
+/// does to a sleeping body must still reach the simulation.
+/// </summary>
+public class SleepingBodyTests
+{
+    private static Rigidbody Asleep(PhysicsScene s, Vector3 at)
+    {
+        s.Ground();
+        var rb = s.Body<BoxCollider>("crate", at);
+        Assert.True(s.Host.TickUntil(() => rb.IsSleeping, 500), "the crate falls asleep on the ground");
+        return rb;
+    }
+
+    public enum Setting { Mass, Gravity, Kinematic, Drag }
+
+    [Theory]
+    [InlineData(Setting.Mass)]
+    [InlineData(Setting.Gravity)]
+    [InlineData(Setting.Kinematic)]
+    [InlineData(Setting.Drag)]
+    public void A_setting_changed_while_asleep_takes_effect(Setting setting)
+    {
+        using var s = new PhysicsScene();
+        var rb = Asleep(s, new Vector3(0, 0.5f, 0));
+        switch (setting)
+        {
+            case Setting.Mass:
+                // Twice its weight lifts a 2 kg crate at 1 g; had the old 1 kg stayed, it would climb at 3 g.
+                rb.Mass = 2f;
+                for (int i = 0; i < 25; i++) { rb.AddForce(new Vector3(0, 2f * 2f * 9.81f, 0)); s.Host.Tick(); }
+                Assert.InRange(rb.Transform.Position.Y, 0.5f + 0.5f * 9.81f * 0.25f - 0.3f, 0.5f + 0.5f * 9.81f * 0.25f + 0.3f);
+                break;
+            case Setting.Gravity:
+                // Without gravity a nudge upwards carries it up at a steady speed (with gravity it would top out
+                // 0.2 m up and fall back).
+                rb.UseGravity = false;
+                rb.Velocity = new Vector3(0, 2f, 0);
+                s.Seconds(1f);
+                Assert.InRange(rb.Transform.Position.Y, 2.1f, 2.6f);
+                break;
+            case Setting.Kinematic:
+                // A kinematic body ignores forces and glides where its transform is put.
+                rb.IsKinematic = true;
+                rb.AddForce(new Vector3(0, 500f, 0));
+                rb.Transform.Position = new Vector3(2f, 0.5f, 0);
+                s.Seconds(0.5f);
+                Assert.InRange(rb.Transform.Position.X, 1.99f, 2.01f);
+                Assert.InRange(rb.Transform.Position.Y, 0.49f, 0.51f);
+                break;
+            case Setting.Drag:
+                // Heavy drag stops a sliding crate well short of where a free one gets.
+                rb.Drag = 20f;
+                rb.Velocity = new Vector3(6f, 0, 0);
+                s.Seconds(1f);
+                Assert.InRange(rb.Transform.Position.X, 0f, 0.5f);
+                break;
+        }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Moving_the_transform_of_a_sleeping_body_moves_the_body(bool moveParent)
+    {
+        using var s = new PhysicsScene();
+        s.Ground();
+        var group = s.Runtime.CreateObject("group");
+        var rb = s.Body<BoxCollider>("crate", new Vector3(0, 0.5f, 0));
+        rb.Transform.SetParent(group.Transform);
+        Assert.True(s.Host.TickUntil(() => rb.IsSleeping, 500));
+
+        if (moveParent) group.Transform.Position = new Vector3(6f, 0, 0);
+        else rb.Transform.Position = new Vector3(6f, 0.5f, 0);
+        s.Host.Tick();
+
+        Assert.True(s.World.Raycast(new Vector3(6f, 5f, 0), -Vector3.UnitY, 10f, out var hit));
+        Assert.Same(rb, hit.Rigidbody);
+        Assert.True(s.World.Raycast(new Vector3(0, 5f, 0), -Vector3.UnitY, 10f, out hit));
+        Assert.Null(hit.Rigidbody); // only the ground is left where it slept
+        s.Seconds(1f);
+        Assert.InRange(rb.Transform.Position.X, 5.95f, 6.05f);
+        Assert.InRange(rb.Transform.Position.Y, 0.45f, 0.55f);
+    }
+
+    [Fact]
+    public void Both_colliders_of_one_static_object_follow_it_when_it_is_moved_and_one_is_removed()
+    {
+        using var s = new PhysicsScene();
+        var gate = s.Runtime.CreateObject("gate");
+        var post = gate.AddComponent<BoxCollider>();
+        post.Size = new Vector3(1f, 4f, 1f);
+        var beam = gate.AddComponent<BoxCollider>();
+        beam.Center = new Vector3(3f, 1.5f, 0);
+        beam.Size = new Vector3(5f, 1f, 1f);
+        s.Host.Tick();
+
+        gate.Transform.Position = new Vector3(0, 0, 10f);
+        s.Seconds(0.1f);
+        Assert.True(s.World.Raycast(new Vector3(0, 10f, 10f), -Vector3.UnitY, 20f, out var hit));
+        Assert.Same(post, hit.Collider);
+        Assert.True(s.World.Raycast(new Vector3(4f, 10f, 10f), -Vector3.UnitY, 20f, out hit));
+        Assert.Same(beam, hit.Collider);
+
+        s.Runtime.Destroy(post);
+        s.Host.Tick();
+        gate.Transform.Position = new Vector3(0, 0, 20f);
+        s.Seconds(0.1f);
+        Assert.True(s.World.Raycast(new Vector3(4f, 10f, 20f), -Vector3.UnitY, 20f, out hit));
+        Assert.Same(beam, hit.Collider);
+        Assert.False(s.World.Raycast(new Vector3(0, 10f, 20f), -Vector3.UnitY, 20f, out _));
+    }
+
+    [Fact]
+    public void A_sleeping_crate_is_woken_by_a_force_and_pushed()
+    {
+        using var s = new PhysicsScene();
+        var rb = Asleep(s, new Vector3(0, 0.5f, 0));
+        for (int i = 0; i < 10; i++) { rb.AddForce(new Vector3(300f, 0, 0)); s.Host.Tick(); }
+        Assert.False(rb.IsSleeping);
+        Assert.True(rb.Velocity.X > 1f, $"velocity {rb.Velocity}");
+    }
+
+    [Fact]
+    public void A_crate_pushed_off_a_resting_stack_reports_its_approach_speed()
+    {
+        // The approach speed of a collision is measured with the velocities as the step began, for a body that
+        // was asleep as for one that was moving.
+        using var s = new PhysicsScene();
+        var target = Asleep(s, new Vector3(0, 0.5f, 0));
+        var log = target.Object.AddComponent<ContactLog>();
+        var ball = s.Body<SphereCollider>("ball", new Vector3(-3f, 0.5f, 0), shape: c => c.Radius = 0.4f);
+        ball.UseGravity = false;
+        ball.Velocity = new Vector3(5f, 0, 0);
+        s.Seconds(1f);
+
+        var hit = Assert.Single(log.Hits, h => h.OtherBody == ball);
+        Assert.InRange(-hit.RelativeVelocity.X, 4.5f, 5.5f);
+    }
+}

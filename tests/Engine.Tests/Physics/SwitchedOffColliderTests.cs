@@ -1,0 +1,148 @@
+using RingRally.Engine.Physics;
+
+namespace RingRally.Engine.Tests.Physics;
+
+/// <summary>
+/// Static geometry switched off keeps its body out of the simulation, to bring it back cheaply: while off it must
+/// be as absent as if it had never been, and when it comes back it must be what it is then.
+/// </summary>
+public class SwitchedOffColliderTests
+{
+    public enum Off { Object, Collider }
+
+    private static void SwitchOff(Collider c, Off how, bool off)
+    {
+        if (how == Off.Object) c.Object.SetActive(!off);
+        else c.Enabled = !off;
+    }
+
+    private static BoxCollider Box(PhysicsScene s, string name, Vector3 at, Vector3 size, bool trigger = false)
+    {
+        var o = s.Runtime.CreateObject(name);
+        o.Transform.Position = at;
+        var c = o.AddComponent<BoxCollider>();
+        c.Size = size;
+        c.IsTrigger = trigger;
+        return c;
+    }
+
+    [Theory]
+    [InlineData(Off.Object, true)]
+    [InlineData(Off.Collider, true)]
+    [InlineData(Off.Object, false)] // switched off before the first step: its body is made and kept at once
+    [InlineData(Off.Collider, false)]
+    public void A_switched_off_collider_is_never_hit_touched_or_entered_and_comes_back_whole(Off how, bool stepFirst)
+    {
+        using var s = new PhysicsScene();
+        var shelf = Box(s, "shelf", new Vector3(0, 0, 0), new Vector3(4f, 1f, 4f));
+        var zone = Box(s, "zone", new Vector3(10f, 2f, 0), new Vector3(4f, 4f, 4f), trigger: true);
+        if (stepFirst) s.Host.Tick();
+        SwitchOff(shelf, how, true);
+        SwitchOff(zone, how, true);
+        s.Host.Tick();
+
+        Assert.False(s.World.Raycast(new Vector3(0, 5f, 0), -Vector3.UnitY, 10f, out _, -1, true));
+        Assert.False(s.World.Raycast(new Vector3(10f, 8f, 0), -Vector3.UnitY, 10f, out _, -1, true));
+        // A crate dropped through the shelf falls on; one dropped through the zone enters nothing.
+        var crate = s.Body<BoxCollider>("crate", new Vector3(0, 2f, 0));
+        var log = crate.Object.AddComponent<ContactLog>();
+        var zoneLog = zone.Object.AddComponent<ContactLog>();
+        var diver = s.Body<SphereCollider>("diver", new Vector3(10f, 6f, 0));
+        var diverLog = diver.Object.AddComponent<ContactLog>();
+        s.Seconds(1.5f);
+        Assert.True(crate.Transform.Position.Y < -3f, $"the crate fell through, at {crate.Transform.Position}");
+        Assert.Empty(log.Hits);
+        Assert.True(diver.Transform.Position.Y < -3f);
+        Assert.Empty(diverLog.Entered);
+        Assert.Empty(zoneLog.Entered);
+
+        // Back on: hit by rays, holding up what lands on it, raising its entries again.
+        SwitchOff(shelf, how, false);
+        SwitchOff(zone, how, false);
+        Assert.True(s.World.Raycast(new Vector3(0, 5f, 0), -Vector3.UnitY, 10f, out var hit, -1, true));
+        Assert.Same(shelf, hit.Collider);
+        Assert.Equal(0.5f, hit.Point.Y, 3);
+        crate.Transform.Position = new Vector3(0, 2f, 0);
+        crate.Velocity = Vector3.Zero;
+        diver.Transform.Position = new Vector3(10f, 6f, 0);
+        diver.Velocity = Vector3.Zero;
+        s.Seconds(2f);
+        Assert.InRange(crate.Transform.Position.Y, 0.95f, 1.05f);
+        Assert.NotEmpty(log.Hits);
+        Assert.Same(zone, Assert.Single(diverLog.Entered));
+        Assert.Single(zoneLog.Entered);
+    }
+
+    [Fact]
+    public void A_collider_changed_while_switched_off_comes_back_as_it_is_now()
+    {
+        using var s = new PhysicsScene();
+        var wall = Box(s, "wall", new Vector3(0, 0, 0), Vector3.One);
+        var post = Box(s, "post", new Vector3(20f, 0, 0), Vector3.One);
+        s.Host.Tick();
+        wall.Object.SetActive(false);
+        post.Object.SetActive(false);
+        s.Host.Tick();
+
+        wall.Size = new Vector3(1f, 6f, 1f);                 // taller
+        post.Transform.Position = new Vector3(30f, 0, 0);   // moved
+        post.Transform.LocalScale = new Vector3(2f, 2f, 2f); // and grown
+        wall.Object.SetActive(true);
+        post.Object.SetActive(true);
+
+        Assert.True(s.World.Raycast(new Vector3(0, 10f, 0), -Vector3.UnitY, 20f, out var hit));
+        Assert.Same(wall, hit.Collider);
+        Assert.Equal(3f, hit.Point.Y, 3);
+        Assert.False(s.World.Raycast(new Vector3(20f, 10f, 0), -Vector3.UnitY, 20f, out _));
+        Assert.True(s.World.Raycast(new Vector3(30f, 10f, 0), -Vector3.UnitY, 20f, out hit));
+        Assert.Same(post, hit.Collider);
+        Assert.Equal(1f, hit.Point.Y, 3);
+        // Moved in place now that it is back, it is still the same static geometry that follows its transform.
+        s.Host.Tick();
+        post.Transform.Position = new Vector3(40f, 0, 0);
+        s.Seconds(0.1f);
+        Assert.True(s.World.Raycast(new Vector3(40f, 10f, 0), -Vector3.UnitY, 20f, out hit));
+        Assert.Same(post, hit.Collider);
+    }
+
+    [Fact]
+    public void A_spinning_ring_switched_off_stops_and_returns_where_it_was_left()
+    {
+        using var s = new PhysicsScene();
+        var ring = Box(s, "ring", new Vector3(0, 2f, 0), new Vector3(3f, 3f, 0.5f), trigger: true);
+        for (int i = 0; i < 20; i++) { ring.Transform.Rotate(new Vector3(0, 0, 5f)); s.Host.Tick(); }
+        ring.Object.SetActive(false);
+        s.Seconds(1f);
+        ring.Object.SetActive(true);
+        var car = s.Body<SphereCollider>("car", new Vector3(0, 2f, -6f));
+        car.UseGravity = false;
+        car.Velocity = new Vector3(0, 0, 6f);
+        var log = car.Object.AddComponent<ContactLog>();
+        s.Seconds(1.5f);
+        Assert.Same(ring, Assert.Single(log.Entered));
+        Assert.True(s.World.Raycast(new Vector3(0, 2f, -3f), Vector3.UnitZ, 6f, out var hit, -1, true));
+        Assert.Equal(-0.25f, hit.Point.Z, 2);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_switched_off_collider_that_is_destroyed_leaves_nothing_behind(bool sceneUnload)
+    {
+        using var s = new PhysicsScene();
+        s.Ground();
+        s.Host.Tick();
+        int before = s.World.Native.RigidBodies.Count;
+        var wall = Box(s, "wall", new Vector3(5f, 1f, 0), Vector3.One);
+        s.Host.Tick();
+        wall.Object.SetActive(false);
+        s.Host.Tick();
+        Assert.Equal(before + 1, s.World.Native.RigidBodies.Count); // kept for when it comes back
+
+        if (sceneUnload) s.Runtime.DestroyNow(wall.Object);
+        else s.Runtime.Destroy(wall);
+        s.Host.Tick();
+        Assert.Equal(before, s.World.Native.RigidBodies.Count);
+        Assert.Equal(1, s.World.BodyCount);
+    }
+}
