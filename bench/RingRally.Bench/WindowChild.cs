@@ -1,13 +1,9 @@
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
-using RingRally.Content;
-using RingRally.Engine.Core;
 using RingRally.Engine.Logging;
 using RingRally.Engine.Raylib;
-using RingRally.Engine.Raylib.Audio;
 using RingRally.Engine.Raylib.Window;
-using RingRally.Engine.Storage;
 
 namespace RingRally.Bench;
 
@@ -53,31 +49,28 @@ internal static class WindowChild
         return 0;
     }
 
-    /// <summary>The game's own start in a window (saved game, log, audio, content), straight to the main menu.</summary>
+    /// <summary>
+    /// The game's own start in a window, as a player's launch runs it (saved game, log, audio, content, window,
+    /// renderer, fonts), told to open on the main menu instead of the splash, whose length is set by design.
+    /// </summary>
     private static int StartGame()
     {
+        GameStart.BeginEarly();
         var data = Path.Combine(Path.GetTempPath(), "ringrally-bench-" + Environment.ProcessId);
-        Directory.CreateDirectory(data);
         try
         {
-            var logger = new Logger { ConsoleLevel = LogLevel.Error };
-            logger.OpenFile(Path.Combine(data, "ringrally.log"));
-            var prefs = PreferenceStore.Open(data, logger);
-            using var runtime = new Runtime(new RuntimeOptions
-            {
-                Logger = logger, Prefs = prefs, DataFolder = data, AudioOutput = RaylibAudioOutput.Open(logger),
-            });
-            GameContent.Install(runtime);
-            runtime.Scenes.LoadNow(runtime.Scenes.Exists("MainMenu") ? "MainMenu" : GameContent.FirstScene);
+            var options = CommandLine.Parse(["--data", data, "--scene", "MainMenu"], out var error)
+                          ?? throw new InvalidOperationException(error);
+            using var game = GameStart.Open(options, new WindowSettings(), out error, LogLevel.Error)
+                             ?? throw new InvalidOperationException(error);
             int frames = 0;
-            WindowHost.Run(runtime, new WindowSettings(), () =>
+            game.RunWindow(() =>
             {
                 if (frames++ == 0) return true;
                 Console.Out.WriteLine(FirstFrame); // the first frame has been presented
                 Console.Out.Flush();
                 return false;
             });
-            logger.Dispose();
         }
         finally
         {

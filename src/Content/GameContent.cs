@@ -1,5 +1,7 @@
 using RingRally.Content.Scenes.Comfort;
 using RingRally.Engine.Core;
+using RingRally.Engine.Logging;
+using RingRally.Engine.Storage;
 using RingRally.Game.Ads;
 using RingRally.Game.Level;
 using RingRally.Game.Shell;
@@ -26,24 +28,57 @@ public static partial class GameContent
     }
 
     /// <summary>
-    /// Makes the vehicle models, textures and sounds on a worker thread while the window opens and the splash
-    /// plays, so the main menu appears without a pause. Every cache it fills is safe to share between threads.
+    /// Makes the vehicle models, textures and sounds on workers, what the menus show first (the longest first),
+    /// then the rest. Every cache it fills is safe to share between threads, and a scene that asks for something
+    /// still being made waits for that making rather than doing it again.
     /// </summary>
-    public static Task WarmUp(Engine.Logging.Logger log) => Task.Run(() =>
+    public static Task WarmUp(Logger log)
     {
-        try
+        var jobs = MenuJobs(-1, -1);
+        jobs.AddRange(RestJobs());
+        return Loading.WarmUp.Run(jobs, log);
+    }
+
+    /// <summary>
+    /// What the main menu shows on its first frame (its music, room, icons and the player's vehicle), made on
+    /// workers while the window opens; the game's start then follows it with <see cref="WarmUpRest"/>.
+    /// </summary>
+    public static Task WarmUpMenus(Logger log, PreferenceStore prefs)
+    {
+        int vehicle = Scenes.Menus.MainMenuScene.ShownVehicle(prefs);
+        return Loading.WarmUp.Run(MenuJobs(vehicle, Scenes.Menus.Showroom.StoredTyre(prefs, vehicle)), log);
+    }
+
+    /// <summary>Everything else (the other vehicles, the levels' textures and sounds), once the first screen is up.</summary>
+    public static Task WarmUpRest(Logger log) => Loading.WarmUp.Run(RestJobs(), log);
+
+    /// <summary>The menus' jobs, with the vehicle and tyres on the turntable (each -1: none in particular).</summary>
+    private static List<Action> MenuJobs(int vehicle, int tyre)
+    {
+        var jobs = new List<Action>
         {
-            for (int n = 0; n < Vehicles.VehicleCatalog.Count; n++) Vehicles.VehicleModelFactory.Parts(n);
-            foreach (var s in Textures.TextureLibrary.Surfaces) Textures.TextureLibrary.Surface(s);
-            foreach (var i in Textures.Icons.Names) Textures.TextureLibrary.Icon(i);
-            foreach (var a in Audio.SoundLibrary.Names) Audio.SoundLibrary.Get(a);
-        }
-        catch (Exception e)
-        {
-            // Nothing is lost: whatever was not made here is made on first use instead.
-            log.Warning($"Warming up the content stopped early: {e.Message}");
-        }
-    });
+            () => Audio.SoundLibrary.Get("music"),
+            Scenes.Menus.Showroom.WarmUp,
+        };
+        if (vehicle >= 0) jobs.Add(() => Vehicles.VehicleModelFactory.Parts(vehicle));
+        if (tyre >= 0) jobs.Add(() => Vehicles.TyreSets.Meshes(tyre));
+        foreach (var i in Textures.Icons.Names) { var n = i; jobs.Add(() => Textures.TextureLibrary.Icon(n)); }
+        jobs.Add(() => Audio.SoundLibrary.Get("click"));
+        jobs.Add(() => Audio.SoundLibrary.Get("purchase"));
+        jobs.Add(Loading.OperationWarmUp.Job(menus: true));
+        return jobs;
+    }
+
+    private static List<Action> RestJobs()
+    {
+        var jobs = new List<Action>();
+        for (int n = 0; n < Vehicles.VehicleCatalog.Count; n++) { int v = n; jobs.Add(() => Vehicles.VehicleModelFactory.Parts(v)); }
+        for (int n = 0; n < Vehicles.TyreSets.Count; n++) { int t = n; jobs.Add(() => Vehicles.TyreSets.Meshes(t)); }
+        foreach (var s in Textures.TextureLibrary.Surfaces) { var n = s; jobs.Add(() => Textures.TextureLibrary.Surface(n)); }
+        foreach (var a in Audio.SoundLibrary.Names) { var n = a; jobs.Add(() => Audio.SoundLibrary.Get(n)); }
+        jobs.Add(Loading.OperationWarmUp.Job(menus: false));
+        return jobs;
+    }
 
     /// <summary>The splash, menus, garage, selection, shops, ads test and loading scenes.</summary>
     static partial void RegisterMenus(Runtime runtime);

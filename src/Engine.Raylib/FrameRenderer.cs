@@ -23,8 +23,9 @@ public sealed class FrameRenderer : IFrameSink, IDisposable
     private readonly FontLibrary fonts;
     private readonly SceneDrawer scene;
     private readonly UiPainter ui;
-    private readonly Shader smoothEdges;
-    private readonly int texelLoc, enabledLoc;
+    // The edge-smoothing program, made the first time a frame goes through it (the simplest level never does).
+    private Shader smoothEdges;
+    private int texelLoc = -1, enabledLoc = -1;
     private RenderTexture2D sceneTarget;
     private Runtime? lastRuntime;
     private long frame;
@@ -35,6 +36,11 @@ public sealed class FrameRenderer : IFrameSink, IDisposable
         fonts = new FontLibrary(log);
         scene = new SceneDrawer(meshes, textures, fonts);
         ui = new UiPainter(fonts, textures);
+    }
+
+    private void EnsureSmoothEdges()
+    {
+        if (smoothEdges.Id != 0) return;
         smoothEdges = Raylib_cs.Raylib.LoadShaderFromMemory(ShaderSources.ScreenVertex, ShaderSources.SmoothEdgesFragment);
         texelLoc = Raylib_cs.Raylib.GetShaderLocation(smoothEdges, "texel");
         enabledLoc = Raylib_cs.Raylib.GetShaderLocation(smoothEdges, "enabled");
@@ -92,6 +98,7 @@ public sealed class FrameRenderer : IFrameSink, IDisposable
         if (output is { } o) Raylib_cs.Raylib.BeginTextureMode(o);
         Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
         var preset = runtime.Quality.Current;
+        EnsureSmoothEdges();
         if (texelLoc >= 0)
             Raylib_cs.Raylib.SetShaderValue(smoothEdges, texelLoc, new Vector2(1f / sceneRt.Texture.Width, 1f / sceneRt.Texture.Height), ShaderUniformDataType.Vec2);
         if (enabledLoc >= 0) Raylib_cs.Raylib.SetShaderValue(smoothEdges, enabledLoc, preset.AntiAliasing ? 1 : 0, ShaderUniformDataType.Int);
@@ -145,6 +152,6 @@ public sealed class FrameRenderer : IFrameSink, IDisposable
         meshes.Dispose();
         textures.Dispose();
         fonts.Dispose();
-        Raylib_cs.Raylib.UnloadShader(smoothEdges);
+        if (smoothEdges.Id != 0) Raylib_cs.Raylib.UnloadShader(smoothEdges);
     }
 }

@@ -9,6 +9,8 @@ public sealed class CommandLine
     public int? Level { get; private set; }
     public int? Vehicle { get; private set; }
     public string? TourFolder { get; private set; }
+    /// <summary>The scene a window run opens on instead of the splash (null: the splash).</summary>
+    public string? StartScene { get; private set; }
     public string? DataFolder { get; private set; }
     public long? Frames { get; private set; }
     public bool VehicleReport { get; private set; }
@@ -16,7 +18,7 @@ public sealed class CommandLine
 
     public const string Usage =
         "usage: RingRally [--headless] [--autopilot --env E --level L [--vehicle V]] [--tour DIR]\n" +
-        "                 [--vehicle-report] [--data DIR] [--frames N] [--help]";
+        "                 [--scene NAME] [--vehicle-report] [--data DIR] [--frames N] [--help]";
 
     /// <summary>Parses the arguments; on a mistake returns null and says why.</summary>
     public static CommandLine? Parse(string[] args, out string? error)
@@ -40,6 +42,10 @@ public sealed class CommandLine
                 case "--tour":
                     c.TourFolder = Next();
                     if (string.IsNullOrEmpty(c.TourFolder)) { error = "--tour needs a folder"; return null; }
+                    break;
+                case "--scene":
+                    c.StartScene = Next();
+                    if (string.IsNullOrEmpty(c.StartScene)) { error = "--scene needs a scene name"; return null; }
                     break;
                 case "--data":
                     c.DataFolder = Next();

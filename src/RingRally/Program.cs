@@ -1,11 +1,6 @@
 using RingRally;
-using RingRally.Content;
-using RingRally.Engine.Core;
-using RingRally.Engine.Logging;
 using RingRally.Engine.Platform;
-using RingRally.Engine.Raylib.Audio;
 using RingRally.Engine.Raylib.Window;
-using RingRally.Engine.Storage;
 using RingRally.Tour;
 
 var options = CommandLine.Parse(args, out var error);
@@ -32,44 +27,37 @@ if (options.Autopilot)
     return AutopilotRun.Run(options.Environment.Value, options.Level.Value, options.Vehicle ?? 0, Console.Out);
 }
 
-var dataFolder = options.ResolveDataFolder();
-var logger = new Logger();
-Directory.CreateDirectory(dataFolder);
-logger.OpenFile(Path.Combine(dataFolder, "ringrally.log"));
-var prefs = PreferenceStore.Open(dataFolder, logger);
-using var runtime = new Runtime(new RuntimeOptions
+if (!options.Headless) GameStart.BeginEarly();
+var window = options.TourFolder != null
+    ? new WindowSettings { MaxFrames = options.Frames, FixedFrameTime = 1f / 60f, TrackFocus = false }
+    : new WindowSettings { MaxFrames = options.Frames };
+using var game = GameStart.Open(options, window, out error);
+if (game == null)
 {
-    Logger = logger, Prefs = prefs, DataFolder = dataFolder, Headless = options.Headless,
-    AudioOutput = options.Headless ? null : RaylibAudioOutput.Open(logger),
-});
-logger.Debug($"RingRally starting; data in {dataFolder}");
-GameContent.Install(runtime);
+    Console.Error.WriteLine($"RingRally: {error}");
+    return 2;
+}
+var runtime = game.Runtime;
 
 if (options.Headless)
 {
     var host = new HeadlessHost(runtime);
-    runtime.Scenes.LoadNow(GameContent.FirstScene);
+    runtime.Scenes.LoadNow(game.FirstScene);
     long frames = options.Frames ?? 600;
     for (long i = 0; i < frames && !runtime.QuitRequested; i++) host.Tick();
-    logger.Debug($"headless run ended after {runtime.Time.FrameCount} frames");
+    game.Log.Debug($"headless run ended after {runtime.Time.FrameCount} frames");
     return 0;
 }
-
-_ = GameContent.WarmUp(logger);
-
-// Until the game's first scene is there, the window opens on a scene of its own that uses everything it draws.
-if (!runtime.Scenes.Exists(GameContent.FirstScene)) WindowCheckScene.Register(runtime);
-runtime.Scenes.LoadNow(runtime.Scenes.Exists(GameContent.FirstScene) ? GameContent.FirstScene : WindowCheckScene.Name);
 
 if (options.TourFolder != null)
 {
     var tour = new TourRunner(runtime, options.TourFolder);
-    WindowHost.Run(runtime, new WindowSettings { MaxFrames = options.Frames, FixedFrameTime = 1f / 60f, TrackFocus = false }, tour.BeforeFrame);
+    game.RunWindow(tour.BeforeFrame);
     foreach (var path in tour.Written) Console.WriteLine($"tour: {path}");
     foreach (var name in tour.Missing) Console.Error.WriteLine($"tour: no picture for {name}");
     if (!tour.Succeeded) Console.Error.WriteLine($"tour: {tour.Written.Count} of {tour.Route.Count} pictures written");
     return tour.Succeeded ? 0 : 1;
 }
 
-WindowHost.Run(runtime, new WindowSettings { MaxFrames = options.Frames });
+game.RunWindow();
 return 0;

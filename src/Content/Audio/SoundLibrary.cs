@@ -1,3 +1,4 @@
+using RingRally.Content.Loading;
 using RingRally.Engine.Audio;
 using static RingRally.Content.Audio.Synth;
 
@@ -15,8 +16,7 @@ public static class SoundLibrary
     /// <summary>The pitch the engine loop is recorded at: its firing frequency in hertz at pitch 1.</summary>
     public const float EngineBaseHz = 56f;
 
-    private static readonly object gate = new();
-    private static readonly Dictionary<string, AudioClip> made = new();
+    private static readonly MadeOnce<string, AudioClip> made = new();
 
     public static AudioClip Click => Get("click");
     public static AudioClip Purchase => Get("purchase");
@@ -27,27 +27,23 @@ public static class SoundLibrary
     public static AudioClip Water => Get("water");
     public static AudioClip Engine => Get("engine");
 
-    public static AudioClip Get(string name)
+    public static AudioClip Get(string name) => made.Get(name, Make);
+
+    private static AudioClip Make(string name)
     {
-        lock (gate)
+        var samples = name switch
         {
-            if (made.TryGetValue(name, out var c)) return c;
-            var samples = name switch
-            {
-                "click" => MakeClick(),
-                "purchase" => MakePurchase(),
-                "ring" => MakeRing(),
-                "crash" => MakeCrash(),
-                "music" => MusicLoop.Make(),
-                "wind" => MakeWind(),
-                "water" => MakeWater(),
-                "engine" => MakeEngine(),
-                _ => throw new ArgumentException($"no sound called '{name}'", nameof(name)),
-            };
-            c = new AudioClip(name, samples, Rate, 1);
-            made[name] = c;
-            return c;
-        }
+            "click" => MakeClick(),
+            "purchase" => MakePurchase(),
+            "ring" => MakeRing(),
+            "crash" => MakeCrash(),
+            "music" => MusicLoop.Make(),
+            "wind" => MakeWind(),
+            "water" => MakeWater(),
+            "engine" => MakeEngine(),
+            _ => throw new ArgumentException($"no sound called '{name}'", nameof(name)),
+        };
+        return new AudioClip(name, samples, Rate, 1);
     }
 
     private static float[] MakeClick()

@@ -18,18 +18,38 @@ public static class Synth
         ReadOnlySpan<float> ratios, ReadOnlySpan<float> weights, bool wrap = false, float attack = 0.004f)
     {
         int s0 = Samples(start), n = Samples(length);
+        int partials = Math.Min(ratios.Length, weights.Length);
+        // Each partial is a phasor turned by its step every sample, and the decay a factor every sample: the
+        // same waves as sin(2π f t) and exp(-t / decay), in doubles so they stay true over many seconds, at a
+        // fraction of the cost of evaluating both afresh for every sample.
+        Span<double> sin = stackalloc double[partials], cos = stackalloc double[partials];
+        Span<double> stepSin = stackalloc double[partials], stepCos = stackalloc double[partials];
+        for (int k = 0; k < partials; k++)
+        {
+            double w = 2.0 * Math.PI * hz * ratios[k] / Rate;
+            sin[k] = 0.0; cos[k] = 1.0;
+            stepSin[k] = Math.Sin(w); stepCos[k] = Math.Cos(w);
+        }
+        double fall = Math.Exp(-1.0 / (decay * Rate)), decayed = 1.0;
         for (int i = 0; i < n; i++)
         {
             float t = i / (float)Rate;
-            float env = MathF.Min(1f, t / attack) * MathF.Exp(-t / decay);
+            float env = MathF.Min(1f, t / attack) * (float)decayed;
             // Fade the last 10 ms so a cut tone never clicks.
             float tail = MathF.Min(1f, (n - i) / (0.01f * Rate));
-            float v = 0;
-            for (int k = 0; k < ratios.Length; k++) v += weights[k] * MathF.Sin(MathF.Tau * hz * ratios[k] * t);
+            double v = 0;
+            for (int k = 0; k < partials; k++)
+            {
+                v += weights[k] * sin[k];
+                double s = sin[k] * stepCos[k] + cos[k] * stepSin[k];
+                cos[k] = cos[k] * stepCos[k] - sin[k] * stepSin[k];
+                sin[k] = s;
+            }
+            decayed *= fall;
             int at = s0 + i;
             if (wrap) at %= buf.Length;
             else if (at >= buf.Length) break;
-            buf[at] += v * env * tail * amp;
+            buf[at] += (float)v * env * tail * amp;
         }
     }
 

@@ -1,3 +1,4 @@
+using RingRally.Content.Loading;
 using RingRally.Engine.Core;
 using RingRally.Engine.Rendering;
 
@@ -8,8 +9,7 @@ public static class TextureLibrary
 {
     public static readonly string[] Surfaces = { "asphalt", "grass", "sand", "snow", "concrete", "water", "wood", "metal", "road", "checker", "hazard", "corrugated", "bark" };
 
-    private static readonly object gate = new();
-    private static readonly Dictionary<string, Texture> made = new();
+    private static readonly MadeOnce<string, Texture> made = new();
 
     /// <summary>A surface texture by name (see <see cref="Surfaces"/>).</summary>
     public static Texture Surface(string name) => Get("surface/" + name, () => name switch
@@ -43,12 +43,5 @@ public static class TextureLibrary
         runtime.Resources.Register(FormationSheet.ResourcePath, Formations);
     }
 
-    private static Texture Get(string key, Func<Texture> make)
-    {
-        lock (gate)
-        {
-            if (!made.TryGetValue(key, out var t)) made[key] = t = make();
-            return t;
-        }
-    }
+    private static Texture Get(string key, Func<Texture> make) => made.Get(key, _ => make());
 }

@@ -1,3 +1,4 @@
+using RingRally.Content.Loading;
 using System.Numerics;
 using RingRally.Content.Models;
 using RingRally.Engine.Core;
@@ -26,7 +27,7 @@ public static class VehicleModelFactory
     public const string DefaultPlateText = "RINGRALLY";
 
     private static readonly object gate = new();
-    private static readonly Dictionary<int, VehicleParts> cache = new();
+    private static readonly MadeOnce<int, VehicleParts> cache = new();
     private static Mesh? plateMesh;
 
     public static readonly Material GlassMaterial = new("GlassMat") { Color = new Color(0.1f, 0.14f, 0.19f), Smoothness = 0.95f, Metallic = 0.2f };
@@ -39,15 +40,7 @@ public static class VehicleModelFactory
     public static VehicleParts Parts(int vehicleNumber)
     {
         var spec = VehicleCatalog.Get(vehicleNumber);
-        lock (gate)
-        {
-            if (!cache.TryGetValue(spec.Number, out var parts))
-            {
-                parts = VehicleMeshes.Build(spec);
-                cache[spec.Number] = parts;
-            }
-            return parts;
-        }
+        return cache.Get(spec.Number, _ => VehicleMeshes.Build(spec));
     }
 
     /// <summary>A new body material in the vehicle's own colour, named as the garage expects.</summary>

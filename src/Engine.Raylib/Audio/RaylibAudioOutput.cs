@@ -33,16 +33,50 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
 
     private RaylibAudioOutput(Logger log) { this.log = log; }
 
-    /// <summary>Opens the sound device; without one, a silent output.</summary>
-    public static IAudioOutput Open(Logger log)
+    private static Task<Exception?>? opening;
+    private static readonly object openGate = new();
+
+    /// <summary>
+    /// Starts opening the sound device on a worker (finding and starting it can take a while), for
+    /// <see cref="Open"/> to take up later. Opening the device touches nothing of the window's.
+    /// </summary>
+    public static void BeginOpening()
+    {
+        lock (openGate) opening ??= Task.Run(InitDevice);
+    }
+
+    private static Exception? InitDevice()
     {
         try
         {
+            Window.NativeLog.Install();
             Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             Raylib_cs.Raylib.InitAudioDevice();
-            if (Raylib_cs.Raylib.IsAudioDeviceReady()) return new RaylibAudioOutput(log);
+            return null;
         }
-        catch (DllNotFoundException e) { log.Warning($"Sound library missing: {e.Message}"); }
+        catch (DllNotFoundException e) { return e; }
+    }
+
+    /// <summary>
+    /// The output of the device <see cref="BeginOpening"/> is opening, without waiting for it: the wait (if any
+    /// is left) comes with the first sound.
+    /// </summary>
+    public static IAudioOutput OpenWhenUsed(Logger log) => new PendingAudioOutput(() => Open(log));
+
+    /// <summary>For an output from <see cref="OpenWhenUsed"/>: stops waiting for a first sound and takes up the device now.</summary>
+    public static void Settle(IAudioOutput output) => (output as PendingAudioOutput)?.Settle();
+
+    /// <summary>Opens the sound device (or takes the one <see cref="BeginOpening"/> opened); without one, a silent output.</summary>
+    public static IAudioOutput Open(Logger log)
+    {
+        Task<Exception?> init;
+        lock (openGate)
+        {
+            init = opening ?? Task.FromResult(InitDevice());
+            opening = null; // the next open (after this output is disposed) opens the device afresh
+        }
+        if (init.Result is { } missing) log.Warning($"Sound library missing: {missing.Message}");
+        else if (Raylib_cs.Raylib.IsAudioDeviceReady()) return new RaylibAudioOutput(log);
         log.Warning("No sound device: the game runs silent");
         return new SilentAudioOutput();
     }

@@ -29,8 +29,16 @@ internal sealed unsafe class GpuTextures : IDisposable
         }
         else if (e.Version != t.Version)
         {
-            fixed (byte* p = t.Pixels) Raylib_cs.Raylib.UpdateTexture(e.Texture, p);
-            if (t.Smooth) Raylib_cs.Raylib.GenTextureMipmaps(ref e.Texture);
+            // A smooth picture is made anew with its chain of sizes; a sharp one is written in place.
+            if (t.Smooth)
+            {
+                Raylib_cs.Raylib.UnloadTexture(e.Texture);
+                e.Texture = Upload(t);
+            }
+            else
+            {
+                fixed (byte* p = t.Pixels) Raylib_cs.Raylib.UpdateTexture(e.Texture, p);
+            }
             e.Version = t.Version;
         }
         e.LastUsed = frame;
@@ -39,20 +47,22 @@ internal sealed unsafe class GpuTextures : IDisposable
 
     private static Texture2D Upload(EngineTexture t)
     {
-        Texture2D tex;
-        fixed (byte* p = t.Pixels)
-        {
-            var img = new Image { Data = p, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            tex = Raylib_cs.Raylib.LoadTextureFromImage(img);
-        }
-        if (t.Smooth)
-        {
-            Raylib_cs.Raylib.GenTextureMipmaps(ref tex);
-            Raylib_cs.Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
-        }
-        else Raylib_cs.Raylib.SetTextureFilter(tex, TextureFilter.Point);
+        int levels = 1;
+        var pixels = t.Smooth ? MipChain.Build(t.Pixels, t.Width, t.Height, 4, out levels) : t.Pixels;
+        var tex = Load(pixels, t.Width, t.Height, levels, PixelFormat.UncompressedR8G8B8A8);
+        Raylib_cs.Raylib.SetTextureFilter(tex, t.Smooth ? TextureFilter.Trilinear : TextureFilter.Point);
         Raylib_cs.Raylib.SetTextureWrap(tex, t.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         return tex;
+    }
+
+    /// <summary>A texture from pixels in memory, with <paramref name="levels"/> sizes back to back (see <see cref="MipChain"/>).</summary>
+    internal static Texture2D Load(byte[] pixels, int width, int height, int levels, PixelFormat format)
+    {
+        fixed (byte* p = pixels)
+        {
+            var img = new Image { Data = p, Width = width, Height = height, Mipmaps = levels, Format = format };
+            return Raylib_cs.Raylib.LoadTextureFromImage(img);
+        }
     }
 
     /// <summary>Once a frame: frees pictures nothing drew for a while (a scene that went away).</summary>

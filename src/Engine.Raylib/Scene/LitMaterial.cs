@@ -14,9 +14,10 @@ internal sealed unsafe class LitMaterial : IDisposable
     private readonly int sunDirection, sunColor, ambientColor, groundColor, viewPos, smoothness, metallic, emission, unlit,
         fogOn, fogColor, fogRange, shadowsOn, shadowTexel, receiveShadows, lightViewProj, texScale, shadowMap;
 
-    public LitMaterial()
+    public LitMaterial(bool shadows = true)
     {
-        Shader = Raylib_cs.Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        Shadows = shadows;
+        Shader = Raylib_cs.Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragmentFor(shadows));
         int L(string n) => Raylib_cs.Raylib.GetShaderLocation(Shader, n);
         sunDirection = L("sunDirection"); sunColor = L("sunColor"); ambientColor = L("ambientColor"); groundColor = L("groundColor");
         viewPos = L("viewPos"); smoothness = L("smoothness"); metallic = L("metallic"); emission = L("emission"); unlit = L("unlit");
@@ -28,6 +29,9 @@ internal sealed unsafe class LitMaterial : IDisposable
         Card.Shader = Shader;
         Set(shadowMap, ShadowSlot);
     }
+
+    /// <summary>Whether this program draws the sun's shadow (the one without is lighter for the driver to compile).</summary>
+    public bool Shadows { get; }
 
     public bool Ready => Shader.Id != 0 && Shader.Id != Rlgl.GetShaderIdDefault();
 

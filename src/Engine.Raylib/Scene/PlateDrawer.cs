@@ -126,7 +126,7 @@ internal sealed class PlateDrawer
     /// <summary>Forgets layouts of labels that are gone.</summary>
     public void EndFrame(long frame)
     {
-        if (frame % 600 != 0 || plates.Count == 0) return;
+        if (frame % 600 != 599 || plates.Count == 0) return; // never on the first frame, which has enough to do
         List<TextLabel3D>? gone = null;
         foreach (var l in plates.Keys) if (l.IsDestroyed) (gone ??= new()).Add(l);
         if (gone != null) foreach (var l in gone) plates.Remove(l);

@@ -21,8 +21,12 @@ internal sealed unsafe class SceneDrawer : IDisposable
 {
     private readonly GpuMeshes meshes;
     private readonly GpuTextures textures;
-    private readonly LitMaterial lit;
-    private readonly Shader depthShader;
+    // The lighting without shadows, and (made the first time a quality level casts them) with them.
+    private readonly LitMaterial plainLit;
+    private LitMaterial? shadowLit;
+    private LitMaterial lit;
+    // The shadow map's depth-only program, made the first time a shadow map is drawn.
+    private Shader depthShader;
     private Raylib_cs.Material depthCard;
     private readonly Shader skyShader;
     private readonly int skyRight, skyUp, skyForward, skyTan, skyTop, skyHorizon, skyGround, skySun, skySunColor;
@@ -37,10 +41,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         this.meshes = meshes;
         this.textures = textures;
         plateDrawer = new PlateDrawer(fonts);
-        lit = new LitMaterial();
-        depthShader = Raylib_cs.Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
-        depthCard = Raylib_cs.Raylib.LoadMaterialDefault();
-        depthCard.Shader = depthShader;
+        lit = plainLit = new LitMaterial(shadows: false);
         skyShader = Raylib_cs.Raylib.LoadShaderFromMemory(ShaderSources.ScreenVertex, ShaderSources.SkyFragment);
         int L(string n) => Raylib_cs.Raylib.GetShaderLocation(skyShader, n);
         skyRight = L("camRight"); skyUp = L("camUp"); skyForward = L("camForward"); skyTan = L("tanHalf");
@@ -82,6 +83,12 @@ internal sealed unsafe class SceneDrawer : IDisposable
         var sun = FindSun(rt);
         if (!preset.Shadows || preset.ShadowMapSize <= 0 || sun == null || !sun.CastShadows || cameras.Count == 0) return;
         if (!shadow.Ensure(preset.ShadowMapSize)) return;
+        if (depthShader.Id == 0)
+        {
+            depthShader = Raylib_cs.Raylib.LoadShaderFromMemory(ShaderSources.DepthVertex, ShaderSources.DepthFragment);
+            depthCard = Raylib_cs.Raylib.LoadMaterialDefault();
+            depthCard.Shader = depthShader;
+        }
         var cam = rt.MainCamera ?? cameras[0];
 
         float range = preset.ShadowMapSize >= 4096 ? 70f : preset.ShadowMapSize >= 2048 ? 50f : 36f;
@@ -234,6 +241,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         Rlgl.EnableDepthTest();
 
         bool shadows = shadowsReady && shadow.Valid;
+        lit = shadows ? shadowLit ??= new LitMaterial(shadows: true) : plainLit;
         if (shadows)
         {
             Rlgl.ActiveTextureSlot(LitMaterial.ShadowSlot);
@@ -294,8 +302,9 @@ internal sealed unsafe class SceneDrawer : IDisposable
     public void Dispose()
     {
         shadow.Dispose();
-        lit.Dispose();
-        Raylib_cs.Raylib.UnloadShader(depthShader);
+        plainLit.Dispose();
+        shadowLit?.Dispose();
+        if (depthShader.Id != 0) Raylib_cs.Raylib.UnloadShader(depthShader);
         Raylib_cs.Raylib.UnloadShader(skyShader);
     }
 }

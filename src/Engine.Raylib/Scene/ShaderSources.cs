@@ -66,6 +66,7 @@ internal static class ShaderSources
         vec3 toScreen(vec3 c) { return pow(max(c, vec3(0.0)), vec3(1.0 / 2.2)); }
 
         float sunShadow(vec3 n, vec3 l) {
+        #if SHADOWS
             if (shadowsOn == 0 || receiveShadows == 0) return 1.0;
             vec3 p = lightPos.xyz / lightPos.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
@@ -81,6 +82,9 @@ internal static class ShaderSources
             vec2 edge = min(p.xy, 1.0 - p.xy);
             float fade = clamp(min(edge.x, edge.y) * 12.0, 0.0, 1.0);
             return mix(1.0, lit, fade);
+        #else
+            return 1.0;
+        #endif
         }
 
         void main() {
@@ -123,6 +127,17 @@ internal static class ShaderSources
             finalColor = vec4(outColor, base.a);
         }
         """;
+
+    /// <summary>
+    /// The lighting program with or without the sun's shadow: the graphics driver compiles a program's code
+    /// on its first draw, and the shadow's filtered lookups are most of it, so a quality level without shadows
+    /// uses (and compiles) the program without them.
+    /// </summary>
+    public static string LitFragmentFor(bool shadows)
+    {
+        int line = LitFragment.IndexOf('\n');
+        return LitFragment[..(line + 1)] + (shadows ? "#define SHADOWS 1\n" : "#define SHADOWS 0\n") + LitFragment[(line + 1)..];
+    }
 
     public const string DepthVertex = """
         #version 330

@@ -6,16 +6,20 @@ namespace RingRally.Engine.Raylib.Text;
 
 /// <summary>
 /// One typeface loaded into a glyph atlas at a fixed pixel size; measures and draws at any size by scaling.
-/// Glyphs are looked up in a table of their own (the library's lookup walks every glyph).
+/// Glyphs are looked up in a table of their own (the library's lookup walks every glyph). The atlas picture
+/// may be put on the graphics card only when text is first drawn with it (measuring needs only the table).
 /// </summary>
 internal sealed unsafe class FontFace : IGlyphMetrics, IDisposable
 {
     private readonly Dictionary<int, int> glyphOf = new();
     private readonly bool owned;
+    private Font font;
+    private Func<Texture2D>? pendingTexture;
 
-    public FontFace(Font font, bool owned, string source)
+    public FontFace(Font font, bool owned, string source, Func<Texture2D>? texture = null)
     {
-        Font = font;
+        this.font = font;
+        pendingTexture = texture;
         this.owned = owned;
         Source = source;
         BaseSize = Math.Max(1, font.BaseSize);
@@ -31,7 +35,20 @@ internal sealed unsafe class FontFace : IGlyphMetrics, IDisposable
         LineHeight = lh / BaseSize;
     }
 
-    public Font Font { get; }
+    /// <summary>The font for drawing: its atlas on the card (put there now if it is not yet).</summary>
+    public Font Font
+    {
+        get
+        {
+            if (pendingTexture != null)
+            {
+                font.Texture = pendingTexture();
+                pendingTexture = null;
+            }
+            return font;
+        }
+    }
+
     public string Source { get; }
     public int BaseSize { get; }
     public float LineHeight { get; }
@@ -41,8 +58,8 @@ internal sealed unsafe class FontFace : IGlyphMetrics, IDisposable
     public float Advance(int codepoint)
     {
         if (!glyphOf.TryGetValue(codepoint, out int i)) return 0.5f;
-        var g = Font.Glyphs[i];
-        return (g.AdvanceX > 0 ? g.AdvanceX : Font.Recs[i].Width) / BaseSize;
+        var g = font.Glyphs[i];
+        return (g.AdvanceX > 0 ? g.AdvanceX : font.Recs[i].Width) / BaseSize;
     }
 
     private int GlyphFor(int codepoint)
@@ -58,12 +75,12 @@ internal sealed unsafe class FontFace : IGlyphMetrics, IDisposable
         if (codepoint < 0x20 || (codepoint >= 0x7f && codepoint < 0xa0)) return 0f;
         int i = GlyphFor(codepoint);
         if (i < 0) return size * 0.5f;
-        var g = Font.Glyphs[i];
-        var r = Font.Recs[i];
+        var g = font.Glyphs[i];
+        var r = font.Recs[i];
         float k = size / BaseSize;
         if (codepoint != ' ' && r.Width > 0)
         {
-            float pad = Font.GlyphPadding;
+            float pad = font.GlyphPadding;
             var src = new Rectangle(r.X - pad, r.Y - pad, r.Width + 2 * pad, r.Height + 2 * pad);
             var dst = new Rectangle(x + (g.OffsetX - pad) * k, y + (g.OffsetY - pad) * k + (LineHeight - 1f) * 0.5f * size,
                 src.Width * k, src.Height * k);
@@ -79,12 +96,12 @@ internal sealed unsafe class FontFace : IGlyphMetrics, IDisposable
         if (codepoint < 0x20 || (codepoint >= 0x7f && codepoint < 0xa0)) return false;
         int i = GlyphFor(codepoint);
         if (i < 0) { advance = 0.5f; return false; }
-        var g = Font.Glyphs[i];
-        var r = Font.Recs[i];
+        var g = font.Glyphs[i];
+        var r = font.Recs[i];
         float k = 1f / BaseSize;
         advance = (g.AdvanceX > 0 ? g.AdvanceX : r.Width) * k;
         if (codepoint == ' ' || r.Width <= 0) return false;
-        float pad = Font.GlyphPadding;
+        float pad = font.GlyphPadding;
         source = new Rectangle(r.X - pad, r.Y - pad, r.Width + 2 * pad, r.Height + 2 * pad);
         offset = new Vector2((g.OffsetX - pad) * k, (g.OffsetY - pad) * k + (LineHeight - 1f) * 0.5f);
         extent = new Vector2(source.Width * k, source.Height * k);
@@ -93,6 +110,6 @@ internal sealed unsafe class FontFace : IGlyphMetrics, IDisposable
 
     public void Dispose()
     {
-        if (owned) Raylib_cs.Raylib.UnloadFont(Font);
+        if (owned) Raylib_cs.Raylib.UnloadFont(font); // frees the glyph table also when the atlas never went to the card
     }
 }

@@ -335,7 +335,8 @@ internal sealed class UiPainter
     /// <summary>Forgets layouts of labels that are gone.</summary>
     public void EndFrame(long frame)
     {
-        if (frame % 600 != 0) return;
+        // Every ten seconds or so, never on the first frame (which has nothing to forget and enough to do).
+        if (frame % 600 != 599) return;
         List<TextLabel>? gone = null;
         foreach (var l in layouts.Keys) if (l.IsDestroyed) (gone ??= new()).Add(l);
         if (gone != null) foreach (var l in gone) layouts.Remove(l);

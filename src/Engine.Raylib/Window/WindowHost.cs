@@ -26,31 +26,61 @@ public sealed class WindowSettings
 /// </summary>
 public static class WindowHost
 {
-    public static void Run(Runtime runtime, WindowSettings settings, Func<bool>? beforeFrame = null)
+    /// <summary>
+    /// Opens the window (resizable, vsync, the game's icon), ahead of <see cref="Run"/> when the caller has
+    /// other things to do once it is open; false when it could not be opened.
+    /// </summary>
+    public static bool Open(WindowSettings settings)
     {
+        if (Raylib_cs.Raylib.IsWindowReady()) return true;
+        NativeLog.Install();
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        StartTrace.Mark("opening window");
         Raylib_cs.Raylib.InitWindow(settings.Width, settings.Height, settings.Title);
-        if (!Raylib_cs.Raylib.IsWindowReady())
-        {
-            runtime.Log.Error("The window could not be opened");
-            return;
-        }
+        StartTrace.Mark("window open");
+        if (!Raylib_cs.Raylib.IsWindowReady()) return false;
         Raylib_cs.Raylib.SetWindowMinSize(480, 270);
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
         var icon = WindowIcon.Make();
         Raylib_cs.Raylib.SetWindowIcon(icon);
         Raylib_cs.Raylib.UnloadImage(icon);
+        return true;
+    }
+
+    /// <summary>Closes a window <see cref="Open"/> opened when the game will not run in it after all.</summary>
+    public static void CloseUnused()
+    {
+        if (Raylib_cs.Raylib.IsWindowReady()) Raylib_cs.Raylib.CloseWindow();
+    }
+
+    /// <summary>
+    /// Runs the game in the window (opening it first if <see cref="Open"/> has not) until it ends.
+    /// <paramref name="opened"/> runs once the window and the renderer are ready, before the first frame (where
+    /// the first scene is built, so that the time the window takes to open is left to the workers making the
+    /// content).
+    /// </summary>
+    public static void Run(Runtime runtime, WindowSettings settings, Func<bool>? beforeFrame = null, Action? opened = null)
+    {
+        if (!Open(settings))
+        {
+            runtime.Log.Error("The window could not be opened");
+            return;
+        }
 
         using var display = new DisplayApplier(runtime);
         var renderer = new FrameRenderer(runtime.Log);
+        StartTrace.Mark("renderer ready (shaders, fonts)");
         bool wasMinimized = false;
         var input = new InputBridge();
-        var clock = Stopwatch.StartNew();
-        double last = clock.Elapsed.TotalSeconds;
         long frames = 0;
         try
         {
+            opened?.Invoke();
+            StartTrace.Mark("first scene built");
+            // The clock starts after the first scene is built, so its first frame does not count the building.
+            var clock = Stopwatch.StartNew();
+            double last = clock.Elapsed.TotalSeconds;
             while (!Raylib_cs.Raylib.WindowShouldClose() && !runtime.QuitRequested)
             {
                 if (settings.MaxFrames is long max && frames >= max) break;
@@ -71,6 +101,7 @@ public static class WindowHost
                 Raylib_cs.Raylib.BeginDrawing();
                 runtime.Tick(dt, renderer);
                 Raylib_cs.Raylib.EndDrawing();
+                if (frames == 0) StartTrace.Mark("first frame shown");
                 frames++;
             }
         }

@@ -119,7 +119,7 @@ internal static class MainMenuScene
         var spot = new Vector3(0, 0, 0);
         Showroom.Room(rt, "Room", world.Transform, spot, Showroom.Floor);
         Showroom.RingArches(rt, world.Transform, new Vector3(0, 0, -9f));
-        int n = Math.Clamp(rt.Prefs.GetInt("SelectedCar"), 0, VehicleCatalog.Count - 1);
+        int n = ShownVehicle(rt.Prefs);
         var plinth = rt.CreateObject("Turntable", world.Transform);
         plinth.Transform.Position = spot + new Vector3(0, 0.16f, 0);
         plinth.Transform.EulerAngles = new Vector3(0, 35f, 0);
@@ -129,6 +129,9 @@ internal static class MainMenuScene
         model.Root.Transform.LocalScale = new Vector3(k);
         Showroom.Camera(rt, "Main Camera", new Vector3(-3.4f, 2.8f, 11f), new Vector3(-3.3f, 0.8f, 0f), 42f);
     }
+
+    /// <summary>The vehicle on the turntable: the player's chosen one.</summary>
+    public static int ShownVehicle(Engine.Storage.PreferenceStore prefs) => Math.Clamp(prefs.GetInt("SelectedCar"), 0, VehicleCatalog.Count - 1);
 
     /// <summary>An element placed off to the left that slides to its place once, a moment after the screen opens.</summary>
     private static void SlideInLater(SceneObject o, float x, float fromX, float delay)

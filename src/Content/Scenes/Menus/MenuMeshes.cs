@@ -1,3 +1,4 @@
+using RingRally.Content.Loading;
 using System.Numerics;
 using RingRally.Content.Models;
 using RingRally.Engine.Rendering;
@@ -7,8 +8,7 @@ namespace RingRally.Content.Scenes.Menus;
 /// <summary>The few plain shapes the menu rooms are made of, each made once per size and kept.</summary>
 internal static class MenuMeshes
 {
-    private static readonly object gate = new();
-    private static readonly Dictionary<string, Mesh> made = new();
+    private static readonly MadeOnce<string, Mesh> made = new();
 
     /// <summary>A box centred on its origin; texture coordinates in metres so floors tile.</summary>
     public static Mesh Box(Vector3 size, float bevel = 0f) =>
@@ -26,14 +26,10 @@ internal static class MenuMeshes
     public static Mesh Torus(float radius, float tube, int segments = 64, int sides = 12) =>
         Get($"torus {radius} {tube} {segments} {sides}", b => b.AddTorus(radius, tube, segments, sides));
 
-    private static Mesh Get(string key, Action<MeshBuilder> shape)
+    private static Mesh Get(string key, Action<MeshBuilder> shape) => made.Get(key, k =>
     {
-        lock (gate)
-        {
-            if (made.TryGetValue(key, out var m)) return m;
-            var b = new MeshBuilder();
-            shape(b);
-            return made[key] = b.Build(key);
-        }
-    }
+        var b = new MeshBuilder();
+        shape(b);
+        return b.Build(k);
+    });
 }

@@ -16,6 +16,18 @@ internal static class Showroom
     public static readonly Material Wall = new("ShowroomWall") { Color = new Color(0.2f, 0.24f, 0.32f), Smoothness = 0.2f };
     public static readonly Material Ring = new("ShowroomRing") { Color = new Color(1f, 0.6f, 0.12f), Emission = new Color(0.5f, 0.25f, 0.02f), Smoothness = 0.6f, Metallic = 0.5f };
 
+    private static Mesh FloorMesh => MenuMeshes.Box(new Vector3(120f, 0.2f, 120f));
+    private static Mesh PlinthMesh => MenuMeshes.Cylinder(3.4f, 0.16f, 48);
+    private static Mesh RimMesh => MenuMeshes.Torus(3.4f, 0.05f, 64, 8);
+    private static Mesh ArchMesh => MenuMeshes.Torus(2.6f, 0.22f, 64, 14);
+
+    /// <summary>Makes the room's shapes and floor texture ahead of the first menu (on a worker).</summary>
+    public static void WarmUp()
+    {
+        _ = FloorMesh; _ = PlinthMesh; _ = RimMesh; _ = ArchMesh;
+        TextureLibrary.Surface("concrete");
+    }
+
     public static Camera Camera(Runtime rt, string name, Vector3 position, Vector3 lookAt, float fov = 45f, bool main = true)
     {
         var o = rt.CreateObject(name);
@@ -59,10 +71,10 @@ internal static class Showroom
     {
         var room = rt.CreateObject(name, parent);
         floor.Texture ??= TextureLibrary.Surface("concrete");
-        Solid(rt, "Floor", room.Transform, MenuMeshes.Box(new Vector3(120f, 0.2f, 120f)), floor, new Vector3(0, -0.1f, 0) + new Vector3(spot.X, 0, spot.Z));
+        Solid(rt, "Floor", room.Transform, FloorMesh, floor, new Vector3(0, -0.1f, 0) + new Vector3(spot.X, 0, spot.Z));
         if (!plinth) return room;
-        Solid(rt, "Plinth", room.Transform, MenuMeshes.Cylinder(3.4f, 0.16f, 48), Plinth, spot);
-        var rim = Solid(rt, "PlinthRim", room.Transform, MenuMeshes.Torus(3.4f, 0.05f, 64, 8), PlinthRim, spot + new Vector3(0, 0.15f, 0));
+        Solid(rt, "Plinth", room.Transform, PlinthMesh, Plinth, spot);
+        var rim = Solid(rt, "PlinthRim", room.Transform, RimMesh, PlinthRim, spot + new Vector3(0, 0.15f, 0));
         rim.GetComponent<MeshRenderer>()!.CastShadows = false;
         return room;
     }
@@ -70,7 +82,7 @@ internal static class Showroom
     /// <summary>Rings standing on the floor behind the plinth: the game's own emblem.</summary>
     public static void RingArches(Runtime rt, Transform parent, Vector3 centre, int count = 3)
     {
-        var mesh = MenuMeshes.Torus(2.6f, 0.22f, 64, 14);
+        var mesh = ArchMesh;
         for (int i = 0; i < count; i++)
         {
             var ring = Solid(rt, "Ring " + i, parent, mesh, Ring, centre + new Vector3((i - (count - 1) / 2f) * 7f, 2.8f, -Math.Abs(i - (count - 1) / 2f) * 3f));
@@ -85,7 +97,7 @@ internal static class Showroom
     public static VehicleModel ShowVehicle(Runtime rt, int number, Transform? parent)
     {
         var prefs = rt.Prefs;
-        int tyre = Math.Clamp(prefs.GetInt("CarTyre" + number), 0, TyreSets.Count - 1);
+        int tyre = StoredTyre(prefs, number);
         var model = VehicleModelFactory.Build(rt, number, parent, tyre);
         var mat = model.BodyRenderer.SharedMaterial;
         mat.Color = PaintPalette.Colour(prefs.GetInt("CarColor" + number), model.Spec.BodyColor, mat.Color);
@@ -93,6 +105,9 @@ internal static class Showroom
         if (name.Length > 0) { model.FrontPlateText.Text = name; model.BackPlateText.Text = name; }
         return model;
     }
+
+    /// <summary>The tyres the player fitted to vehicle <paramref name="number"/>.</summary>
+    public static int StoredTyre(Engine.Storage.PreferenceStore prefs, int number) => Math.Clamp(prefs.GetInt("CarTyre" + number), 0, TyreSets.Count - 1);
 
     /// <summary>A scale that brings long vehicles (the bus) down to about <paramref name="length"/> metres.</summary>
     public static float FitLength(VehicleSpec spec, float length) => Math.Min(1f, length / spec.Plan.Length);
