@@ -18,7 +18,7 @@ internal sealed class PhysicsFigure(LevelChoice busiest, int repeats)
             var world = physics.Native;
             float dt = s.Runtime.Time.FixedStep;
             long ours = 0, bare = 0;
-            for (int i = 0; i < 400; i++)
+            for (int i = 0; i < 2000; i++)
             {
                 long t0 = Stopwatch.GetTimestamp();
                 physics.Step(dt);

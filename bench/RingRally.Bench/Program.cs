@@ -11,6 +11,8 @@ CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 
 var busiest = LevelChoice.Busiest();
 if (!json) Console.WriteLine($"busiest level: {busiest}; median of {repeats} repeats");
+var (drives, settledSpeed) = CodeWarmUp.Run(busiest);
+if (!json) Console.WriteLine($"code warmed up over {drives} drives of the level (last at {settledSpeed:0}x)");
 
 var headless = new HeadlessFigures(busiest, repeats);
 var window = new WindowFigures(busiest, repeats);

@@ -174,8 +174,17 @@ public sealed partial class PhysicsWorld
             float angle = 2f * MathF.Atan2(sinHalf, dq.W);
             w = axis / sinHalf * (angle / span);
         }
-        p.Body.Velocity = v;
-        p.Body.AngularVelocity = w;
+        var body = p.Body;
+        if (body.IsActive && !body.EnableCcd)
+        {
+            // What the setters would do for an awake body that sweeps nothing ahead (no motion is ever
+            // restricted here): only store the velocities. A dozen movers glide every step.
+            data.Velocity = v;
+            data.AngularVelocity = w;
+            return;
+        }
+        body.Velocity = v; // also wakes it
+        body.AngularVelocity = w;
     }
 
     /// <summary>Forces gathered since the last step act over this step, as an impulse of force × step.</summary>
