@@ -18,7 +18,8 @@ internal sealed class BareLoop : IDisposable
 
     private readonly GpuMeshes meshes = new();
     private readonly GpuTextures textures = new();
-    private readonly LitMaterial lit = new();
+    // Quality level 1 casts no shadows, so the renderer draws it with the lighting program built without them.
+    private readonly LitMaterial lit = new(shadows: false);
     private readonly List<Item> items = new();
     private readonly Runtime rt;
     private readonly Matrix4x4 proj, view;
