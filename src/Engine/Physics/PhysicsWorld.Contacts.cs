@@ -73,8 +73,7 @@ public sealed partial class PhysicsWorld
             if (owner.ignored[a.Object.Layer * 32 + b.Object.Layer]) return false;
             if (a.IsTrigger || b.IsTrigger) return TriggerPair(a, b, (RigidBodyShape)proxyA, (RigidBodyShape)proxyB);
             if (!Moves(proxyA) && !Moves(proxyB)) return false;
-            return owner.jointPairs.Count == 0 || a.Proxy == null || b.Proxy == null
-                || !owner.jointPairs.ContainsKey(BodyPair(a.Proxy, b.Proxy));
+            return owner.jointPairs.Count == 0 || !owner.jointPairs.ContainsKey(BodyPair(a.Proxy, b.Proxy));
         }
 
         private static bool Moves(IDynamicTreeProxy proxy) => ((RigidBodyShape)proxy).RigidBody.Data.MotionType == MotionType.Dynamic;

@@ -76,8 +76,7 @@ public sealed partial class PhysicsWorld
         {
             if (active[i].Tag is not BodyProxy { IsStatic: false } p) continue;
             CaptureStepVelocity(p);
-            p.AwakeStep = step;
-            if (!p.InAwakeList) { p.InAwakeList = true; awake.Add(p); }
+            NoteAwake(p, step);
         }
         for (int i = awake.Count - 1; i >= 0; i--)
         {
@@ -88,6 +87,13 @@ public sealed partial class PhysicsWorld
             awake[i] = awake[^1];
             awake.RemoveAt(awake.Count - 1);
         }
+    }
+
+    /// <summary>Marks a body seen awake in this step and keeps it on the list of awake bodies.</summary>
+    private void NoteAwake(BodyProxy p, long step)
+    {
+        p.AwakeStep = step;
+        if (!p.InAwakeList) { p.InAwakeList = true; awake.Add(p); }
     }
 
     private void AddVisit(BodyProxy p, long step, bool touched)
@@ -209,8 +215,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < active.Length; i++)
         {
             if (active[i].Tag is not BodyProxy { IsStatic: false } p) continue;
-            p.AwakeStep = step;
-            if (!p.InAwakeList) { p.InAwakeList = true; awake.Add(p); }
+            NoteAwake(p, step);
             if (p.AppliedMotion == MotionType.Dynamic) written.Add(p);
         }
         SortByMaking(written);

@@ -16,7 +16,7 @@ public class TriggerOverlapTests
     private static Vector3 RandomSize(Random r) => new(0.2f + r.NextSingle() * 3f, 0.2f + r.NextSingle() * 3f, 0.2f + r.NextSingle() * 3f);
 
     /// <summary>One shape on a body of its own, posed at random near the origin; placed off the body's centre on odd seeds.</summary>
-    private static RigidBodyShape Make(World world, Random r, bool ball, float grow, out Func<RigidBodyShape> again)
+    private static RigidBodyShape Make(World world, Random r, bool ball, out Func<RigidBodyShape> again)
     {
         var body = world.CreateRigidBody();
         body.MotionType = MotionType.Static;
@@ -29,7 +29,7 @@ public class TriggerOverlapTests
         float radius = 0.2f + r.NextSingle() * 1.5f;
         again = () =>
         {
-            RigidBodyShape inner = ball ? new SphereShape(radius * grow) : new BoxShape(size * grow);
+            RigidBodyShape inner = ball ? new SphereShape(radius) : new BoxShape(size);
             if (!placed) return inner;
             return new TransformedShape(inner, offset, JMatrix.CreateFromQuaternion(turn));
         };
@@ -53,8 +53,8 @@ public class TriggerOverlapTests
         for (int n = 0; n < 400; n++)
         {
             using var world = new World();
-            var a = Make(world, r, firstIsBall, 1f, out var remakeA);
-            var b = Make(world, r, secondIsBall, 1f, out var remakeB);
+            var a = Make(world, r, firstIsBall, out var remakeA);
+            var b = Make(world, r, secondIsBall, out var remakeB);
             bool? quick = TriggerOverlap.Test(a, b);
             Assert.NotNull(quick);
 

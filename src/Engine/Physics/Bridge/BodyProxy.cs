@@ -44,7 +44,7 @@ internal sealed class BodyProxy : ITransformWatcher
     public long AwakeStep = -1, VisitStep = -1;
     /// <summary>In this step's visit because it was queued, so settings and pose are checked, not just the glide.</summary>
     public bool Touched;
-    /// <summary>Static geometry whose collider was switched off: kept whole, out of the simulation, to come back unchanged.</summary>
+    /// <summary>Static geometry whose collider was switched off: kept whole (its shapes passed over by the filters) to come back unchanged.</summary>
     public bool Parked;
     /// <summary>What the shapes were made from, to tell whether a parked collider comes back as it left.</summary>
     public ShapeKey BuiltFrom;
