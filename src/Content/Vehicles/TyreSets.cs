@@ -1,4 +1,5 @@
 using System.Numerics;
+using RingRally.Content.Loading;
 using RingRally.Content.Models;
 using RingRally.Engine.Core;
 using RingRally.Engine.Rendering;
@@ -29,8 +30,7 @@ public static class TyreSets
 
     public static int Count => All.Count;
 
-    private static readonly object gate = new();
-    private static readonly Dictionary<int, (Mesh tyre, Mesh rim)> cache = new();
+    private static readonly MadeOnce<int, (Mesh tyre, Mesh rim)> cache = new();
 
     public static readonly Material RubberMaterial = new("TyreRubberMat") { Color = new Color(0.11f, 0.11f, 0.12f), Smoothness = 0.12f };
     public static readonly Material RimMaterial = new("RimMat") { Color = Color.White, Smoothness = 0.75f, Metallic = 0.8f };
@@ -38,15 +38,7 @@ public static class TyreSets
     public static (Mesh tyre, Mesh rim) Meshes(int tyreNumber)
     {
         var set = All[Math.Clamp(tyreNumber, 0, All.Count - 1)];
-        lock (gate)
-        {
-            if (!cache.TryGetValue(set.Number, out var m))
-            {
-                m = (BuildTyre(set), BuildRim(set));
-                cache[set.Number] = m;
-            }
-            return m;
-        }
+        return cache.Get(set.Number, _ => (BuildTyre(set), BuildRim(set)));
     }
 
     /// <summary>A tyre model: rubber and rim renderers, a spinner (still until the scene sets its vector) and a fitter.</summary>

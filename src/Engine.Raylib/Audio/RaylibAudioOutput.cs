@@ -50,7 +50,6 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
         try
         {
             Window.NativeLog.Install();
-            Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             Raylib_cs.Raylib.InitAudioDevice();
             return null;
         }

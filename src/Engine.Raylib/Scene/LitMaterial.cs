@@ -16,7 +16,6 @@ internal sealed unsafe class LitMaterial : IDisposable
 
     public LitMaterial(bool shadows = true)
     {
-        Shadows = shadows;
         Shader = Raylib_cs.Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragmentFor(shadows));
         int L(string n) => Raylib_cs.Raylib.GetShaderLocation(Shader, n);
         sunDirection = L("sunDirection"); sunColor = L("sunColor"); ambientColor = L("ambientColor"); groundColor = L("groundColor");
@@ -29,9 +28,6 @@ internal sealed unsafe class LitMaterial : IDisposable
         Card.Shader = Shader;
         Set(shadowMap, ShadowSlot);
     }
-
-    /// <summary>Whether this program draws the sun's shadow (the one without is lighter for the driver to compile).</summary>
-    public bool Shadows { get; }
 
     public bool Ready => Shader.Id != 0 && Shader.Id != Rlgl.GetShaderIdDefault();
 

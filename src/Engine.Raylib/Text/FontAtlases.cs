@@ -28,7 +28,6 @@ public static class FontAtlases
         {
             if (regular != null) return;
             NativeLog.Install();
-            Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             var codepoints = Codepoints();
             regular = Task.Run(() => Make("Inter-Regular.ttf", "sans-serif", codepoints));
             bold = Task.Run(() => Make("Inter-Bold.ttf", "sans-serif:bold", codepoints));

@@ -16,8 +16,14 @@ internal static unsafe class NativeLog
     private static readonly object gate = new();
     private static StreamWriter? output;
 
+    /// <summary>
+    /// Has the library report warnings and worse, through <see cref="Write"/>: called by each part that uses the
+    /// library first (window, sound, glyph atlases), whichever of them starts first.
+    /// </summary>
     public static void Install()
     {
+        // The level every time, so a caller that finds the printer being installed by another still starts quiet.
+        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         if (Interlocked.Exchange(ref installed, 1) == 1) return;
         Raylib_cs.Raylib.SetTraceLogCallback(&Write);
     }

@@ -34,7 +34,6 @@ public static class WindowHost
     {
         if (Raylib_cs.Raylib.IsWindowReady()) return true;
         NativeLog.Install();
-        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         StartTrace.Mark("opening window");
         Raylib_cs.Raylib.InitWindow(settings.Width, settings.Height, settings.Title);
