@@ -73,7 +73,9 @@ public sealed partial class PhysicsWorld
             if (owner.ignored[a.Object.Layer * 32 + b.Object.Layer]) return false;
             if (a.IsTrigger || b.IsTrigger) return TriggerPair(a, b, (RigidBodyShape)proxyA, (RigidBodyShape)proxyB);
             if (!Moves(proxyA) && !Moves(proxyB)) return false;
-            return owner.jointPairs.Count == 0 || !owner.jointPairs.ContainsKey(BodyPair(a.Proxy, b.Proxy));
+            if (owner.jointPairs.Count != 0 && owner.jointPairs.ContainsKey(BodyPair(a.Proxy, b.Proxy))) return false;
+            // Two boxes get their contacts here; any other pair goes on to the simulation's contact search.
+            return !BoxPairs.TryCollide(owner.world, (RigidBodyShape)proxyA, (RigidBodyShape)proxyB);
         }
 
         private static bool Moves(IDynamicTreeProxy proxy) => ((RigidBodyShape)proxy).RigidBody.Data.MotionType == MotionType.Dynamic;

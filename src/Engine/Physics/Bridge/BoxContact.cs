@@ -1,0 +1,265 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+
+namespace RingRally.Engine.Physics.Bridge;
+
+/// <summary>One box in the world: its centre, its three unit axes and its half sizes along them.</summary>
+internal struct WorldBox
+{
+    public Vector3 Centre;
+    public Vector3 X, Y, Z;
+    public Vector3 Half;
+
+    public readonly Vector3 Axis(int i) => i == 0 ? X : i == 1 ? Y : Z;
+    public readonly float Extent(int i) => i == 0 ? Half.X : i == 1 ? Half.Y : Half.Z;
+
+    /// <summary>How far the box reaches from its centre along a unit direction.</summary>
+    public readonly float Reach(Vector3 dir) =>
+        Half.X * MathF.Abs(Vector3.Dot(X, dir)) + Half.Y * MathF.Abs(Vector3.Dot(Y, dir)) + Half.Z * MathF.Abs(Vector3.Dot(Z, dir));
+}
+
+/// <summary>
+/// The contact between two boxes, found by the separating-axis test: the axis of least overlap among the six
+/// face normals and nine edge crossings gives the normal; a face contact clips the other box's nearest face to
+/// the reference face (up to four points), an edge contact meets at the two edges' closest points. Crates,
+/// fences and the ground are all boxes, so most of a level's contacts are found here in a fraction of the time
+/// the general convex search takes.
+/// </summary>
+internal static class BoxContact
+{
+    public const int MaxPoints = 4;
+
+    // A face is kept over a slightly less overlapping edge (and box A's face over B's) so that the chosen
+    // feature, and with it the contact points, does not flicker between steps for a box lying flat.
+    private const float FaceBias = 0.95f;
+    private const float BiasSlack = 1e-4f;
+    // Edge crossings of nearly parallel edges have no direction of their own; the face axes cover them.
+    private const float ParallelEdges = 1e-6f;
+    // A face contact whose deepest clipped point falls this far short of the overlap has lost the point that dug in.
+    private const float DeepestShare = 0.9f;
+    private const float DepthSlack = 1e-3f;
+
+    /// <summary>
+    /// Contact points between <paramref name="a"/> and <paramref name="b"/>: <paramref name="onA"/>[i] on A's
+    /// surface and <paramref name="onB"/>[i] on B's, with the unit <paramref name="normal"/> from A towards B, so
+    /// that (onA − onB)·normal is each point's depth. Returns the number of points: 0 when the boxes are apart,
+    /// −1 when they are sunk so far into each other that the face clipping cannot reach the deepest point (left to
+    /// the general search, which measures such a depth properly).
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public static int Collide(in WorldBox a, in WorldBox b, Span<Vector3> onA, Span<Vector3> onB, out Vector3 normal)
+    {
+        normal = default;
+        var d = b.Centre - a.Centre;
+
+        // Face axes of A, then of B: the separation along each (negative while they overlap).
+        float bestA = float.NegativeInfinity, bestB = float.NegativeInfinity;
+        int faceA = 0, faceB = 0;
+        for (int i = 0; i < 3; i++)
+        {
+            var axis = a.Axis(i);
+            float s = MathF.Abs(Vector3.Dot(d, axis)) - a.Extent(i) - b.Reach(axis);
+            if (s > 0f) return 0;
+            if (s > bestA) { bestA = s; faceA = i; }
+        }
+        for (int j = 0; j < 3; j++)
+        {
+            var axis = b.Axis(j);
+            float s = MathF.Abs(Vector3.Dot(d, axis)) - a.Reach(axis) - b.Extent(j);
+            if (s > 0f) return 0;
+            if (s > bestB) { bestB = s; faceB = j; }
+        }
+        float bestEdge = float.NegativeInfinity;
+        int edgeA = 0, edgeB = 0;
+        Vector3 edgeAxis = default;
+        for (int i = 0; i < 3; i++)
+            for (int j = 0; j < 3; j++)
+            {
+                var axis = Vector3.Cross(a.Axis(i), b.Axis(j));
+                float len2 = axis.LengthSquared();
+                if (len2 < ParallelEdges) continue;
+                axis /= MathF.Sqrt(len2);
+                float s = MathF.Abs(Vector3.Dot(d, axis)) - a.Reach(axis) - b.Reach(axis);
+                if (s > 0f) return 0;
+                if (s > bestEdge) { bestEdge = s; edgeA = i; edgeB = j; edgeAxis = axis; }
+            }
+
+        bool useB = bestB > FaceBias * bestA + BiasSlack;
+        float bestFace = useB ? bestB : bestA;
+        if (bestEdge > FaceBias * bestFace + BiasSlack)
+        {
+            if (Vector3.Dot(edgeAxis, d) < 0f) edgeAxis = -edgeAxis;
+            normal = edgeAxis;
+            EdgeContact(a, b, edgeA, edgeB, edgeAxis, out onA[0], out onB[0]);
+            return 1;
+        }
+        if (!useB)
+        {
+            var n = a.Axis(faceA);
+            if (Vector3.Dot(n, d) < 0f) n = -n;
+            normal = n;
+            // A holds the reference face: its points lie on A, the clipped incident points on B.
+            return FaceContact(a, faceA, n, b, -bestA, onA, onB);
+        }
+        else
+        {
+            var n = b.Axis(faceB);
+            if (Vector3.Dot(n, d) > 0f) n = -n; // from B towards A
+            normal = -n;
+            return FaceContact(b, faceB, n, a, -bestB, onB, onA);
+        }
+    }
+
+    /// <summary>
+    /// Clips the incident box's face that looks most against <paramref name="n"/> to the reference face of
+    /// <paramref name="reference"/> (its face <paramref name="face"/> facing along <paramref name="n"/>), keeps the
+    /// points below that face and picks up to four of them; −1 when none of them is as deep as the boxes overlap
+    /// along <paramref name="n"/> (<paramref name="overlap"/>).
+    /// </summary>
+    private static int FaceContact(in WorldBox reference, int face, Vector3 n, in WorldBox incident, float overlap,
+        Span<Vector3> onReference, Span<Vector3> onIncident)
+    {
+        // The incident face: the one whose outward normal is most opposed to n.
+        int m = 0;
+        float most = -1f;
+        for (int k = 0; k < 3; k++)
+        {
+            float c = MathF.Abs(Vector3.Dot(incident.Axis(k), n));
+            if (c > most) { most = c; m = k; }
+        }
+        var faceNormal = incident.Axis(m);
+        if (Vector3.Dot(faceNormal, n) > 0f) faceNormal = -faceNormal;
+        var faceCentre = incident.Centre + faceNormal * incident.Extent(m);
+        int u = (m + 1) % 3, v = (m + 2) % 3;
+        var du = incident.Axis(u) * incident.Extent(u);
+        var dv = incident.Axis(v) * incident.Extent(v);
+
+        Span<Vector3> poly = stackalloc Vector3[8];
+        Span<Vector3> next = stackalloc Vector3[8];
+        poly[0] = faceCentre + du + dv;
+        poly[1] = faceCentre - du + dv;
+        poly[2] = faceCentre - du - dv;
+        poly[3] = faceCentre + du - dv;
+        int count = 4;
+
+        // Clip to the four sides of the reference face.
+        int s1 = (face + 1) % 3, s2 = (face + 2) % 3;
+        var side1 = reference.Axis(s1);
+        var side2 = reference.Axis(s2);
+        float c1 = Vector3.Dot(reference.Centre, side1), c2 = Vector3.Dot(reference.Centre, side2);
+        float e1 = reference.Extent(s1), e2 = reference.Extent(s2);
+        count = Clip(poly, count, next, side1, c1 + e1);
+        count = Clip(next, count, poly, -side1, -(c1 - e1));
+        count = Clip(poly, count, next, side2, c2 + e2);
+        count = Clip(next, count, poly, -side2, -(c2 - e2));
+
+        // Keep what lies below the reference face; its projection onto the face is the reference point.
+        float plane = Vector3.Dot(reference.Centre, n) + reference.Extent(face);
+        Span<float> depth = stackalloc float[8];
+        int kept = 0;
+        float deepest = 0f;
+        for (int k = 0; k < count; k++)
+        {
+            float dep = plane - Vector3.Dot(poly[k], n);
+            if (dep < 0f) continue;
+            poly[kept] = poly[k];
+            depth[kept] = dep;
+            deepest = MathF.Max(deepest, dep);
+            kept++;
+        }
+        if (deepest < overlap * DeepestShare - DepthSlack) return -1;
+        if (kept > MaxPoints) kept = Reduce(poly, depth, kept, n);
+        for (int k = 0; k < kept; k++)
+        {
+            onIncident[k] = poly[k];
+            onReference[k] = poly[k] + n * depth[k];
+        }
+        return kept;
+    }
+
+    /// <summary>Sutherland–Hodgman: the part of the polygon where p·normal ≤ offset.</summary>
+    private static int Clip(ReadOnlySpan<Vector3> input, int count, Span<Vector3> output, Vector3 normal, float offset)
+    {
+        int n = 0;
+        if (count == 0) return 0;
+        var prev = input[count - 1];
+        float prevDist = Vector3.Dot(prev, normal) - offset;
+        for (int k = 0; k < count; k++)
+        {
+            var cur = input[k];
+            float dist = Vector3.Dot(cur, normal) - offset;
+            if ((prevDist <= 0f) != (dist <= 0f) && n < output.Length)
+                output[n++] = prev + (cur - prev) * (prevDist / (prevDist - dist));
+            if (dist <= 0f && n < output.Length) output[n++] = cur;
+            prev = cur;
+            prevDist = dist;
+        }
+        return n;
+    }
+
+    /// <summary>
+    /// Four of the points that span the most: the deepest, the one furthest from it, and the two furthest
+    /// from the line between those on either side. They are moved to the front; returns four.
+    /// </summary>
+    private static int Reduce(Span<Vector3> points, Span<float> depth, int count, Vector3 n)
+    {
+        int first = 0;
+        for (int k = 1; k < count; k++) if (depth[k] > depth[first]) first = k;
+        Swap(points, depth, 0, first);
+        int second = 1;
+        float far = -1f;
+        for (int k = 1; k < count; k++)
+        {
+            float d2 = Vector3.DistanceSquared(points[k], points[0]);
+            if (d2 > far) { far = d2; second = k; }
+        }
+        Swap(points, depth, 1, second);
+        var line = points[1] - points[0];
+        int left = -1, right = -1;
+        float most = 0f, least = 0f;
+        for (int k = 2; k < count; k++)
+        {
+            float side = Vector3.Dot(Vector3.Cross(line, points[k] - points[0]), n);
+            if (side > most) { most = side; left = k; }
+            if (side < least) { least = side; right = k; }
+        }
+        int kept = 2;
+        if (left >= 0) { Swap(points, depth, kept, left); if (right == kept) right = left; kept++; }
+        if (right >= 0) { Swap(points, depth, kept, right); kept++; }
+        return kept;
+    }
+
+    private static void Swap(Span<Vector3> points, Span<float> depth, int i, int j)
+    {
+        if (i == j) return;
+        (points[i], points[j]) = (points[j], points[i]);
+        (depth[i], depth[j]) = (depth[j], depth[i]);
+    }
+
+    /// <summary>The closest points of A's edge along axis <paramref name="i"/> and B's along axis <paramref name="j"/> that lie furthest along the normal.</summary>
+    private static void EdgeContact(in WorldBox a, in WorldBox b, int i, int j, Vector3 n, out Vector3 onA, out Vector3 onB)
+    {
+        // A's edge is the one furthest towards B along n, B's the one furthest towards A.
+        var midA = a.Centre;
+        var midB = b.Centre;
+        for (int k = 0; k < 3; k++)
+        {
+            if (k != i) midA += a.Axis(k) * (Vector3.Dot(a.Axis(k), n) >= 0f ? a.Extent(k) : -a.Extent(k));
+            if (k != j) midB += b.Axis(k) * (Vector3.Dot(b.Axis(k), n) >= 0f ? -b.Extent(k) : b.Extent(k));
+        }
+        var da = a.Axis(i);
+        var db = b.Axis(j);
+        float ha = a.Extent(i), hb = b.Extent(j);
+        // Closest points of the two lines, each clamped to its edge.
+        var r = midA - midB;
+        float ab = Vector3.Dot(da, db);
+        float ra = Vector3.Dot(da, r), rb = Vector3.Dot(db, r);
+        float denom = 1f - ab * ab;
+        float ta = denom > ParallelEdges ? (ab * rb - ra) / denom : 0f;
+        ta = Math.Clamp(ta, -ha, ha);
+        float tb = Math.Clamp(ab * ta + rb, -hb, hb);
+        ta = Math.Clamp(ab * tb - ra, -ha, ha);
+        onA = midA + da * ta;
+        onB = midB + db * tb;
+    }
+}

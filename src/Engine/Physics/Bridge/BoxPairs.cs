@@ -1,0 +1,61 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace RingRally.Engine.Physics.Bridge;
+
+/// <summary>
+/// Finds the contacts of a pair of boxes with <see cref="BoxContact"/> and hands them to the simulation as its
+/// own contact search would: on the pair's arbiter, the shape with the lower id first, the normal from it to
+/// the other.
+/// </summary>
+internal static class BoxPairs
+{
+    // How far a placed box's axes may stray from unit length and right angles before it is left to the simulation.
+    private const float Square = 1e-4f;
+
+    /// <summary>True when both shapes are boxes and their contacts (if any) were registered here.</summary>
+    public static bool TryCollide(World world, RigidBodyShape a, RigidBodyShape b)
+    {
+        if (b.ShapeId < a.ShapeId) (a, b) = (b, a);
+        var bodyA = a.RigidBody;
+        var bodyB = b.RigidBody;
+        // Swept bodies need the simulation's own sweep.
+        if (bodyA.EnableCcd || bodyB.EnableCcd) return false;
+        if (!ToBox(a, out var boxA) || !ToBox(b, out var boxB)) return false;
+        // As the simulation does: a pair with neither body awake is not looked at this step.
+        if (!bodyA.Data.IsActive && !bodyB.Data.IsActive) return true;
+
+        Span<Vector3> onA = stackalloc Vector3[BoxContact.MaxPoints];
+        Span<Vector3> onB = stackalloc Vector3[BoxContact.MaxPoints];
+        int count = BoxContact.Collide(boxA, boxB, onA, onB, out var n);
+        if (count < 0) return false;
+        if (count == 0) return true;
+        world.GetOrCreateArbiter(a.ShapeId, b.ShapeId, bodyA, bodyB, out var arbiter);
+        JVector normal = n;
+        // None: nothing is taken away from the full contact response.
+        for (int k = 0; k < count; k++)
+        {
+            JVector pA = onA[k], pB = onB[k];
+            world.RegisterContact(arbiter, pA, pB, normal, ContactData.SolveMode.None);
+        }
+        return true;
+    }
+
+    private static bool ToBox(RigidBodyShape shape, out WorldBox box)
+    {
+        box = default;
+        if (shape is not (BoxShape or TransformedShape { OriginalShape: BoxShape })) return false;
+        if (!ShapePose.Describe(shape, out var centre, out var axes, out var half, out float radius) || radius >= 0f) return false;
+        var x = ShapePose.Axis(axes, 0);
+        var y = ShapePose.Axis(axes, 1);
+        var z = ShapePose.Axis(axes, 2);
+        if (MathF.Abs(x.LengthSquared() - 1f) > Square || MathF.Abs(y.LengthSquared() - 1f) > Square
+            || MathF.Abs(z.LengthSquared() - 1f) > Square || MathF.Abs(Vector3.Dot(x, y)) > Square
+            || MathF.Abs(Vector3.Dot(y, z)) > Square || MathF.Abs(Vector3.Dot(x, z)) > Square) return false;
+        box = new WorldBox { Centre = centre, X = x, Y = y, Z = z, Half = half };
+        return true;
+    }
+}
