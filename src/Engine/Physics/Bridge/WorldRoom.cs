@@ -12,6 +12,8 @@ internal static class WorldRoom
 {
     /// <summary>Entries each table is given: more contacts than a level ever has at once.</summary>
     private const int Entries = 512;
+    /// <summary>Spare objects made up front in each of the simulation's pools (contact pairs, islands).</summary>
+    private const int Spares = 512;
 
     public static void Make(World world, Logging.Logger log)
     {
@@ -22,7 +24,8 @@ internal static class WorldRoom
             {
                 var value = f.GetValue(world);
                 if (value == null) continue;
-                if (Grow(value)) grown++;
+                if (f.Name.EndsWith("Pool", StringComparison.Ordinal) && Fill(value)) grown++;
+                else if (Grow(value)) grown++;
                 else if (value.GetType().GetField("dictionaries", BindingFlags.Instance | BindingFlags.NonPublic) is { } shards
                          && shards.GetValue(value) is Array parts)
                 {
@@ -38,14 +41,32 @@ internal static class WorldRoom
         }
     }
 
-    /// <summary>Reserves room in a standard list, stack, queue, set or dictionary; false for anything else.</summary>
+    /// <summary>
+    /// Fills a pool (a stack of spare objects) so that the first time more shape pairs touch, or more islands
+    /// form, than ever before, no object is made mid-play; false for anything else.
+    /// </summary>
+    private static bool Fill(object pool)
+    {
+        var type = pool.GetType();
+        if (!type.IsGenericType || type.GetGenericTypeDefinition() != typeof(Stack<>)) return false;
+        var item = type.GetGenericArguments()[0];
+        if (item.IsValueType || item.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) == null) return false;
+        var push = type.GetMethod("Push")!;
+        int count = (int)type.GetProperty("Count")!.GetValue(pool)!;
+        for (int i = count; i < Spares; i++) push.Invoke(pool, [Activator.CreateInstance(item, nonPublic: true)]);
+        return true;
+    }
+
+    /// <summary>Reserves room in a standard list, stack, queue, set or dictionary, or a bag of the simulation's; false for anything else.</summary>
     private static bool Grow(object collection, int entries = Entries)
     {
         var type = collection.GetType();
         if (!type.IsGenericType) return false;
         var definition = type.GetGenericTypeDefinition();
+        // The simulation's own growable bag keeps the standard name for making room.
+        bool bag = definition.Namespace == "Jitter2.DataStructures" && definition.Name.StartsWith("SlimBag", StringComparison.Ordinal);
         if (definition != typeof(List<>) && definition != typeof(Stack<>) && definition != typeof(Queue<>)
-            && definition != typeof(HashSet<>) && definition != typeof(Dictionary<,>)) return false;
+            && definition != typeof(HashSet<>) && definition != typeof(Dictionary<,>) && !bag) return false;
         type.GetMethod("EnsureCapacity", [typeof(int)])?.Invoke(collection, [entries]);
         return true;
     }
