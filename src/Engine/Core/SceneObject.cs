@@ -184,14 +184,27 @@ public sealed class SceneObject
     public void SendMessage(string operation, object? argument = null, bool requireReceiver = true)
     {
         bool any = false;
-        var snapshot = components.ToArray();
-        foreach (var c in snapshot)
+        // From a snapshot (an operation may add or remove components), pooled since an operation may send in turn.
+        int n = components.Count;
+        var snapshot = System.Buffers.ArrayPool<Component>.Shared.Rent(Math.Max(n, 1));
+        components.CopyTo(snapshot);
+        try
         {
-            if (c.IsDestroyed) continue;
-            var op = Operations.Find(c.GetType(), operation, argument);
-            if (op == null) continue;
-            any = true;
-            Runtime.Guard(c, operation, () => op.Invoke(c, argument));
+            for (int i = 0; i < n; i++)
+            {
+                var c = snapshot[i];
+                if (c.IsDestroyed) continue;
+                var op = c.Traits.FindOperation(operation, argument?.GetType());
+                if (op == null) continue;
+                any = true;
+                try { op.Invoke(c, argument); }
+                catch (Exception e) { Runtime.ReportException(c, operation, e); }
+            }
+        }
+        finally
+        {
+            Array.Clear(snapshot, 0, n);
+            System.Buffers.ArrayPool<Component>.Shared.Return(snapshot);
         }
         if (!any && requireReceiver)
             Runtime.Log.Error($"SendMessage {operation} has no receiver on '{Name}'");

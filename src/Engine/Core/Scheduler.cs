@@ -33,7 +33,7 @@ public sealed class Scheduler
 
     internal void Schedule(Component target, string name, float delay, float interval)
     {
-        var op = Operations.Find(target.GetType(), name, (Type?)null);
+        var op = target.Traits.FindOperation(name, null);
         if (op == null)
         {
             runtime.Log.Error($"{target.GetType().Name} on '{target.Name}' has no operation '{name}' to schedule");

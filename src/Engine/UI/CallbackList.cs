@@ -13,6 +13,10 @@ public sealed class CallbackList : ICloneForCopy
     public sealed record Entry(Component? Target, string Operation, object? Argument, bool Dynamic, Action<object?>? Code);
 
     private readonly List<Entry> entries = new();
+    // The list's own snapshot array, for one invocation at a time; a callback that runs the same list again
+    // borrows one from the shared pool.
+    private Entry[]? snapshotArray;
+    private bool invoking;
 
     public IReadOnlyList<Entry> Entries => entries;
     public int Count => entries.Count;
@@ -21,7 +25,7 @@ public sealed class CallbackList : ICloneForCopy
     public CallbackList Add(Component target, string operation, object? argument = null)
     {
         Check(target, operation, argument?.GetType());
-        entries.Add(new Entry(target, operation, argument, false, null));
+        Append(new Entry(target, operation, argument, false, null));
         return this;
     }
 
@@ -29,29 +33,39 @@ public sealed class CallbackList : ICloneForCopy
     public CallbackList AddDynamic<TValue>(Component target, string operation)
     {
         Check(target, operation, typeof(TValue));
-        entries.Add(new Entry(target, operation, null, true, null));
+        Append(new Entry(target, operation, null, true, null));
         return this;
     }
 
     /// <summary>A listener in code.</summary>
     public CallbackList Add(Action action)
     {
-        entries.Add(new Entry(null, "code", null, false, _ => action()));
+        Append(new Entry(null, "code", null, false, _ => action()));
         return this;
     }
 
     public CallbackList Add(Action<object?> action)
     {
-        entries.Add(new Entry(null, "code", null, true, action));
+        Append(new Entry(null, "code", null, true, action));
         return this;
     }
 
     public void Clear() => entries.Clear();
 
+    // The snapshot array grows as the list does, while the scene is built, so that a list first run in play
+    // (a ring's, passed once) makes nothing then.
+    private void Append(Entry e)
+    {
+        entries.Add(e);
+        if (snapshotArray == null || snapshotArray.Length < entries.Count)
+            snapshotArray = new Entry[Math.Max(entries.Count, 2 * (snapshotArray?.Length ?? 0))];
+    }
+
     private static void Check(Component target, string operation, Type? argType)
     {
         ArgumentNullException.ThrowIfNull(target);
-        if (Operations.Find(target.GetType(), operation, argType) == null)
+        // Looked up through the target's type, so that the first call of the binding finds it at hand.
+        if ((target.Traits.FindOperation(operation, argType) ?? Operations.Find(target.GetType(), operation, argType)) == null)
             throw new InvalidOperationException(
                 $"binding to {target.GetType().Name}.{operation}({argType?.Name}) on '{target.Object.Name}': no such operation");
     }
@@ -61,8 +75,15 @@ public sealed class CallbackList : ICloneForCopy
     {
         int n = entries.Count;
         if (n == 0) return;
-        // Run from a snapshot (a callback may change the list), pooled since a callback may run a list in turn.
-        var snapshot = System.Buffers.ArrayPool<Entry>.Shared.Rent(n);
+        // Run from a snapshot (a callback may change the list).
+        bool own = !invoking;
+        Entry[] snapshot;
+        if (own)
+        {
+            invoking = true;
+            snapshot = snapshotArray!;
+        }
+        else snapshot = System.Buffers.ArrayPool<Entry>.Shared.Rent(n);
         entries.CopyTo(snapshot);
         try
         {
@@ -78,7 +99,7 @@ public sealed class CallbackList : ICloneForCopy
                 var target = e.Target!;
                 if (target.IsDestroyed) continue;
                 var arg = e.Dynamic ? value : e.Argument;
-                var op = Operations.Find(target.GetType(), e.Operation, e.Dynamic ? value?.GetType() : e.Argument?.GetType());
+                var op = target.Traits.FindOperation(e.Operation, e.Dynamic ? value?.GetType() : e.Argument?.GetType());
                 if (op == null) continue;
                 try { op.Invoke(target, arg); }
                 catch (Exception ex) { target.Runtime.ReportException(target, e.Operation, ex); }
@@ -87,14 +108,15 @@ public sealed class CallbackList : ICloneForCopy
         finally
         {
             Array.Clear(snapshot, 0, n);
-            System.Buffers.ArrayPool<Entry>.Shared.Return(snapshot);
+            if (own) invoking = false;
+            else System.Buffers.ArrayPool<Entry>.Shared.Return(snapshot);
         }
     }
 
     public object CloneForCopy(Func<object?, object?> redirect)
     {
         var copy = new CallbackList();
-        foreach (var e in entries) copy.entries.Add(e with { Target = (Component?)redirect(e.Target) });
+        foreach (var e in entries) copy.Append(e with { Target = (Component?)redirect(e.Target) });
         return copy;
     }
 }

@@ -10,6 +10,14 @@ public class MessageTests
         public void Say(string what) => Last = what;
     }
 
+    private sealed class Setter : Component
+    {
+        public readonly List<string> Calls = new();
+        public void Set() => Calls.Add("none");
+        public void Set(int value) => Calls.Add("int " + value);
+        public void Set(string value) => Calls.Add("text " + value);
+    }
+
     private sealed class Other : Component
     {
         public int Calls;
@@ -44,5 +52,24 @@ public class MessageTests
         Assert.Equal(RingRally.Engine.Logging.LogLevel.Error, e.Level);
         Assert.Contains("Nothing", e.Text);
         Assert.Contains("lonely", e.Text);
+    }
+
+    [Fact]
+    public void An_operation_is_told_apart_by_its_argument_however_its_name_was_made()
+    {
+        using var g = new TestGame();
+        var o = g.Runtime.CreateObject("o");
+        var s = o.AddComponent<Setter>();
+        string built = string.Concat("S", "et"); // the same name in another string than the literal
+        o.SendMessage("Set", 3);
+        o.SendMessage("Set");
+        o.SendMessage(built, "x");
+        o.SendMessage(built);
+        o.SendMessage("Set", 4);
+        // Many names that lead nowhere do not crowd out the ones that do.
+        for (int i = 0; i < 40; i++) o.SendMessage("Missing" + i, null, requireReceiver: false);
+        o.SendMessage(built, 5);
+        Assert.Equal(new[] { "int 3", "none", "text x", "none", "int 4", "int 5" }, s.Calls);
+        Assert.DoesNotContain(g.Log.Lines, l => l.Level == RingRally.Engine.Logging.LogLevel.Error);
     }
 }
