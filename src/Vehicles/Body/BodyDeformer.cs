@@ -11,11 +11,11 @@ namespace RingRally.Vehicles;
 /// in world space.
 /// </summary>
 /// <remarks>
-/// A crash must cost little, so the copy is laid out for it: its vertices are put in an order that keeps
-/// near vertices near in memory (every per-vertex attribute and the triangles' corners follow; the triangles
-/// keep their order, so the body draws and shades as before), runs of them carry a box around where they
-/// are now, and every triangle's face normal is kept, so a dent reads only the runs it can reach and shading
-/// is refreshed only around the vertices it moved.
+/// A crash must cost little, so the copy is laid out for it: its vertices are put in an order that keeps near
+/// vertices near in memory (every per-vertex attribute follows them) and its triangles in the order of their
+/// vertices (each keeping its corners, so the body draws the same triangles); runs of vertices carry a box
+/// around where they are now, and every triangle's face normal is kept. A dent then reads only the runs it can
+/// reach, and shading is refreshed only around the vertices it moved, from memory that lies close together.
 /// </remarks>
 public sealed class BodyDeformer
 {
@@ -37,20 +37,24 @@ public sealed class BodyDeformer
     // Each triangle's face normal (unnormalised, area weighted) for the vertices as they are, while faceNormalsValid.
     private readonly Vector3[] faceNormals;
     private bool faceNormalsValid;
-    private readonly byte[] faceFresh;
-    private readonly int[] freshFaces;
+    // Flags (1 = to do, in arrays padded to whole blocks of 16) of the triangles whose face normals and of the
+    // vertices whose normals the commit takes again.
+    private readonly byte[] faceStale, vertexStale;
     // The whole-mesh shading of the original shape: the mesh keeps the shading it came with until the first dent,
     // which shades it the way a whole-mesh pass would.
     private Vector3[]? shadingAtSetUp;
     // Vertices moved since the last commit, and whether everything must be shaded again. The lists have a spare
     // place at the end: an entry is written before the count says whether it was new (1 in the flag arrays).
     private readonly int[] moved;
-    private readonly byte[] isMoved, isAffected;
+    private readonly byte[] isMoved;
     private int movedCount;
     private bool allChanged;
     private float deviationBound;
-    private readonly int[] affected;
-    private readonly int[] candidates;
+    // Scratch for a dent (the vertices it may reach, those it reaches and their distances) and for a commit (the
+    // vertices it shades, in candidates, and their unnormalised normals).
+    private readonly int[] candidates, within;
+    private readonly float[] distances;
+    private readonly Vector3[] sums;
 
     public BodyDeformer(MeshRenderer renderer)
     {
@@ -78,9 +82,11 @@ public sealed class BodyDeformer
         FitRuns();
         moved = new int[n + 1];
         isMoved = new byte[n];
-        isAffected = new byte[n];
-        affected = new int[n + 1];
-        candidates = new int[RunLength];
+        vertexStale = new byte[Padded(n)];
+        candidates = new int[n + 1];
+        within = new int[n + 1];
+        distances = new float[n + 4];
+        sums = new Vector3[n];
 
         var idx = indicesAtSetUp = Mesh.Indices;
         int triangles = idx.Length / 3;
@@ -91,14 +97,15 @@ public sealed class BodyDeformer
         var fill = (int[])firstTriangle.Clone();
         for (int i = 0; i < triangles * 3; i++) if ((uint)idx[i] < (uint)n) trianglesAt[fill[idx[i]]++] = i / 3;
         faceNormals = new Vector3[triangles];
-        faceFresh = new byte[triangles];
-        freshFaces = new int[triangles + 1];
+        faceStale = new byte[Padded(triangles)];
 
-        normals = Mesh.Normals.Length == n ? Mesh.Normals : new Vector3[n];
-        Mesh.Normals = normals;
         shadingAtSetUp = new Vector3[n];
         ShadeWholeMesh(Mesh.Vertices, idx, shadingAtSetUp, faceNormals);
         faceNormalsValid = true;
+        // A mesh that came without normals is shaded from the start.
+        normals = Mesh.Normals.Length == n ? Mesh.Normals : shadingAtSetUp;
+        if (ReferenceEquals(normals, shadingAtSetUp)) shadingAtSetUp = null;
+        Mesh.Normals = normals;
     }
 
     public MeshRenderer Renderer { get; }
@@ -118,7 +125,8 @@ public sealed class BodyDeformer
 
     /// <summary>
     /// Puts the vertices in the order of their cells on a Z-shaped path through a grid over the mesh (ties keep
-    /// their order), with the normals, UVs and colours following them and the triangles' corners renumbered.
+    /// their order), with the normals, UVs and colours following them and the triangles' corners renumbered, and
+    /// then the triangles in the order of their vertices.
     /// </summary>
     private static void PutNearVerticesTogether(Mesh mesh, Vector3 min, Vector3 max)
     {
@@ -144,6 +152,23 @@ public sealed class BodyDeformer
         if (mesh.Colors.Length == n) mesh.Colors = Gather(mesh.Colors, order);
         var idx = mesh.Indices;
         for (int i = 0; i < idx.Length; i++) if ((uint)idx[i] < (uint)n) idx[i] = place[idx[i]];
+
+        // The triangles in the order of their first corner (ties keep their order), each keeping its corners' order.
+        int triangles = idx.Length / 3;
+        var byCorner = new ulong[triangles];
+        for (int t = 0; t < triangles; t++)
+        {
+            uint first = Math.Min((uint)idx[3 * t], Math.Min((uint)idx[3 * t + 1], (uint)idx[3 * t + 2]));
+            byCorner[t] = (ulong)first << 32 | (uint)t;
+        }
+        Array.Sort(byCorner);
+        var sorted = (int[])idx.Clone();
+        for (int k = 0; k < triangles; k++)
+        {
+            int t = (int)(uint)byCorner[k];
+            sorted[3 * k] = idx[3 * t]; sorted[3 * k + 1] = idx[3 * t + 1]; sorted[3 * k + 2] = idx[3 * t + 2];
+        }
+        mesh.Indices = sorted;
     }
 
     /// <summary>A cell number of up to ten bits with two empty bits after each.</summary>
@@ -208,52 +233,71 @@ public sealed class BodyDeformer
         float reach = (radius * 1.0001f + 4e-6f * (far.X + far.Y + far.Z)) / least + 1e-5f;
         float reach2 = reach * reach;
         float r2 = radius * radius;
-        int count = 0;
         var point = localPoint.AsVector128Unsafe();
-        // Arrays and the moved count in locals: the loops below then keep them in registers.
+        // Arrays in locals: the loops below then keep them in registers. Each step is a loop of its own, with no
+        // branch per vertex where it can be helped, so that the processor works on many vertices at once.
         var start = original;
         var boxMin = runMin;
         var boxMax = runMax;
         var close = candidates;
-        var movedList = moved;
-        var listed = isMoved;
-        int movedNow = movedCount;
+        var dist2 = distances;
+        // The vertices of the runs whose boxes come near enough that are near enough themselves.
+        int found = 0;
         for (int r = 0; r < boxMin.Length; r++)
         {
-            var lo = boxMin[r].AsVector128Unsafe();
-            var hi = boxMax[r].AsVector128Unsafe();
-            var gap = Vector128.MaxNative(Vector128.MaxNative(lo - point, point - hi), Vector128<float>.Zero);
+            var gap = Vector128.MaxNative(Vector128.MaxNative(boxMin[r].AsVector128Unsafe() - point, point - boxMax[r].AsVector128Unsafe()), Vector128<float>.Zero);
             gap *= gap;
             if (gap.GetElement(0) + gap.GetElement(1) + gap.GetElement(2) > reach2) continue;
-            int from = r * RunLength, to = Math.Min(from + RunLength, vertices.Length);
-            // The run's vertices near enough in mesh space, listed without a branch per vertex.
-            int found = 0;
-            for (int i = from; i < to; i++)
+            int to = Math.Min(r * RunLength + RunLength, vertices.Length);
+            for (int i = r * RunLength; i < to; i++)
             {
                 var d = vertices[i].AsVector128Unsafe() - point;
                 d *= d;
                 close[found] = i;
                 found += d.GetElement(0) + d.GetElement(1) + d.GetElement(2) <= reach2 ? 1 : 0;
             }
-            bool grown = false;
-            for (int c = 0; c < found; c++)
-            {
-                int i = close[c];
-                var here = vertices[i];
-                float d2 = Vector3.DistanceSquared(Vector3.Transform(here, toWorld), worldPoint);
-                if (d2 >= r2) continue;
-                count++;
-                var dented = Push(here, start[i], localPush * (1f - MathF.Sqrt(d2) / radius), maxDeviation);
-                vertices[i] = dented;
-                lo = Vector128.MinNative(lo, dented.AsVector128Unsafe());
-                hi = Vector128.MaxNative(hi, dented.AsVector128Unsafe());
-                grown = true;
-                movedNow = Note(movedList, movedNow, listed, i);
-            }
-            if (!grown) continue;
-            boxMin[r] = lo.AsVector3();
-            boxMax[r] = hi.AsVector3();
         }
+        // Those within the radius in the world, with their distances.
+        var inside = within;
+        int count = 0;
+        for (int c = 0; c < found; c++)
+        {
+            int i = close[c];
+            float d2 = Vector3.DistanceSquared(Vector3.Transform(vertices[i], toWorld), worldPoint);
+            inside[count] = i;
+            dist2[count] = d2;
+            count += d2 >= r2 ? 0 : 1;
+        }
+        // How much of the push each gets, four at a time (the square roots of single numbers would wait on each other).
+        var edge = Vector128.Create(radius);
+        for (int c = 0; c < count; c += 4)
+        {
+            var span = dist2.AsSpan(c, 4);
+            (Vector128<float>.One - Vector128.Sqrt(Vector128.Create<float>(span)) / edge).CopyTo(span);
+        }
+        // The dent, each run's box grown to hold its vertices' new places.
+        var movedList = moved;
+        var listed = isMoved;
+        int movedNow = movedCount;
+        int run = -1;
+        Vector128<float> lo = default, hi = default;
+        for (int c = 0; c < count; c++)
+        {
+            int i = inside[c];
+            var dented = Push(vertices[i], start[i], localPush * dist2[c], maxDeviation);
+            vertices[i] = dented;
+            if (i / RunLength != run)
+            {
+                if (run >= 0) { boxMin[run] = lo.AsVector3(); boxMax[run] = hi.AsVector3(); }
+                run = i / RunLength;
+                lo = boxMin[run].AsVector128Unsafe();
+                hi = boxMax[run].AsVector128Unsafe();
+            }
+            lo = Vector128.MinNative(lo, dented.AsVector128Unsafe());
+            hi = Vector128.MaxNative(hi, dented.AsVector128Unsafe());
+            movedNow = Note(movedList, movedNow, listed, i);
+        }
+        if (run >= 0) { boxMin[run] = lo.AsVector3(); boxMax[run] = hi.AsVector3(); }
         movedCount = movedNow;
         if (count > 0) changed = true;
         return count;
@@ -371,45 +415,68 @@ public sealed class BodyDeformer
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void RecalculateMovedNormals()
     {
-        // Arrays and counts in locals: the loops below then keep them in registers.
+        // Arrays in locals: the loops below then keep them in registers.
         var v = Mesh.Vertices;
         var idx = Mesh.Indices;
         var first = firstTriangle;
         var at = trianglesAt;
         var faces = faceNormals;
-        var fresh = freshFaces;
-        var isFresh = faceFresh;
-        var touched = affected;
-        var isTouched = isAffected;
+        var staleFace = faceStale;
+        var staleVertex = vertexStale;
         var shading = normals;
-        // The triangles at moved vertices, each listed once.
-        int freshCount = 0;
+        // Flags are only set here and found by a scan afterwards: no loop reads a flag it may just have written.
         for (int k = 0; k < movedCount; k++)
         {
             int m = moved[k];
-            for (int t = first[m]; t < first[m + 1]; t++) freshCount = Note(fresh, freshCount, isFresh, at[t]);
+            for (int t = first[m]; t < first[m + 1]; t++) staleFace[at[t]] = 1;
         }
-        // Their face normals taken again, and every corner of theirs to be shaded again, each listed once.
-        int touchedCount = 0;
-        for (int k = 0; k < freshCount; k++)
+        for (int block = 0; block < staleFace.Length; block += 16)
         {
-            int tri = fresh[k];
-            isFresh[tri] = 0;
-            int p = idx[3 * tri], q = idx[3 * tri + 1], r = idx[3 * tri + 2];
-            faces[tri] = Face(v, p, q, r);
-            if ((uint)p < (uint)isTouched.Length) touchedCount = Note(touched, touchedCount, isTouched, p);
-            if ((uint)q < (uint)isTouched.Length) touchedCount = Note(touched, touchedCount, isTouched, q);
-            if ((uint)r < (uint)isTouched.Length) touchedCount = Note(touched, touchedCount, isTouched, r);
+            uint set = Flagged(staleFace, block);
+            for (; set != 0; set &= set - 1)
+            {
+                int tri = block + BitOperations.TrailingZeroCount(set);
+                staleFace[tri] = 0;
+                int p = idx[3 * tri], q = idx[3 * tri + 1], r = idx[3 * tri + 2];
+                faces[tri] = Face(v, p, q, r);
+                if ((uint)p < (uint)v.Length) staleVertex[p] = 1;
+                if ((uint)q < (uint)v.Length) staleVertex[q] = 1;
+                if ((uint)r < (uint)v.Length) staleVertex[r] = 1;
+            }
         }
-        for (int k = 0; k < touchedCount; k++)
+        var total = sums;
+        var which = candidates;
+        int stale = 0;
+        for (int block = 0; block < staleVertex.Length; block += 16)
         {
-            int a = touched[k];
-            isTouched[a] = 0;
-            var sum = Vector3.Zero;
-            for (int t = first[a]; t < first[a + 1]; t++) sum += faces[at[t]];
-            shading[a] = sum.LengthSquared() > 1e-12f ? Vector3.Normalize(sum) : Vector3.UnitY;
+            uint set = Flagged(staleVertex, block);
+            for (; set != 0; set &= set - 1)
+            {
+                int a = block + BitOperations.TrailingZeroCount(set);
+                staleVertex[a] = 0;
+                var sum = Vector3.Zero;
+                for (int t = first[a]; t < first[a + 1]; t++) sum += faces[at[t]];
+                total[stale] = sum;
+                which[stale++] = a;
+            }
+        }
+        // Normalised in a loop of their own, so that the square roots and divisions of many overlap.
+        for (int k = 0; k < stale; k++)
+        {
+            var sum = total[k];
+            shading[which[k]] = sum.LengthSquared() > 1e-12f ? Vector3.Normalize(sum) : Vector3.UnitY;
         }
     }
+
+    /// <summary>Which of the sixteen flags from <paramref name="block"/> on are set, one bit each.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static uint Flagged(byte[] flags, int block)
+    {
+        var sixteen = Vector128.Create<byte>(flags.AsSpan(block, 16));
+        return ~Vector128.Equals(sixteen, Vector128<byte>.Zero).ExtractMostSignificantBits() & 0xFFFF;
+    }
+
+    private static int Padded(int count) => (count + 15) / 16 * 16;
 
     /// <summary>
     /// Adds the item to the list unless its flag says it is there already, without a branch: it is written at the
