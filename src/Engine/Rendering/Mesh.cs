@@ -32,6 +32,24 @@ public sealed class Mesh
         Version++;
     }
 
+    /// <summary>
+    /// Call after moving only the listed vertices (when the bounds held every vertex before): grows the bounds to
+    /// take them in, without a pass over the whole mesh, and tells the renderer to upload again. The bounds may
+    /// then be larger than the shape until the next <see cref="MarkChanged()"/>, never smaller.
+    /// </summary>
+    public void MarkChanged(ReadOnlySpan<int> movedVertices)
+    {
+        if (movedVertices.Length > 0)
+        {
+            var v = Vertices;
+            Vector3 min = BoundsMin, max = BoundsMax;
+            foreach (int i in movedVertices) { min = Vector3.Min(min, v[i]); max = Vector3.Max(max, v[i]); }
+            BoundsMin = min;
+            BoundsMax = max;
+        }
+        Version++;
+    }
+
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public void RecalculateBounds()
     {
@@ -67,5 +85,7 @@ public sealed class Mesh
         Colors = (Color[])Colors.Clone(),
         Indices = (int[])Indices.Clone(),
         Dynamic = Dynamic,
+        BoundsMin = BoundsMin,
+        BoundsMax = BoundsMax,
     };
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 using RingRally.Engine.Rendering;
 
 namespace RingRally.Vehicles;
@@ -9,31 +10,51 @@ namespace RingRally.Vehicles;
 /// repair back to, and the dent and repair maths. Vertices live in the renderer's space; dents are measured
 /// in world space.
 /// </summary>
+/// <remarks>
+/// A crash must cost little, so the copy is laid out for it: its vertices are put in an order that keeps near
+/// vertices near in memory (every per-vertex attribute follows them) and its triangles in the order of their
+/// vertices (each keeping its corners, so the body draws the same triangles); runs of vertices carry a box
+/// around where they are now, and every triangle's face normal is kept. A dent then reads only the runs it can
+/// reach, and shading is refreshed only around the vertices it moved, from memory that lies close together.
+/// </remarks>
 public sealed class BodyDeformer
 {
+    // Vertices per run: small enough that a run's box is tight, large enough that the boxes are few to test.
+    private const int RunLength = 32;
+
     private readonly Vector3[] original;
     private Vector3[] normals;
     // The original shape's bounding sphere in mesh space: a dent further off than it reaches cannot touch the mesh.
     private readonly Vector3 boundsCentre;
     private readonly float boundsRadius;
     private bool changed = true;
-    // Vertex numbers sorted along the mesh's longest axis (where they started), so a dent visits only the
-    // slice of the mesh it can reach.
-    private readonly int axis;
-    private readonly int[] byAxis;
-    private readonly float[] sortedAlong;
-    // The triangles at each vertex (CSR: triangles of vertex v are trianglesAt[firstTriangle[v]..firstTriangle[v+1]]),
-    // so shading is refreshed only around moved vertices.
+    // Per run of vertices (run r holds vertices r*RunLength onwards): a box holding every one of them where it is now.
+    private readonly Vector3[] runMin, runMax;
+    // The triangles at each vertex (CSR: triangles of vertex v are trianglesAt[firstTriangle[v]..firstTriangle[v+1]],
+    // in the triangles' order), so shading is refreshed only around moved vertices.
     private readonly int[] firstTriangle, trianglesAt;
     private readonly int[] indicesAtSetUp;
-    // Vertices moved since the last commit, and whether everything must be shaded again.
+    // Each triangle's face normal (unnormalised, area weighted) for the vertices as they are, while faceNormalsValid.
+    private readonly Vector3[] faceNormals;
+    private bool faceNormalsValid;
+    // Flags (1 = to do, in arrays padded to whole blocks of 16) of the triangles whose face normals and of the
+    // vertices whose normals the commit takes again.
+    private readonly byte[] faceStale, vertexStale;
+    // The whole-mesh shading of the original shape: the mesh keeps the shading it came with until the first dent,
+    // which shades it the way a whole-mesh pass would.
+    private Vector3[]? shadingAtSetUp;
+    // Vertices moved since the last commit, and whether everything must be shaded again. The lists have a spare
+    // place at the end: an entry is written before the count says whether it was new (1 in the flag arrays).
     private readonly int[] moved;
-    private readonly bool[] isMoved, isAffected;
+    private readonly byte[] isMoved;
     private int movedCount;
-    private bool allChanged = true;
+    private bool allChanged;
     private float deviationBound;
-    private readonly int[] affected;
-    private int affectedCount;
+    // Scratch for a dent (the vertices it may reach, those it reaches and their distances) and for a commit (the
+    // vertices it shades, in candidates, and their unnormalised normals).
+    private readonly int[] candidates, within;
+    private readonly float[] distances;
+    private readonly Vector3[] sums;
 
     public BodyDeformer(MeshRenderer renderer)
     {
@@ -42,35 +63,48 @@ public sealed class BodyDeformer
         Mesh = source.Copy();
         Mesh.Dynamic = true;
         Mesh.Name = source.Name + " (deformable)";
-        renderer.Mesh = Mesh;
-        original = (Vector3[])Mesh.Vertices.Clone();
-        if (original.Length > 0)
+        int n = Mesh.Vertices.Length;
+        if (n > 0)
         {
-            Vector3 min = original[0], max = original[0];
-            for (int i = 1; i < original.Length; i++) { min = Vector3.Min(min, original[i]); max = Vector3.Max(max, original[i]); }
+            var v = Mesh.Vertices;
+            Vector3 min = v[0], max = v[0];
+            for (int i = 1; i < n; i++) { min = Vector3.Min(min, v[i]); max = Vector3.Max(max, v[i]); }
             boundsCentre = (min + max) * 0.5f;
             boundsRadius = ((max - min) * 0.5f).Length();
-            var size = max - min;
-            axis = size.Z >= size.X && size.Z >= size.Y ? 2 : size.Y >= size.X ? 1 : 0;
+            PutNearVerticesTogether(Mesh, min, max);
         }
-        int n = original.Length;
-        byAxis = new int[n];
-        sortedAlong = new float[n];
-        for (int i = 0; i < n; i++) { byAxis[i] = i; sortedAlong[i] = Along(original[i], axis); }
-        Array.Sort(sortedAlong, byAxis);
-        moved = new int[n];
-        isMoved = new bool[n];
-        isAffected = new bool[n];
-        affected = new int[n];
+        Mesh.RecalculateBounds();
+        renderer.Mesh = Mesh;
+        original = (Vector3[])Mesh.Vertices.Clone();
+        int runs = (n + RunLength - 1) / RunLength;
+        runMin = new Vector3[runs];
+        runMax = new Vector3[runs];
+        FitRuns();
+        moved = new int[n + 1];
+        isMoved = new byte[n];
+        vertexStale = new byte[Padded(n)];
+        candidates = new int[n + 1];
+        within = new int[n + 1];
+        distances = new float[n + 4];
+        sums = new Vector3[n];
+
         var idx = indicesAtSetUp = Mesh.Indices;
-        int corners = idx.Length / 3 * 3;
+        int triangles = idx.Length / 3;
         firstTriangle = new int[n + 1];
-        for (int i = 0; i < corners; i++) if ((uint)idx[i] < (uint)n) firstTriangle[idx[i] + 1]++;
+        for (int i = 0; i < triangles * 3; i++) if ((uint)idx[i] < (uint)n) firstTriangle[idx[i] + 1]++;
         for (int v = 0; v < n; v++) firstTriangle[v + 1] += firstTriangle[v];
         trianglesAt = new int[firstTriangle[n]];
         var fill = (int[])firstTriangle.Clone();
-        for (int i = 0; i < corners; i++) if ((uint)idx[i] < (uint)n) trianglesAt[fill[idx[i]]++] = i / 3 * 3;
-        normals = Mesh.Normals.Length == Mesh.Vertices.Length ? Mesh.Normals : new Vector3[Mesh.Vertices.Length];
+        for (int i = 0; i < triangles * 3; i++) if ((uint)idx[i] < (uint)n) trianglesAt[fill[idx[i]]++] = i / 3;
+        faceNormals = new Vector3[triangles];
+        faceStale = new byte[Padded(triangles)];
+
+        shadingAtSetUp = new Vector3[n];
+        ShadeWholeMesh(Mesh.Vertices, idx, shadingAtSetUp, faceNormals);
+        faceNormalsValid = true;
+        // A mesh that came without normals is shaded from the start.
+        normals = Mesh.Normals.Length == n ? Mesh.Normals : shadingAtSetUp;
+        if (ReferenceEquals(normals, shadingAtSetUp)) shadingAtSetUp = null;
         Mesh.Normals = normals;
     }
 
@@ -90,12 +124,92 @@ public sealed class BodyDeformer
     }
 
     /// <summary>
+    /// Puts the vertices in the order of their cells on a Z-shaped path through a grid over the mesh (ties keep
+    /// their order), with the normals, UVs and colours following them and the triangles' corners renumbered, and
+    /// then the triangles in the order of their vertices.
+    /// </summary>
+    private static void PutNearVerticesTogether(Mesh mesh, Vector3 min, Vector3 max)
+    {
+        var v = mesh.Vertices;
+        int n = v.Length;
+        var size = max - min;
+        float cell = MathF.Max(size.X, MathF.Max(size.Y, size.Z)) / 1023f;
+        float perCell = cell > 0f ? 1f / cell : 0f;
+        var keys = new ulong[n];
+        for (int i = 0; i < n; i++)
+        {
+            var c = (v[i] - min) * perCell;
+            ulong code = Spread(c.X) | Spread(c.Y) << 1 | Spread(c.Z) << 2;
+            keys[i] = code << 32 | (uint)i;
+        }
+        Array.Sort(keys);
+        var order = new int[n];
+        var place = new int[n];
+        for (int k = 0; k < n; k++) { order[k] = (int)(uint)keys[k]; place[order[k]] = k; }
+        mesh.Vertices = Gather(v, order);
+        if (mesh.Normals.Length == n) mesh.Normals = Gather(mesh.Normals, order);
+        if (mesh.Uvs.Length == n) mesh.Uvs = Gather(mesh.Uvs, order);
+        if (mesh.Colors.Length == n) mesh.Colors = Gather(mesh.Colors, order);
+        var idx = mesh.Indices;
+        for (int i = 0; i < idx.Length; i++) if ((uint)idx[i] < (uint)n) idx[i] = place[idx[i]];
+
+        // The triangles in the order of their first corner (ties keep their order), each keeping its corners' order.
+        int triangles = idx.Length / 3;
+        var byCorner = new ulong[triangles];
+        for (int t = 0; t < triangles; t++)
+        {
+            uint first = Math.Min((uint)idx[3 * t], Math.Min((uint)idx[3 * t + 1], (uint)idx[3 * t + 2]));
+            byCorner[t] = (ulong)first << 32 | (uint)t;
+        }
+        Array.Sort(byCorner);
+        var sorted = (int[])idx.Clone();
+        for (int k = 0; k < triangles; k++)
+        {
+            int t = (int)(uint)byCorner[k];
+            sorted[3 * k] = idx[3 * t]; sorted[3 * k + 1] = idx[3 * t + 1]; sorted[3 * k + 2] = idx[3 * t + 2];
+        }
+        mesh.Indices = sorted;
+    }
+
+    /// <summary>A cell number of up to ten bits with two empty bits after each.</summary>
+    private static ulong Spread(float cell)
+    {
+        ulong x = (ulong)Math.Clamp((int)cell, 0, 1023);
+        x = (x | x << 16) & 0x030000FF;
+        x = (x | x << 8) & 0x0300F00F;
+        x = (x | x << 4) & 0x030C30C3;
+        x = (x | x << 2) & 0x09249249;
+        return x;
+    }
+
+    private static T[] Gather<T>(T[] items, int[] order)
+    {
+        var result = new T[order.Length];
+        for (int k = 0; k < order.Length; k++) result[k] = items[order[k]];
+        return result;
+    }
+
+    /// <summary>Sets every run's box around its vertices as they are now.</summary>
+    private void FitRuns()
+    {
+        var v = Mesh.Vertices;
+        for (int r = 0; r < runMin.Length; r++)
+        {
+            int from = r * RunLength, to = Math.Min(from + RunLength, v.Length);
+            Vector3 min = v[from], max = v[from];
+            for (int i = from + 1; i < to; i++) { min = Vector3.Min(min, v[i]); max = Vector3.Max(max, v[i]); }
+            runMin[r] = min;
+            runMax[r] = max;
+        }
+    }
+
+    /// <summary>
     /// Pushes every vertex closer than <paramref name="radius"/> to <paramref name="worldPoint"/> along
     /// <paramref name="worldPush"/> (a full push at the point, none at the radius), never further than
     /// <paramref name="maxDeviation"/> from its original place. Returns how many vertices lay within the radius,
     /// measured where they were before this dent.
     /// </summary>
-    // Crashes are rare but each walks thousands of vertices: compiled at full speed from the first one.
+    // Crashes are rare: compiled at full speed from the first one.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public int Dent(Vector3 worldPoint, Vector3 worldPush, float radius, float maxDeviation)
     {
@@ -105,64 +219,120 @@ public sealed class BodyDeformer
         // How far any vertex may now be from where it started, this dent included.
         deviationBound = maxDeviation > 0f ? MathF.Max(deviationBound, maxDeviation) : float.PositiveInfinity;
         var toWorld = Renderer.Transform.LocalToWorld;
-        bool bounded = tracked && float.IsFinite(deviationBound);
-        if (bounded && OutOfReach(toWorld, worldPoint, radius, deviationBound)) return 0;
+        if (tracked && float.IsFinite(deviationBound) && OutOfReach(toWorld, worldPoint, radius, deviationBound)) return 0;
         Matrix4x4.Invert(toWorld, out var toLocal);
         var localPush = Vector3.TransformNormal(worldPush, toLocal);
+        float least = tracked ? LeastStretch(toWorld) ?? 0f : 0f;
+        if (!(least > 1e-6f)) return DentEvery(vertices, tracked, toWorld, worldPoint, localPush, radius, maxDeviation);
+
+        // One unit of mesh space is at least `least` in the world: a vertex within the radius is at most `reach`
+        // from the point in mesh space, so only the runs whose boxes come that close need a look. Rounding between
+        // the two spaces grows with the distance from the world's origin: `reach` allows for it.
+        var localPoint = Vector3.Transform(worldPoint, toLocal);
+        var far = Vector3.Abs(worldPoint) + Vector3.Abs(toWorld.Translation);
+        float reach = (radius * 1.0001f + 4e-6f * (far.X + far.Y + far.Z)) / least + 1e-5f;
+        float reach2 = reach * reach;
         float r2 = radius * radius;
-        int count = 0;
-        int from = 0, to = vertices.Length;
-        Vector3 localPoint = default;
-        float reach = 0f;
-        float least = bounded ? LeastStretch(toWorld) ?? 0f : 0f;
-        bool sliced = least > 1e-6f;
-        if (sliced)
+        var point = localPoint.AsVector128Unsafe();
+        // Arrays in locals: the loops below then keep them in registers. Each step is a loop of its own, with no
+        // branch per vertex where it can be helped, so that the processor works on many vertices at once.
+        var start = original;
+        var boxMin = runMin;
+        var boxMax = runMax;
+        var close = candidates;
+        var dist2 = distances;
+        // The vertices of the runs whose boxes come near enough that are near enough themselves.
+        int found = 0;
+        for (int r = 0; r < boxMin.Length; r++)
         {
-            // One unit of mesh space is at least `least` in the world, and no vertex is further than the bound
-            // from where it started: only vertices that started this close to the point can be within the radius.
-            localPoint = Vector3.Transform(worldPoint, toLocal);
-            reach = radius / least * 1.0001f + deviationBound + 1e-5f;
-            float along = Along(localPoint, axis);
-            from = LowerBound(along - reach);
-            to = LowerBound(MathF.BitIncrement(along + reach));
-        }
-        for (int k = from; k < to; k++)
-        {
-            int i = sliced ? byAxis[k] : k;
-            if (sliced)
+            var gap = Vector128.MaxNative(Vector128.MaxNative(boxMin[r].AsVector128Unsafe() - point, point - boxMax[r].AsVector128Unsafe()), Vector128<float>.Zero);
+            gap *= gap;
+            if (gap.GetElement(0) + gap.GetElement(1) + gap.GetElement(2) > reach2) continue;
+            int to = Math.Min(r * RunLength + RunLength, vertices.Length);
+            for (int i = r * RunLength; i < to; i++)
             {
-                var d = Vector3.Abs(original[i] - localPoint);
-                if (d.X > reach || d.Y > reach || d.Z > reach) continue;
+                var d = vertices[i].AsVector128Unsafe() - point;
+                d *= d;
+                close[found] = i;
+                found += d.GetElement(0) + d.GetElement(1) + d.GetElement(2) <= reach2 ? 1 : 0;
             }
-            var world = Vector3.Transform(vertices[i], toWorld);
-            float d2 = Vector3.DistanceSquared(world, worldPoint);
-            if (d2 >= r2) continue;
-            count++;
-            float falloff = 1f - MathF.Sqrt(d2) / radius;
-            var moved = vertices[i] + localPush * falloff;
-            var offset = moved - original[i];
-            float len = offset.Length();
-            if (maxDeviation > 0f && len > maxDeviation) moved = original[i] + offset * (maxDeviation / len);
-            vertices[i] = moved;
-            if (!tracked) allChanged = true;
-            else if (!isMoved[i]) { isMoved[i] = true; this.moved[movedCount++] = i; }
         }
+        // Those within the radius in the world, with their distances.
+        var inside = within;
+        int count = 0;
+        for (int c = 0; c < found; c++)
+        {
+            int i = close[c];
+            float d2 = Vector3.DistanceSquared(Vector3.Transform(vertices[i], toWorld), worldPoint);
+            inside[count] = i;
+            dist2[count] = d2;
+            count += d2 >= r2 ? 0 : 1;
+        }
+        // How much of the push each gets, four at a time (the square roots of single numbers would wait on each other).
+        var edge = Vector128.Create(radius);
+        for (int c = 0; c < count; c += 4)
+        {
+            var span = dist2.AsSpan(c, 4);
+            (Vector128<float>.One - Vector128.Sqrt(Vector128.Create<float>(span)) / edge).CopyTo(span);
+        }
+        // The dent, each run's box grown to hold its vertices' new places.
+        var movedList = moved;
+        var listed = isMoved;
+        int movedNow = movedCount;
+        int run = -1;
+        Vector128<float> lo = default, hi = default;
+        for (int c = 0; c < count; c++)
+        {
+            int i = inside[c];
+            var dented = Push(vertices[i], start[i], localPush * dist2[c], maxDeviation);
+            vertices[i] = dented;
+            if (i / RunLength != run)
+            {
+                if (run >= 0) { boxMin[run] = lo.AsVector3(); boxMax[run] = hi.AsVector3(); }
+                run = i / RunLength;
+                lo = boxMin[run].AsVector128Unsafe();
+                hi = boxMax[run].AsVector128Unsafe();
+            }
+            lo = Vector128.MinNative(lo, dented.AsVector128Unsafe());
+            hi = Vector128.MaxNative(hi, dented.AsVector128Unsafe());
+            movedNow = Note(movedList, movedNow, listed, i);
+        }
+        if (run >= 0) { boxMin[run] = lo.AsVector3(); boxMax[run] = hi.AsVector3(); }
+        movedCount = movedNow;
         if (count > 0) changed = true;
         return count;
     }
 
-    private static float Along(Vector3 v, int axis) => axis == 0 ? v.X : axis == 1 ? v.Y : v.Z;
-
-    /// <summary>The first place in the sorted values not below <paramref name="x"/>.</summary>
-    private int LowerBound(float x)
+    /// <summary>The dent tried on every vertex: for a sheared mesh matrix, or vertices the deformer does not know.</summary>
+    private int DentEvery(Vector3[] vertices, bool tracked, Matrix4x4 toWorld, Vector3 worldPoint, Vector3 localPush, float radius, float maxDeviation)
     {
-        int lo = 0, hi = sortedAlong.Length;
-        while (lo < hi)
+        float r2 = radius * radius;
+        int count = 0;
+        for (int i = 0; i < vertices.Length; i++)
         {
-            int mid = (lo + hi) >> 1;
-            if (sortedAlong[mid] < x) lo = mid + 1; else hi = mid;
+            float d2 = Vector3.DistanceSquared(Vector3.Transform(vertices[i], toWorld), worldPoint);
+            if (d2 >= r2) continue;
+            count++;
+            vertices[i] = Push(vertices[i], original[i], localPush * (1f - MathF.Sqrt(d2) / radius), maxDeviation);
+            if (!tracked) allChanged = true;
+            else movedCount = Note(moved, movedCount, isMoved, i);
         }
-        return lo;
+        if (count > 0)
+        {
+            changed = true;
+            if (tracked) FitRuns();
+        }
+        return count;
+    }
+
+    /// <summary>The vertex moved by the push, drawn back to at most the deviation from where it started.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector3 Push(Vector3 vertex, Vector3 start, Vector3 push, float maxDeviation)
+    {
+        var dented = vertex + push;
+        var offset = dented - start;
+        float len = offset.Length();
+        return maxDeviation > 0f && len > maxDeviation ? start + offset * (maxDeviation / len) : dented;
     }
 
     /// <summary>
@@ -204,6 +374,7 @@ public sealed class BodyDeformer
         if (!(fraction > 0f)) return;
         if (fraction >= 1f) { Array.Copy(original, v, v.Length); deviationBound = 0f; }
         else for (int i = 0; i < v.Length; i++) v[i] += (original[i] - v[i]) * fraction;
+        if (v.Length == original.Length) FitRuns();
         changed = true;
         allChanged = true;
     }
@@ -214,70 +385,149 @@ public sealed class BodyDeformer
     {
         if (!changed) return;
         changed = false;
-        if (allChanged || normals.Length != Mesh.Vertices.Length || Mesh.Vertices.Length != original.Length
-            || !ReferenceEquals(Mesh.Indices, indicesAtSetUp)) RecalculateNormals();
-        else RecalculateMovedNormals();
+        bool known = Mesh.Vertices.Length == original.Length && ReferenceEquals(Mesh.Indices, indicesAtSetUp);
+        if (allChanged || !known || !faceNormalsValid || (shadingAtSetUp == null && normals.Length != original.Length))
+        {
+            RecalculateNormals(known);
+            Mesh.MarkChanged();
+        }
+        else
+        {
+            if (shadingAtSetUp != null)
+            {
+                normals = shadingAtSetUp;
+                Mesh.Normals = normals;
+                shadingAtSetUp = null;
+            }
+            RecalculateMovedNormals();
+            Mesh.MarkChanged(moved.AsSpan(0, movedCount));
+        }
         allChanged = false;
-        for (int k = 0; k < movedCount; k++) isMoved[moved[k]] = false;
+        for (int k = 0; k < movedCount; k++) isMoved[moved[k]] = 0;
         movedCount = 0;
-        Mesh.MarkChanged();
     }
 
     /// <summary>
-    /// Shades again only the vertices that share a triangle with a moved one, adding their triangles' normals in
-    /// the same order as the whole-mesh pass, so the result is the same.
+    /// Shades again only the vertices that share a triangle with a moved one: the face normals of the triangles at
+    /// moved vertices are taken again, and each such vertex adds up its triangles' face normals in the same order
+    /// as the whole-mesh pass, so the result is the same.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void RecalculateMovedNormals()
     {
+        // Arrays in locals: the loops below then keep them in registers.
         var v = Mesh.Vertices;
         var idx = Mesh.Indices;
+        var first = firstTriangle;
+        var at = trianglesAt;
+        var faces = faceNormals;
+        var staleFace = faceStale;
+        var staleVertex = vertexStale;
+        var shading = normals;
+        // Flags are only set here and found by a scan afterwards: no loop reads a flag it may just have written.
         for (int k = 0; k < movedCount; k++)
         {
             int m = moved[k];
-            for (int t = firstTriangle[m]; t < firstTriangle[m + 1]; t++)
-            {
-                int tri = trianglesAt[t];
-                Touch(idx[tri]); Touch(idx[tri + 1]); Touch(idx[tri + 2]);
-            }
+            for (int t = first[m]; t < first[m + 1]; t++) staleFace[at[t]] = 1;
         }
-        for (int k = 0; k < affectedCount; k++)
+        for (int block = 0; block < staleFace.Length; block += 16)
         {
-            int a = affected[k];
-            isAffected[a] = false;
-            var sum = Vector3.Zero;
-            for (int t = firstTriangle[a]; t < firstTriangle[a + 1]; t++)
+            uint set = Flagged(staleFace, block);
+            for (; set != 0; set &= set - 1)
             {
-                int tri = trianglesAt[t];
-                int p = idx[tri], q = idx[tri + 1], r = idx[tri + 2];
-                sum += Vector3.Cross(v[q] - v[p], v[r] - v[p]);
+                int tri = block + BitOperations.TrailingZeroCount(set);
+                staleFace[tri] = 0;
+                int p = idx[3 * tri], q = idx[3 * tri + 1], r = idx[3 * tri + 2];
+                faces[tri] = Face(v, p, q, r);
+                if ((uint)p < (uint)v.Length) staleVertex[p] = 1;
+                if ((uint)q < (uint)v.Length) staleVertex[q] = 1;
+                if ((uint)r < (uint)v.Length) staleVertex[r] = 1;
             }
-            normals[a] = sum.LengthSquared() > 1e-12f ? Vector3.Normalize(sum) : Vector3.UnitY;
         }
-        affectedCount = 0;
+        var total = sums;
+        var which = candidates;
+        int stale = 0;
+        for (int block = 0; block < staleVertex.Length; block += 16)
+        {
+            uint set = Flagged(staleVertex, block);
+            for (; set != 0; set &= set - 1)
+            {
+                int a = block + BitOperations.TrailingZeroCount(set);
+                staleVertex[a] = 0;
+                var sum = Vector3.Zero;
+                for (int t = first[a]; t < first[a + 1]; t++) sum += faces[at[t]];
+                total[stale] = sum;
+                which[stale++] = a;
+            }
+        }
+        // Normalised in a loop of their own, so that the square roots and divisions of many overlap.
+        for (int k = 0; k < stale; k++)
+        {
+            var sum = total[k];
+            shading[which[k]] = sum.LengthSquared() > 1e-12f ? Vector3.Normalize(sum) : Vector3.UnitY;
+        }
     }
 
-    private void Touch(int vertex)
+    /// <summary>Which of the sixteen flags from <paramref name="block"/> on are set, one bit each.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static uint Flagged(byte[] flags, int block)
     {
-        if ((uint)vertex >= (uint)isAffected.Length || isAffected[vertex]) return;
-        isAffected[vertex] = true;
-        affected[affectedCount++] = vertex;
+        var sixteen = Vector128.Create<byte>(flags.AsSpan(block, 16));
+        return ~Vector128.Equals(sixteen, Vector128<byte>.Zero).ExtractMostSignificantBits() & 0xFFFF;
     }
 
+    private static int Padded(int count) => (count + 15) / 16 * 16;
+
+    /// <summary>
+    /// Adds the item to the list unless its flag says it is there already, without a branch: it is written at the
+    /// end either way (the list has a spare place), and only a new one is counted. Returns the new count.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static int Note(int[] list, int count, byte[] listed, int item)
+    {
+        list[count] = item;
+        count += listed[item] ^ 1;
+        listed[item] = 1;
+        return count;
+    }
+
+    /// <summary>Shades the whole mesh again; the face normals are kept when the mesh is still the one set up.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private void RecalculateNormals()
+    private void RecalculateNormals(bool known)
     {
         var v = Mesh.Vertices;
-        var idx = Mesh.Indices;
+        shadingAtSetUp = null;
         if (normals.Length != v.Length) { normals = new Vector3[v.Length]; Mesh.Normals = normals; }
-        Array.Clear(normals);
+        faceNormalsValid = false;
+        ShadeWholeMesh(v, Mesh.Indices, normals, known ? faceNormals : null);
+        faceNormalsValid = known;
+    }
+
+    /// <summary>
+    /// Smooth normals from the triangles (area weighted, each vertex adding its triangles in their order), and each
+    /// triangle's face normal into <paramref name="faces"/> when given.
+    /// </summary>
+    private static void ShadeWholeMesh(Vector3[] v, int[] idx, Vector3[] into, Vector3[]? faces)
+    {
+        Array.Clear(into);
         for (int i = 0; i + 2 < idx.Length; i += 3)
         {
             int a = idx[i], b = idx[i + 1], c = idx[i + 2];
-            var f = Vector3.Cross(v[b] - v[a], v[c] - v[a]);
-            normals[a] += f; normals[b] += f; normals[c] += f;
+            var f = Face(v, a, b, c);
+            if ((uint)a < (uint)into.Length) into[a] += f;
+            if ((uint)b < (uint)into.Length) into[b] += f;
+            if ((uint)c < (uint)into.Length) into[c] += f;
+            if (faces != null) faces[i / 3] = f;
         }
-        for (int i = 0; i < normals.Length; i++)
-            normals[i] = normals[i].LengthSquared() > 1e-12f ? Vector3.Normalize(normals[i]) : Vector3.UnitY;
+        for (int i = 0; i < into.Length; i++)
+            into[i] = into[i].LengthSquared() > 1e-12f ? Vector3.Normalize(into[i]) : Vector3.UnitY;
+    }
+
+    /// <summary>A triangle's face normal, its length twice its area; none for a triangle with a corner past the vertices.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector3 Face(Vector3[] v, int a, int b, int c)
+    {
+        if ((uint)a >= (uint)v.Length || (uint)b >= (uint)v.Length || (uint)c >= (uint)v.Length) return Vector3.Zero;
+        return Vector3.Cross(v[b] - v[a], v[c] - v[a]);
     }
 }
