@@ -140,6 +140,33 @@ public class DeformerLayoutTests
         AssertShadedAsAWhole(deformer.Mesh);
     }
 
+    [Fact]
+    public void A_body_whose_vertices_were_replaced_by_more_still_dents_and_repairs_the_ones_it_knows()
+    {
+        var (runtime, renderer, _) = Body(Vector3.One, Quaternion.Identity);
+        using var _r = runtime;
+        var deformer = new BodyDeformer(renderer);
+        var known = (Vector3[])deformer.Mesh.Vertices.Clone();
+        // Two vertices more, at the nose, that the deformer never saw.
+        var longer = new Vector3[known.Length + 2];
+        known.CopyTo(longer, 0);
+        longer[^2] = new Vector3(0.1f, 0f, -2f);
+        longer[^1] = new Vector3(-0.1f, 0f, -2f);
+        deformer.Mesh.Vertices = longer;
+        var nose = Vector3.Transform(new Vector3(0f, 0f, -2f), renderer.Transform.LocalToWorld);
+
+        int hit = deformer.Dent(nose, new Vector3(0f, 0f, 0.2f), Radius, 0.35f);
+        deformer.Commit();
+        Assert.True(hit > 2, $"{hit} vertices dented");
+        Assert.True(longer[^1].Z > -2f, "a vertex it never saw dents too");
+        Assert.Equal(longer.Length, deformer.Mesh.Normals.Length);
+
+        deformer.Restore(1f);
+        deformer.Commit();
+        for (int i = 0; i < known.Length; i++) Assert.Equal(known[i], deformer.Mesh.Vertices[i]);
+        Assert.False(deformer.IsPristine); // the extra vertices have no shape to go back to
+    }
+
     private static void AssertBoundsHold(Mesh mesh)
     {
         foreach (var v in mesh.Vertices)

@@ -118,6 +118,7 @@ public sealed class BodyDeformer
         get
         {
             var v = Mesh.Vertices;
+            if (v.Length != original.Length) return false;
             for (int i = 0; i < v.Length; i++) if (v[i] != original[i]) return false;
             return true;
         }
@@ -313,7 +314,9 @@ public sealed class BodyDeformer
             float d2 = Vector3.DistanceSquared(Vector3.Transform(vertices[i], toWorld), worldPoint);
             if (d2 >= r2) continue;
             count++;
-            vertices[i] = Push(vertices[i], original[i], localPush * (1f - MathF.Sqrt(d2) / radius), maxDeviation);
+            // A vertex the deformer never saw (the array was replaced by a longer one) counts from where it is.
+            var start = i < original.Length ? original[i] : vertices[i];
+            vertices[i] = Push(vertices[i], start, localPush * (1f - MathF.Sqrt(d2) / radius), maxDeviation);
             if (!tracked) allChanged = true;
             else movedCount = Note(moved, movedCount, isMoved, i);
         }
@@ -372,8 +375,10 @@ public sealed class BodyDeformer
     {
         var v = Mesh.Vertices;
         if (!(fraction > 0f)) return;
-        if (fraction >= 1f) { Array.Copy(original, v, v.Length); deviationBound = 0f; }
-        else for (int i = 0; i < v.Length; i++) v[i] += (original[i] - v[i]) * fraction;
+        // Only the vertices the deformer knows have a place to go back to.
+        int known = Math.Min(v.Length, original.Length);
+        if (fraction >= 1f) { Array.Copy(original, v, known); deviationBound = 0f; }
+        else for (int i = 0; i < known; i++) v[i] += (original[i] - v[i]) * fraction;
         if (v.Length == original.Length) FitRuns();
         changed = true;
         allChanged = true;
