@@ -17,17 +17,8 @@ public static class AutopilotRunner
 
     public static AutopilotOutcome Play(int env, int level, int vehicle, Logger log)
     {
-        using var rt = new Runtime(new RuntimeOptions { Logger = log, Prefs = PreferenceStore.InMemory(), RandomSeed = 7 });
-        GameContent.Install(rt, withDesktopHost: false);
-        rt.Prefs.SetInt("TotalLevels", 10);
-        rt.Prefs.SetInt("UnlockedLevelsCount", 10);
-        rt.Prefs.SetInt("SelectedLevel", level);
-        rt.Prefs.SetInt("environmentselection", env);
-        rt.Prefs.SetInt("SelectedMode", 0);
-        rt.Prefs.SetInt("SelectedCar", vehicle);
-        rt.Prefs.SetInt("HelpToShow", 99); // the hints wait for a tap the autopilot does not give
-        rt.Scenes.LoadNow("Gameplay");
-        rt.CreateObject("Autopilot").AddComponent<Autopilot>();
+        using var rt = Prepare(env, level, vehicle, log);
+        Start(rt);
         var host = new HeadlessHost(rt);
         int frames = (int)(MaxSeconds / host.FrameTime);
         AutopilotOutcome? outcome = null;
@@ -37,5 +28,30 @@ public static class AutopilotRunner
             outcome = AutopilotOutcome.Read(rt, level);
         }
         return outcome ?? new AutopilotOutcome(false, "did not finish", (float)rt.Time.GameTime, 0, 0);
+    }
+
+    /// <summary>
+    /// A runtime with the game's content installed on a saved game of its own (every level open) and the level
+    /// chosen, no scene loaded yet.
+    /// </summary>
+    public static Runtime Prepare(int env, int level, int vehicle, Logger log)
+    {
+        var rt = new Runtime(new RuntimeOptions { Logger = log, Prefs = PreferenceStore.InMemory(), RandomSeed = 7 });
+        GameContent.Install(rt, withDesktopHost: false);
+        rt.Prefs.SetInt("TotalLevels", 10);
+        rt.Prefs.SetInt("UnlockedLevelsCount", 10);
+        rt.Prefs.SetInt("SelectedLevel", level);
+        rt.Prefs.SetInt("environmentselection", env);
+        rt.Prefs.SetInt("SelectedMode", 0);
+        rt.Prefs.SetInt("SelectedCar", vehicle);
+        rt.Prefs.SetInt("HelpToShow", 99); // the hints wait for a tap the autopilot does not give
+        return rt;
+    }
+
+    /// <summary>Builds "Gameplay" with the autopilot at the wheel.</summary>
+    public static void Start(Runtime rt)
+    {
+        rt.Scenes.LoadNow("Gameplay");
+        rt.CreateObject("Autopilot").AddComponent<Autopilot>();
     }
 }
