@@ -3,21 +3,6 @@ using System.Runtime.CompilerServices;
 
 namespace RingRally.Engine.Physics.Bridge;
 
-/// <summary>One box in the world: its centre, its three unit axes and its half sizes along them.</summary>
-internal struct WorldBox
-{
-    public Vector3 Centre;
-    public Vector3 X, Y, Z;
-    public Vector3 Half;
-
-    public readonly Vector3 Axis(int i) => i == 0 ? X : i == 1 ? Y : Z;
-    public readonly float Extent(int i) => i == 0 ? Half.X : i == 1 ? Half.Y : Half.Z;
-
-    /// <summary>How far the box reaches from its centre along a unit direction.</summary>
-    public readonly float Reach(Vector3 dir) =>
-        Half.X * MathF.Abs(Vector3.Dot(X, dir)) + Half.Y * MathF.Abs(Vector3.Dot(Y, dir)) + Half.Z * MathF.Abs(Vector3.Dot(Z, dir));
-}
-
 /// <summary>
 /// The contact between two boxes, found by the separating-axis test: the axis of least overlap among the six
 /// face normals and nine edge crossings gives the normal; a face contact clips the other box's nearest face to
@@ -51,38 +36,10 @@ internal static class BoxContact
     {
         normal = default;
         var d = b.Centre - a.Centre;
-
-        // Face axes of A, then of B: the separation along each (negative while they overlap).
-        float bestA = float.NegativeInfinity, bestB = float.NegativeInfinity;
-        int faceA = 0, faceB = 0;
-        for (int i = 0; i < 3; i++)
-        {
-            var axis = a.Axis(i);
-            float s = MathF.Abs(Vector3.Dot(d, axis)) - a.Extent(i) - b.Reach(axis);
-            if (s > 0f) return 0;
-            if (s > bestA) { bestA = s; faceA = i; }
-        }
-        for (int j = 0; j < 3; j++)
-        {
-            var axis = b.Axis(j);
-            float s = MathF.Abs(Vector3.Dot(d, axis)) - a.Reach(axis) - b.Extent(j);
-            if (s > 0f) return 0;
-            if (s > bestB) { bestB = s; faceB = j; }
-        }
-        float bestEdge = float.NegativeInfinity;
-        int edgeA = 0, edgeB = 0;
-        Vector3 edgeAxis = default;
-        for (int i = 0; i < 3; i++)
-            for (int j = 0; j < 3; j++)
-            {
-                var axis = Vector3.Cross(a.Axis(i), b.Axis(j));
-                float len2 = axis.LengthSquared();
-                if (len2 < ParallelEdges) continue;
-                axis /= MathF.Sqrt(len2);
-                float s = MathF.Abs(Vector3.Dot(d, axis)) - a.Reach(axis) - b.Reach(axis);
-                if (s > 0f) return 0;
-                if (s > bestEdge) { bestEdge = s; edgeA = i; edgeB = j; edgeAxis = axis; }
-            }
+        if (!Scan(a, b, d, out var best)) return 0;
+        float bestA = best.FaceA, bestB = best.FaceB, bestEdge = best.Edge;
+        int faceA = best.AxisA, faceB = best.AxisB;
+        var edgeAxis = best.EdgeAxis;
 
         bool useB = bestB > FaceBias * bestA + BiasSlack;
         float bestFace = useB ? bestB : bestA;
@@ -90,7 +47,7 @@ internal static class BoxContact
         {
             if (Vector3.Dot(edgeAxis, d) < 0f) edgeAxis = -edgeAxis;
             normal = edgeAxis;
-            EdgeContact(a, b, edgeA, edgeB, edgeAxis, out onA[0], out onB[0]);
+            EdgeContact(a, b, best.EdgeA, best.EdgeB, edgeAxis, out onA[0], out onB[0]);
             return 1;
         }
         if (!useB)
@@ -108,6 +65,54 @@ internal static class BoxContact
             normal = -n;
             return FaceContact(b, faceB, n, a, -bestB, onB, onA);
         }
+    }
+
+    /// <summary>Whether the boxes overlap: none of the fifteen separating-axis candidates parts them.</summary>
+    public static bool Overlap(in WorldBox a, in WorldBox b) => Scan(a, b, b.Centre - a.Centre, out _);
+
+    /// <summary>The least overlap along each kind of axis, and where it was found.</summary>
+    private struct LeastOverlap
+    {
+        // Separations (negative while the boxes overlap) along A's best face axis, B's, and the best edge crossing.
+        public float FaceA, FaceB, Edge;
+        public int AxisA, AxisB, EdgeA, EdgeB;
+        public Vector3 EdgeAxis;
+    }
+
+    /// <summary>
+    /// The separation along A's and B's face axes and the crossings of their edges (<paramref name="d"/> from A's
+    /// centre to B's); false as soon as one axis parts the boxes.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool Scan(in WorldBox a, in WorldBox b, Vector3 d, out LeastOverlap best)
+    {
+        best = new LeastOverlap { FaceA = float.NegativeInfinity, FaceB = float.NegativeInfinity, Edge = float.NegativeInfinity };
+        for (int i = 0; i < 3; i++)
+        {
+            var axis = a.Axis(i);
+            float s = MathF.Abs(Vector3.Dot(d, axis)) - a.Extent(i) - b.Reach(axis);
+            if (s > 0f) return false;
+            if (s > best.FaceA) { best.FaceA = s; best.AxisA = i; }
+        }
+        for (int j = 0; j < 3; j++)
+        {
+            var axis = b.Axis(j);
+            float s = MathF.Abs(Vector3.Dot(d, axis)) - a.Reach(axis) - b.Extent(j);
+            if (s > 0f) return false;
+            if (s > best.FaceB) { best.FaceB = s; best.AxisB = j; }
+        }
+        for (int i = 0; i < 3; i++)
+            for (int j = 0; j < 3; j++)
+            {
+                var axis = Vector3.Cross(a.Axis(i), b.Axis(j));
+                float len2 = axis.LengthSquared();
+                if (len2 < ParallelEdges) continue;
+                axis /= MathF.Sqrt(len2);
+                float s = MathF.Abs(Vector3.Dot(d, axis)) - a.Reach(axis) - b.Reach(axis);
+                if (s > 0f) return false;
+                if (s > best.Edge) { best.Edge = s; best.EdgeA = i; best.EdgeB = j; best.EdgeAxis = axis; }
+            }
+        return true;
     }
 
     /// <summary>

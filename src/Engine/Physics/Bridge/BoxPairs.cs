@@ -13,9 +13,6 @@ namespace RingRally.Engine.Physics.Bridge;
 /// </summary>
 internal static class BoxPairs
 {
-    // How far a placed box's axes may stray from unit length and right angles before it is left to the simulation.
-    private const float Square = 1e-4f;
-
     /// <summary>True when both shapes are boxes and their contacts (if any) were registered here.</summary>
     public static bool TryCollide(World world, RigidBodyShape a, RigidBodyShape b)
     {
@@ -44,18 +41,6 @@ internal static class BoxPairs
         return true;
     }
 
-    private static bool ToBox(RigidBodyShape shape, out WorldBox box)
-    {
-        box = default;
-        if (shape is not (BoxShape or TransformedShape { OriginalShape: BoxShape })) return false;
-        if (!ShapePose.Describe(shape, out var centre, out var axes, out var half, out float radius) || radius >= 0f) return false;
-        var x = ShapePose.Axis(axes, 0);
-        var y = ShapePose.Axis(axes, 1);
-        var z = ShapePose.Axis(axes, 2);
-        if (MathF.Abs(x.LengthSquared() - 1f) > Square || MathF.Abs(y.LengthSquared() - 1f) > Square
-            || MathF.Abs(z.LengthSquared() - 1f) > Square || MathF.Abs(Vector3.Dot(x, y)) > Square
-            || MathF.Abs(Vector3.Dot(y, z)) > Square || MathF.Abs(Vector3.Dot(x, z)) > Square) return false;
-        box = new WorldBox { Centre = centre, X = x, Y = y, Z = z, Half = half };
-        return true;
-    }
+    private static bool ToBox(RigidBodyShape shape, out WorldBox box) =>
+        ShapePose.Describe(shape, out box, out float radius) && radius < 0f && box.HasSquareAxes;
 }
