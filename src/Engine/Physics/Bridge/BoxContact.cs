@@ -37,33 +37,30 @@ internal static class BoxContact
         normal = default;
         var d = b.Centre - a.Centre;
         if (!Scan(a, b, d, out var best)) return 0;
-        float bestA = best.FaceA, bestB = best.FaceB, bestEdge = best.Edge;
-        int faceA = best.AxisA, faceB = best.AxisB;
-        var edgeAxis = best.EdgeAxis;
 
-        bool useB = bestB > FaceBias * bestA + BiasSlack;
-        float bestFace = useB ? bestB : bestA;
-        if (bestEdge > FaceBias * bestFace + BiasSlack)
+        bool useB = best.FaceB > FaceBias * best.FaceA + BiasSlack;
+        float bestFace = useB ? best.FaceB : best.FaceA;
+        if (best.Edge > FaceBias * bestFace + BiasSlack)
         {
-            if (Vector3.Dot(edgeAxis, d) < 0f) edgeAxis = -edgeAxis;
+            var edgeAxis = Vector3.Dot(best.EdgeAxis, d) < 0f ? -best.EdgeAxis : best.EdgeAxis;
             normal = edgeAxis;
             EdgeContact(a, b, best.EdgeA, best.EdgeB, edgeAxis, out onA[0], out onB[0]);
             return 1;
         }
         if (!useB)
         {
-            var n = a.Axis(faceA);
+            var n = a.Axis(best.AxisA);
             if (Vector3.Dot(n, d) < 0f) n = -n;
             normal = n;
             // A holds the reference face: its points lie on A, the clipped incident points on B.
-            return FaceContact(a, faceA, n, b, -bestA, onA, onB);
+            return FaceContact(a, best.AxisA, n, b, -best.FaceA, onA, onB);
         }
         else
         {
-            var n = b.Axis(faceB);
+            var n = b.Axis(best.AxisB);
             if (Vector3.Dot(n, d) > 0f) n = -n; // from B towards A
             normal = -n;
-            return FaceContact(b, faceB, n, a, -bestB, onB, onA);
+            return FaceContact(b, best.AxisB, n, a, -best.FaceB, onB, onA);
         }
     }
 
