@@ -65,7 +65,7 @@ public sealed class CallbackList : ICloneForCopy
     {
         ArgumentNullException.ThrowIfNull(target);
         // Looked up through the target's type, so that the first call of the binding finds it at hand.
-        if ((target.Traits.FindOperation(operation, argType) ?? Operations.Find(target.GetType(), operation, argType)) == null)
+        if (target.Traits.FindOperation(operation, argType) == null)
             throw new InvalidOperationException(
                 $"binding to {target.GetType().Name}.{operation}({argType?.Name}) on '{target.Object.Name}': no such operation");
     }
