@@ -12,7 +12,8 @@ internal sealed class ComponentTraits
     public bool Frame, LateFrame, PhysicsStep, Gui, Trigger, Collision, JointBreak;
     /// <summary>The kinds of live component the runtime keeps a list of that this type counts as (itself or a base).</summary>
     public Type[] TrackedAs = Type.EmptyTypes;
-    private Type? type;
+    // Set as the traits are made for their type (see For).
+    private Type type = null!;
 
     // The operations of this type asked for by name (a schedule, a button's binding, a message), as asked. The
     // names are mostly the callers' own literals, so the same string comes back and is found by reference with
@@ -42,10 +43,10 @@ internal sealed class ComponentTraits
             var n = list[i];
             if (n.ArgumentType == argumentType && n.Name == name) return n.Operation;
         }
-        var op = type == null ? null : Operations.Find(type, name, argumentType);
+        var op = Operations.Find(type, name, argumentType);
         // Copied on write: runtimes on other threads share these traits and read the old list meanwhile; two
         // adding at once may lose one entry, which is looked up again next time.
-        if (type != null && list.Length < MaxNamed) named = [.. list, new NamedOperation(name, argumentType, op)];
+        if (list.Length < MaxNamed) named = [.. list, new NamedOperation(name, argumentType, op)];
         return op;
     }
 
