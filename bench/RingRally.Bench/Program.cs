@@ -16,17 +16,28 @@ if (!json) Console.WriteLine($"code warmed up over {drives} drives of the level 
 
 var headless = new HeadlessFigures(busiest, repeats);
 var window = new WindowFigures(busiest, repeats);
-var figures = new List<Figure>
+var all = new (string Name, Func<Figure> Take)[]
 {
-    headless.AllocationPerFrame(),
-    headless.SimulationSpeed(),
-    new PhysicsFigure(busiest, repeats).Overhead(),
-    headless.FrameSteadiness(),
-    window.RenderOverhead(),
-    window.Startup(),
-    headless.LevelLoad(),
-    headless.MemoryGrowth(),
+    ("alloc_bytes_per_frame", headless.AllocationPerFrame),
+    ("sim_speed_x", headless.SimulationSpeed),
+    ("physics_overhead_ratio", new PhysicsFigure(busiest, repeats).Overhead),
+    ("frame_p99_over_median", headless.FrameSteadiness),
+    ("render_overhead_ratio", window.RenderOverhead),
+    ("startup_ratio", window.Startup),
+    ("level_load_ms", headless.LevelLoad),
+    ("memory_growth_pct", headless.MemoryGrowth),
 };
+// `--only name[,name...]` takes just those figures, for a quick look at one of them.
+string[]? only = null;
+for (int i = 0; i < args.Length - 1; i++)
+    if (args[i] == "--only") only = args[i + 1].Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+var unknown = only?.Where(n => !all.Any(f => f.Name == n)).ToList();
+if (unknown is { Count: > 0 })
+{
+    Console.Error.WriteLine($"no such figure: {string.Join(", ", unknown)}; the figures are {string.Join(", ", all.Select(f => f.Name))}");
+    return 2;
+}
+var figures = all.Where(f => only == null || only.Contains(f.Name)).Select(f => f.Take()).ToList();
 
 if (json)
 {
