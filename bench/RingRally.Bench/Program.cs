@@ -9,23 +9,20 @@ for (int i = 0; i < args.Length - 1; i++)
     if (args[i] == "--repeats" && int.TryParse(args[i + 1], out var r)) repeats = Math.Max(5, r); // never fewer than five
 CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
 
-var busiest = LevelChoice.Busiest();
-if (!json) Console.WriteLine($"busiest level: {busiest}; median of {repeats} repeats");
-var (drives, settledSpeed) = CodeWarmUp.Run(busiest);
-if (!json) Console.WriteLine($"code warmed up over {drives} drives of the level (last at {settledSpeed:0}x)");
-
-var headless = new HeadlessFigures(busiest, repeats);
-var window = new WindowFigures(busiest, repeats);
+// The figures, taken once the level is chosen and the code warmed up.
+LevelChoice busiest = null!;
+HeadlessFigures headless = null!;
+WindowFigures window = null!;
 var all = new (string Name, Func<Figure> Take)[]
 {
-    ("alloc_bytes_per_frame", headless.AllocationPerFrame),
-    ("sim_speed_x", headless.SimulationSpeed),
-    ("physics_overhead_ratio", new PhysicsFigure(busiest, repeats).Overhead),
-    ("frame_p99_over_median", headless.FrameSteadiness),
-    ("render_overhead_ratio", window.RenderOverhead),
-    ("startup_ratio", window.Startup),
-    ("level_load_ms", headless.LevelLoad),
-    ("memory_growth_pct", headless.MemoryGrowth),
+    ("alloc_bytes_per_frame", () => headless.AllocationPerFrame()),
+    ("sim_speed_x", () => headless.SimulationSpeed()),
+    ("physics_overhead_ratio", () => new PhysicsFigure(busiest, repeats).Overhead()),
+    ("frame_p99_over_median", () => headless.FrameSteadiness()),
+    ("render_overhead_ratio", () => window.RenderOverhead()),
+    ("startup_ratio", () => window.Startup()),
+    ("level_load_ms", () => headless.LevelLoad()),
+    ("memory_growth_pct", () => headless.MemoryGrowth()),
 };
 // `--only name[,name...]` takes just those figures, for a quick look at one of them.
 string[]? only = null;
@@ -37,6 +34,13 @@ if (unknown is { Count: > 0 })
     Console.Error.WriteLine($"no such figure: {string.Join(", ", unknown)}; the figures are {string.Join(", ", all.Select(f => f.Name))}");
     return 2;
 }
+
+busiest = LevelChoice.Busiest();
+if (!json) Console.WriteLine($"busiest level: {busiest}; median of {repeats} repeats");
+var (drives, settledSpeed) = CodeWarmUp.Run(busiest);
+if (!json) Console.WriteLine($"code warmed up over {drives} drives of the level (last at {settledSpeed:0}x)");
+headless = new HeadlessFigures(busiest, repeats);
+window = new WindowFigures(busiest, repeats);
 var figures = all.Where(f => only == null || only.Contains(f.Name)).Select(f => f.Take()).ToList();
 
 if (json)
