@@ -85,6 +85,7 @@ public sealed partial class PhysicsWorld
         if (rb.Proxy != null || disposed) return;
         var p = new BodyProxy(world, queue, rb.Object, rb, onBeginCollide, onEndCollide);
         BodyRoom.Make(p.Body, runtime.Log);
+        p.Body.DeactivationTime = sleepDelay;
         rb.Proxy = p;
         moving.Add(p);
         p.ApplySettings(runtime.Time.FixedStep);

@@ -39,6 +39,18 @@ public sealed partial class PhysicsWorld : IDisposable
         rayFilter = RayAccepts;
     }
 
+    /// <summary>
+    /// How long a body must stay nearly still before it falls asleep, for bodies added from now on. Half a
+    /// second: a crate knocked over settles and stops costing steps soon after it comes to rest, and anything
+    /// still sliding or tipping is well over the stillness threshold.
+    /// </summary>
+    public TimeSpan SleepDelay
+    {
+        get => sleepDelay;
+        set => sleepDelay = value >= TimeSpan.Zero ? value : throw new ArgumentOutOfRangeException(nameof(value), "a sleep delay is never negative");
+    }
+    private TimeSpan sleepDelay = TimeSpan.FromSeconds(0.5);
+
     public Vector3 Gravity
     {
         get => world.Gravity;

@@ -16,6 +16,32 @@ public class SleepingBodyTests
         return rb;
     }
 
+    [Theory]
+    [InlineData(0.5)]
+    [InlineData(2.0)]
+    public void A_crate_at_rest_falls_asleep_after_the_sleep_delay(double delay)
+    {
+        using var s = new PhysicsScene();
+        s.World.SleepDelay = TimeSpan.FromSeconds(delay);
+        s.Ground();
+        // Resting on the ground from the start: still from the first step on.
+        var rb = s.Body<BoxCollider>("crate", new Vector3(0, 0.5f, 0));
+        s.Host.Tick();
+        double start = s.Runtime.Time.GameTime;
+        Assert.True(s.Host.TickUntil(() => rb.IsSleeping, 500), "the crate falls asleep");
+        double asleepAfter = s.Runtime.Time.GameTime - start;
+        Assert.InRange(asleepAfter, delay - 0.05, delay + 0.25);
+    }
+
+    [Fact]
+    public void A_negative_sleep_delay_is_refused_and_the_old_one_kept()
+    {
+        using var s = new PhysicsScene();
+        Assert.Equal(TimeSpan.FromSeconds(0.5), s.World.SleepDelay);
+        Assert.Throws<ArgumentOutOfRangeException>(() => s.World.SleepDelay = TimeSpan.FromSeconds(-1));
+        Assert.Equal(TimeSpan.FromSeconds(0.5), s.World.SleepDelay);
+    }
+
     public enum Setting { Mass, Gravity, Kinematic, Drag }
 
     [Theory]
