@@ -25,6 +25,10 @@ public abstract class Collider : Component
     internal BodyProxy? Parked;
     /// <summary>Bumped by <see cref="Refresh"/>, so kept shapes are not reused after their mesh was edited.</summary>
     internal int ShapeVersion;
+    // Set when a trigger-overlap or contact record naming this collider is made, cleared once all of its records
+    // are dropped: a collider that has met nothing since (a ring the car flew through, a hidden prop) leaves
+    // without a walk over every record of the level.
+    internal bool MayHaveOverlaps, MayHaveContacts;
 
     /// <summary>The body this collider belongs to: on its object or the nearest above it; null for static geometry.</summary>
     public Rigidbody? AttachedRigidbody => Proxy != null ? Proxy.Component : Object.GetComponentInParent<Rigidbody>();
@@ -45,6 +49,7 @@ public abstract class Collider : Component
         PhysicsId = 0;
         Proxy = null;
         Parked = null;
+        MayHaveOverlaps = MayHaveContacts = false;
     }
 
     protected internal override void OnActivate() => Runtime.Physics.AddCollider(this);

@@ -51,6 +51,16 @@ public sealed partial class PhysicsWorld
     private bool rayTriggers;
     private BodyProxy? rayIgnore;
 
+    /// <summary>Trigger-overlap and contact records naming the collider, for diagnostics and tests.</summary>
+    internal (int Overlaps, int Contacts) RecordsOf(Collider c)
+    {
+        int id = c.PhysicsId, o = 0, n = 0;
+        foreach (var kv in overlaps) if (Involves(kv.Key, id)) o++;
+        foreach (var kv in touching) if (Involves(kv.Key, id)) n++;
+        foreach (var kv in liveShapePairs) if (Involves(kv.Value, id)) n++;
+        return (o, n);
+    }
+
     private static long PairKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
     private static bool Involves(long key, int id) => (int)(key >> 32) == id || (int)(uint)key == id;
 
@@ -117,6 +127,7 @@ public sealed partial class PhysicsWorld
         {
             o.Trigger = trigger;
             o.Other = other;
+            trigger.MayHaveOverlaps = other.MayHaveOverlaps = true;
             entered.Add(new Overlap { Trigger = trigger, Other = other });
         }
         o.SeenStep = StepCount;
@@ -128,6 +139,7 @@ public sealed partial class PhysicsWorld
         if (!shapeOwners.TryGetValue(key.Key1, out var a) || !shapeOwners.TryGetValue(key.Key2, out var b)) return;
         long pair = PairKey(a.PhysicsId, b.PhysicsId);
         if (!liveShapePairs.TryAdd((key.Key1, key.Key2), pair)) return; // heard from both bodies
+        a.MayHaveContacts = b.MayHaveContacts = true;
         ref int count = ref CollectionsMarshal.GetValueRefOrAddDefault(touching, pair, out bool known);
         if (count++ == 0 && !known) begun.Add(new Begun { A = a, B = b, Key1 = key.Key1, Key2 = key.Key2 });
     }
@@ -146,16 +158,26 @@ public sealed partial class PhysicsWorld
     private void ForgetPairs(Collider c)
     {
         int id = c.PhysicsId;
-        staleKeys.Clear();
-        foreach (var kv in overlaps) if (Involves(kv.Key, id)) staleKeys.Add(kv.Key);
-        foreach (var k in staleKeys) overlaps.Remove(k);
-        staleKeys.Clear();
-        foreach (var kv in touching) if (Involves(kv.Key, id)) staleKeys.Add(kv.Key);
-        foreach (var k in staleKeys) touching.Remove(k);
-        staleShapePairs.Clear();
-        foreach (var kv in liveShapePairs) if (Involves(kv.Value, id)) staleShapePairs.Add(kv.Key);
-        foreach (var k in staleShapePairs) liveShapePairs.Remove(k);
-        staleKeys.Clear();
+        if (c.MayHaveOverlaps)
+        {
+            staleKeys.Clear();
+            foreach (var kv in overlaps) if (Involves(kv.Key, id)) staleKeys.Add(kv.Key);
+            foreach (var k in staleKeys) overlaps.Remove(k);
+            staleKeys.Clear();
+            c.MayHaveOverlaps = false;
+        }
+        if (c.MayHaveContacts)
+        {
+            staleKeys.Clear();
+            foreach (var kv in touching) if (Involves(kv.Key, id)) staleKeys.Add(kv.Key);
+            foreach (var k in staleKeys) touching.Remove(k);
+            staleShapePairs.Clear();
+            foreach (var kv in liveShapePairs) if (Involves(kv.Value, id)) staleShapePairs.Add(kv.Key);
+            foreach (var k in staleShapePairs) liveShapePairs.Remove(k);
+            staleKeys.Clear();
+            staleShapePairs.Clear();
+            c.MayHaveContacts = false;
+        }
     }
 
     /// <summary>

@@ -145,4 +145,33 @@ public class SwitchedOffColliderTests
         Assert.Equal(before, s.World.Native.RigidBodies.Count);
         Assert.Equal(1, s.World.BodyCount);
     }
+    [Fact]
+    public void A_collider_switched_off_takes_its_overlap_and_contact_records_with_it_and_only_its_own()
+    {
+        using var s = new PhysicsScene();
+        var ground = s.Ground();
+        var crate = s.Body<BoxCollider>("crate", new Vector3(0, 0.5f, 0));
+        var zone = Box(s, "zone", new Vector3(0, 1f, 0), new Vector3(4f, 2f, 4f), trigger: true);
+        // A ring far off that never meets anything.
+        var ring = Box(s, "ring", new Vector3(20f, 2f, 0), new Vector3(3f, 3f, 0.5f), trigger: true);
+        s.Seconds(0.5f);
+        var crateBox = crate.Object.GetComponent<BoxCollider>()!;
+        Assert.Equal((1, 2), s.World.RecordsOf(crateBox)); // in the zone; one contact pair with the ground, kept two ways
+
+        ring.Object.SetActive(false);
+        Assert.Equal((1, 2), s.World.RecordsOf(crateBox));
+        zone.Object.SetActive(false);
+        Assert.Equal((0, 2), s.World.RecordsOf(crateBox));
+        crate.Object.SetActive(false);
+        Assert.Equal((0, 0), s.World.RecordsOf(crateBox));
+        Assert.Equal((0, 0), s.World.RecordsOf(ground));
+
+        // Back again, the crate lands in the zone anew and is reported touching the ground again.
+        var log = crate.Object.AddComponent<ContactLog>();
+        zone.Object.SetActive(true);
+        crate.Object.SetActive(true);
+        s.Seconds(0.5f);
+        Assert.Same(zone, Assert.Single(log.Entered));
+        Assert.Contains(log.Hits, h => h.Other == ground);
+    }
 }
