@@ -53,23 +53,16 @@ internal sealed class HeadlessFigures(LevelChoice busiest, int repeats)
         int differing = 0;
         for (int r = 0; r < repeats; r++)
         {
-            double[] least = Array.Empty<double>();
-            DriveEnd first = default;
-            for (int d = 0; d < SteadinessDrives; d++)
+            var (least, first) = TimeFrames();
+            single[r] = Measure.Spread(least, out _);
+            for (int d = 1; d < SteadinessDrives; d++)
             {
                 var (times, end) = TimeFrames();
-                if (d == 0)
-                {
-                    least = times;
-                    first = end;
-                    single[r] = Spread(times, out _);
-                    continue;
-                }
                 // A drive that went otherwise timed other frames: it has no say in this one's times.
                 if (end != first) { differing++; continue; }
                 for (int i = 0; i < least.Length; i++) least[i] = Math.Min(least[i], times[i]);
             }
-            ratios[r] = Spread(least, out medians[r]);
+            ratios[r] = Measure.Spread(least, out medians[r]);
         }
         double ratio = Measure.MedianOf(ratios);
         double median = Measure.MedianOf(medians);
@@ -97,13 +90,6 @@ internal sealed class HeadlessFigures(LevelChoice busiest, int repeats)
         }
         var car = s.Runtime.FindFirst<CarController>();
         return (times, new DriveEnd(car?.Transform.Position ?? default, s.Runtime.Physics.StepCount));
-    }
-
-    private static double Spread(double[] times, out double median)
-    {
-        var list = new List<double>(times);
-        median = Measure.Percentile(list, 0.5);
-        return Measure.Percentile(list, 0.99) / median;
     }
 
     /// <summary>Building "Gameplay" and its first frame, side by side with building "MainMenu".</summary>

@@ -21,15 +21,15 @@ internal static class MachineNoise
         for (int i = 0; i < 20; i++) sink += Load(probe);
         double perStep = sw.Elapsed.TotalMilliseconds * 1000 / (20.0 * probe);
         int steps = Math.Max(1, (int)(microseconds / perStep));
-        var times = new List<double>(samples);
+        var times = new double[samples];
         for (int i = 0; i < samples; i++)
         {
             sw.Restart();
             sink += Load(steps);
-            times.Add(sw.Elapsed.TotalMilliseconds);
+            times[i] = sw.Elapsed.TotalMilliseconds;
         }
         GC.KeepAlive(sink);
-        return Measure.Percentile(times, 0.99) / Measure.Percentile(times, 0.5);
+        return Measure.Spread(times, out _);
     }
 
     // Compiled at full speed at once, so that every timing runs the same machine code.

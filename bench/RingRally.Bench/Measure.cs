@@ -27,13 +27,17 @@ internal static class Measure
         return sw.Elapsed.TotalSeconds;
     }
 
-    public static double Percentile(List<double> samples, double p)
+    /// <summary>The 99th percentile of the samples over their median, and the median.</summary>
+    public static double Spread(double[] samples, out double median)
     {
-        var s = samples.ToArray();
+        var s = (double[])samples.Clone();
         Array.Sort(s);
-        int i = Math.Clamp((int)Math.Ceiling(p * s.Length) - 1, 0, s.Length - 1);
-        return s[i];
+        median = At(s, 0.5);
+        return At(s, 0.99) / median;
     }
+
+    private static double At(double[] sorted, double p) =>
+        sorted[Math.Clamp((int)Math.Ceiling(p * sorted.Length) - 1, 0, sorted.Length - 1)];
 }
 
 /// <summary>One figure of the table: its name, value, goal and whether the goal is met.</summary>
