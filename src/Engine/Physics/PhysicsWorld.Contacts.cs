@@ -30,14 +30,12 @@ public sealed partial class PhysicsWorld
     // Trigger overlaps by collider pair; entries new this step wait in `entered` for their callbacks.
     private readonly Dictionary<long, Overlap> overlaps = new(ContactRoom);
     private readonly List<Overlap> entered = new(ContactRoom);
-    private readonly List<long> staleKeys = new(ContactRoom);
 
     // Live contact pairs: shape pairs (the simulation's arbiters) per collider pair, so a collider touching
     // several triangles of one mesh begins one collision, not one per triangle.
     private readonly Dictionary<(ulong, ulong), long> liveShapePairs = new(ContactRoom);
     private readonly Dictionary<long, int> touching = new(ContactRoom);
     private readonly List<Begun> begun = new(ContactRoom);
-    private readonly List<(ulong, ulong)> staleShapePairs = new(ContactRoom);
     // Collider pairs touching when a body's shapes were rebuilt: their contacts come back without a new collision.
     // New shapes are paired up at the end of the step after they were added, so a carried pair waits two steps.
     private readonly List<long> carried = new(ContactRoom);
@@ -154,30 +152,28 @@ public sealed partial class PhysicsWorld
         if (count == 0 && !carried.Contains(pair)) touching.Remove(pair);
     }
 
+    // The record tables are dictionaries, whose entries may be removed while they are walked.
+
     /// <summary>Drops every overlap and contact record of a collider that leaves or is rebuilt.</summary>
     private void ForgetPairs(Collider c)
     {
         int id = c.PhysicsId;
         if (c.MayHaveOverlaps)
         {
-            staleKeys.Clear();
-            foreach (var kv in overlaps) if (Involves(kv.Key, id)) staleKeys.Add(kv.Key);
-            foreach (var k in staleKeys) overlaps.Remove(k);
-            staleKeys.Clear();
+            foreach (var kv in overlaps) if (Involves(kv.Key, id)) overlaps.Remove(kv.Key);
             c.MayHaveOverlaps = false;
         }
         if (c.MayHaveContacts)
         {
-            staleKeys.Clear();
-            foreach (var kv in touching) if (Involves(kv.Key, id)) staleKeys.Add(kv.Key);
-            foreach (var k in staleKeys) touching.Remove(k);
-            staleShapePairs.Clear();
-            foreach (var kv in liveShapePairs) if (Involves(kv.Value, id)) staleShapePairs.Add(kv.Key);
-            foreach (var k in staleShapePairs) liveShapePairs.Remove(k);
-            staleKeys.Clear();
-            staleShapePairs.Clear();
+            foreach (var kv in touching) if (Involves(kv.Key, id)) touching.Remove(kv.Key);
+            ForgetShapePairs(id);
             c.MayHaveContacts = false;
         }
+    }
+
+    private void ForgetShapePairs(int id)
+    {
+        foreach (var kv in liveShapePairs) if (Involves(kv.Value, id)) liveShapePairs.Remove(kv.Key);
     }
 
     /// <summary>
@@ -187,25 +183,17 @@ public sealed partial class PhysicsWorld
     private void CarryContacts(Collider c)
     {
         int id = c.PhysicsId;
-        staleShapePairs.Clear();
-        foreach (var kv in liveShapePairs) if (Involves(kv.Value, id)) staleShapePairs.Add(kv.Key);
-        foreach (var k in staleShapePairs) liveShapePairs.Remove(k);
-        staleShapePairs.Clear();
-        staleKeys.Clear();
-        foreach (var kv in touching) if (Involves(kv.Key, id)) staleKeys.Add(kv.Key);
-        foreach (var k in staleKeys)
+        ForgetShapePairs(id);
+        foreach (var kv in touching)
         {
-            touching[k] = 0;
-            if (!carried.Contains(k)) carried.Add(k);
+            if (!Involves(kv.Key, id)) continue;
+            CollectionsMarshal.GetValueRefOrNullRef(touching, kv.Key) = 0;
+            if (!carried.Contains(kv.Key)) carried.Add(kv.Key);
         }
         carriedAt = StepCount;
         // Its overlaps are tested again once the new shapes are paired up: keep them until then.
-        staleKeys.Clear();
-        foreach (var kv in overlaps) if (Involves(kv.Key, id)) staleKeys.Add(kv.Key);
-        foreach (var k in staleKeys) CollectionsMarshal.GetValueRefOrNullRef(overlaps, k).SeenStep = StepCount + 1;
-        staleKeys.Clear();
-
-        staleKeys.Clear();
+        foreach (var kv in overlaps)
+            if (Involves(kv.Key, id)) CollectionsMarshal.GetValueRefOrNullRef(overlaps, kv.Key).SeenStep = StepCount + 1;
     }
 
     private static bool Resting(BodyProxy? p) => p == null || p.Body.MotionType == MotionType.Static || !p.Body.IsActive;
@@ -213,16 +201,13 @@ public sealed partial class PhysicsWorld
     /// <summary>Ends overlaps no longer seen (sleeping pairs are not tested, so they stay) and raises the new ones.</summary>
     private void RaiseTriggers()
     {
-        staleKeys.Clear();
         foreach (var kv in overlaps)
         {
             var o = kv.Value;
             if (o.SeenStep >= StepCount) continue;
             if (o.Trigger.Registered && o.Other.Registered && Resting(o.Trigger.Proxy) && Resting(o.Other.Proxy)) continue;
-            staleKeys.Add(kv.Key);
+            overlaps.Remove(kv.Key);
         }
-        foreach (var k in staleKeys) overlaps.Remove(k);
-        staleKeys.Clear();
 
         for (int i = 0; i < entered.Count; i++)
         {
