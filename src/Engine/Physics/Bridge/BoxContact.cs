@@ -78,37 +78,59 @@ internal static class BoxContact
 
     /// <summary>
     /// The separation along A's and B's face axes and the crossings of their edges (<paramref name="d"/> from A's
-    /// centre to B's); false as soon as one axis parts the boxes.
+    /// centre to B's); false as soon as one axis parts the boxes. Everything is worked out in A's frame from the
+    /// nine cosines between the two boxes' axes, so each of the fifteen axes costs a few multiplications instead
+    /// of its own dot products with all six axes.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool Scan(in WorldBox a, in WorldBox b, Vector3 d, out LeastOverlap best)
     {
         best = new LeastOverlap { FaceA = float.NegativeInfinity, FaceB = float.NegativeInfinity, Edge = float.NegativeInfinity };
+        // c[i, j] = cos(A's axis i, B's axis j), k[i, j] its size, t the centres' offset along A's axes; each row
+        // is filled just before A's face i is tried, so boxes that one of A's faces parts cost little.
+        Span<float> c = stackalloc float[9];
+        Span<float> k = stackalloc float[9];
+        Span<float> t = stackalloc float[3];
         for (int i = 0; i < 3; i++)
         {
-            var axis = a.Axis(i);
-            float s = MathF.Abs(Vector3.Dot(d, axis)) - a.Extent(i) - b.Reach(axis);
+            var ai = a.Axis(i);
+            float c0 = Vector3.Dot(ai, b.X), c1 = Vector3.Dot(ai, b.Y), c2 = Vector3.Dot(ai, b.Z);
+            c[i * 3] = c0; c[i * 3 + 1] = c1; c[i * 3 + 2] = c2;
+            float k0 = MathF.Abs(c0), k1 = MathF.Abs(c1), k2 = MathF.Abs(c2);
+            k[i * 3] = k0; k[i * 3 + 1] = k1; k[i * 3 + 2] = k2;
+            t[i] = Vector3.Dot(d, ai);
+            float s = MathF.Abs(t[i]) - a.Extent(i) - (b.Half.X * k0 + b.Half.Y * k1 + b.Half.Z * k2);
             if (s > 0f) return false;
             if (s > best.FaceA) { best.FaceA = s; best.AxisA = i; }
         }
         for (int j = 0; j < 3; j++)
         {
-            var axis = b.Axis(j);
-            float s = MathF.Abs(Vector3.Dot(d, axis)) - a.Reach(axis) - b.Extent(j);
+            float reachA = a.Half.X * k[j] + a.Half.Y * k[3 + j] + a.Half.Z * k[6 + j];
+            float s = MathF.Abs(Vector3.Dot(d, b.Axis(j))) - reachA - b.Extent(j);
             if (s > 0f) return false;
             if (s > best.FaceB) { best.FaceB = s; best.AxisB = j; }
         }
         for (int i = 0; i < 3; i++)
+        {
+            int i1 = (i + 1) % 3, i2 = (i + 2) % 3;
             for (int j = 0; j < 3; j++)
             {
-                var axis = Vector3.Cross(a.Axis(i), b.Axis(j));
-                float len2 = axis.LengthSquared();
+                // |A_i × B_j|² = 1 − cos² for unit axes.
+                float cij = c[i * 3 + j];
+                float len2 = 1f - cij * cij;
                 if (len2 < ParallelEdges) continue;
-                axis /= MathF.Sqrt(len2);
-                float s = MathF.Abs(Vector3.Dot(d, axis)) - a.Reach(axis) - b.Reach(axis);
+                int j1 = (j + 1) % 3, j2 = (j + 2) % 3;
+                // In A's frame B_j is the column (c[0, j], c[1, j], c[2, j]), so A_i × B_j has the components below.
+                float along = t[i2] * c[i1 * 3 + j] - t[i1] * c[i2 * 3 + j];
+                float reachA = a.Extent(i1) * k[i2 * 3 + j] + a.Extent(i2) * k[i1 * 3 + j];
+                float reachB = b.Extent(j1) * k[i * 3 + j2] + b.Extent(j2) * k[i * 3 + j1];
+                float s = (MathF.Abs(along) - reachA - reachB) / MathF.Sqrt(len2);
                 if (s > 0f) return false;
-                if (s > best.Edge) { best.Edge = s; best.EdgeA = i; best.EdgeB = j; best.EdgeAxis = axis; }
+                if (s > best.Edge) { best.Edge = s; best.EdgeA = i; best.EdgeB = j; }
             }
+        }
+        if (best.Edge > float.NegativeInfinity)
+            best.EdgeAxis = Vector3.Normalize(Vector3.Cross(a.Axis(best.EdgeA), b.Axis(best.EdgeB)));
         return true;
     }
 
