@@ -31,12 +31,17 @@ internal static class BoxPairs
         if (count < 0) return false;
         if (count == 0) return true;
         world.GetOrCreateArbiter(a.ShapeId, b.ShapeId, bodyA, bodyB, out var arbiter);
+        // The points go straight into the pair's contact record, as the simulation's own registration does but
+        // without its locks: steps are single-threaded, so nothing else touches the record or moves it meanwhile.
+        ref var data = ref arbiter.Handle.Data;
         JVector normal = n;
-        // None: nothing is taken away from the full contact response.
         for (int k = 0; k < count; k++)
         {
             JVector pA = onA[k], pB = onB[k];
-            world.RegisterContact(arbiter, pA, pB, normal, ContactData.SolveMode.None);
+            if (!world.PersistentContactManifold) data.UsageMask = 0;
+            // None: nothing is taken away from the full contact response.
+            data.ResetMode(ContactData.SolveMode.None);
+            data.AddContact(pA, pB, normal);
         }
         return true;
     }
