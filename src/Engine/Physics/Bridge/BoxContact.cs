@@ -172,10 +172,13 @@ internal static class BoxContact
         var side2 = reference.Axis(s2);
         float c1 = Vector3.Dot(reference.Centre, side1), c2 = Vector3.Dot(reference.Centre, side2);
         float e1 = reference.Extent(s1), e2 = reference.Extent(s2);
-        count = Clip(poly, count, next, side1, c1 + e1);
-        count = Clip(next, count, poly, -side1, -(c1 - e1));
-        count = Clip(poly, count, next, side2, c2 + e2);
-        count = Clip(next, count, poly, -side2, -(c2 - e2));
+        if (!Within(poly, side1, c1, e1) || !Within(poly, side2, c2, e2))
+        {
+            count = Clip(poly, count, next, side1, c1 + e1);
+            count = Clip(next, count, poly, -side1, -(c1 - e1));
+            count = Clip(poly, count, next, side2, c2 + e2);
+            count = Clip(next, count, poly, -side2, -(c2 - e2));
+        }
 
         // Keep what lies below the reference face; its projection onto the face is the reference point.
         float plane = Vector3.Dot(reference.Centre, n) + reference.Extent(face);
@@ -199,6 +202,17 @@ internal static class BoxContact
             onReference[k] = poly[k] + n * depth[k];
         }
         return kept;
+    }
+
+    /// <summary>
+    /// Whether the four corners of the incident face lie within the reference face along <paramref name="side"/>
+    /// (<paramref name="centre"/> ± <paramref name="extent"/>): a crate on the ground, whose face needs no clipping.
+    /// </summary>
+    private static bool Within(ReadOnlySpan<Vector3> corners, Vector3 side, float centre, float extent)
+    {
+        for (int k = 0; k < 4; k++)
+            if (MathF.Abs(Vector3.Dot(corners[k], side) - centre) > extent) return false;
+        return true;
     }
 
     /// <summary>Sutherland–Hodgman: the part of the polygon where p·normal ≤ offset.</summary>
