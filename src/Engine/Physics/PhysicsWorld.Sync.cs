@@ -122,7 +122,7 @@ public sealed partial class PhysicsWorld
             {
                 p.PoseFromTransform(out var pos, out var rot);
                 if (p.Glides) { p.TargetPosition = pos; p.TargetRotation = rot; }
-                else { p.Body.Position = pos; p.Body.Orientation = rot; }
+                else BodyPlacement.Place(p.Body, pos, rot);
                 p.SyncedVersion = t.Version;
             }
         }
@@ -163,8 +163,7 @@ public sealed partial class PhysicsWorld
         if (d.LengthSquared() > TeleportDistance * TeleportDistance)
         {
             // A jump this far is a placement, not a motion: put it there without sweeping through the level.
-            p.Body.Position = p.TargetPosition;
-            p.Body.Orientation = p.TargetRotation;
+            BodyPlacement.Place(p.Body, p.TargetPosition, p.TargetRotation);
             p.Body.Velocity = JVector.Zero;
             p.Body.AngularVelocity = JVector.Zero;
             return;

@@ -192,8 +192,7 @@ internal sealed class BodyProxy : ITransformWatcher
         }
 
         PoseFromTransform(out var bodyPos, out var bodyRot);
-        Body.Position = bodyPos;
-        Body.Orientation = bodyRot;
+        BodyPlacement.Place(Body, bodyPos, bodyRot);
         if (Shapes.Count > 0) Body.AddShapes(Shapes, MassInertiaUpdateMode.Preserve);
         foreach (var s in Shapes) shapeOwners[s.ShapeId] = ((IColliderShape)s).Collider;
         SyncedVersion = t.Version;
@@ -331,8 +330,7 @@ internal sealed class BodyProxy : ITransformWatcher
         if (same)
         {
             PoseFromTransform(out var pos, out var rot);
-            Body.Position = pos;
-            Body.Orientation = rot;
+            BodyPlacement.Place(Body, pos, rot);
             SyncedVersion = t.Version;
             Touch();
         }
