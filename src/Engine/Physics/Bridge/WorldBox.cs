@@ -15,10 +15,6 @@ internal struct WorldBox
     public readonly Vector3 Axis(int i) => i == 0 ? X : i == 1 ? Y : Z;
     public readonly float Extent(int i) => i == 0 ? Half.X : i == 1 ? Half.Y : Half.Z;
 
-    /// <summary>How far the box reaches from its centre along a unit direction.</summary>
-    public readonly float Reach(Vector3 dir) =>
-        Half.X * MathF.Abs(Vector3.Dot(X, dir)) + Half.Y * MathF.Abs(Vector3.Dot(Y, dir)) + Half.Z * MathF.Abs(Vector3.Dot(Z, dir));
-
     /// <summary>Whether the placement neither stretches nor squashes any axis.</summary>
     public readonly bool HasUnitAxes =>
         MathF.Abs(X.LengthSquared() - 1f) < Square && MathF.Abs(Y.LengthSquared() - 1f) < Square
