@@ -64,16 +64,15 @@ public sealed class BodyDeformer
         Mesh.Dynamic = true;
         Mesh.Name = source.Name + " (deformable)";
         int n = Mesh.Vertices.Length;
+        // Putting the vertices in another order leaves the bounds as they are.
+        Mesh.RecalculateBounds();
         if (n > 0)
         {
-            var v = Mesh.Vertices;
-            Vector3 min = v[0], max = v[0];
-            for (int i = 1; i < n; i++) { min = Vector3.Min(min, v[i]); max = Vector3.Max(max, v[i]); }
+            Vector3 min = Mesh.BoundsMin, max = Mesh.BoundsMax;
             boundsCentre = (min + max) * 0.5f;
             boundsRadius = ((max - min) * 0.5f).Length();
             PutNearVerticesTogether(Mesh, min, max);
         }
-        Mesh.RecalculateBounds();
         renderer.Mesh = Mesh;
         original = (Vector3[])Mesh.Vertices.Clone();
         int runs = (n + RunLength - 1) / RunLength;
