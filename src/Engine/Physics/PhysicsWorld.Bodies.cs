@@ -7,7 +7,10 @@ namespace RingRally.Engine.Physics;
 // Which body each live collider belongs to, and static geometry kept while switched off.
 public sealed partial class PhysicsWorld
 {
-    private readonly List<BodyProxy> moving = new(), statics = new();
+    private readonly List<BodyProxy> moving = new();
+    // Static bodies in the simulation, parked ones not counted: only their number is ever asked for, and switching
+    // a ring off must not search a list of every static body for its own.
+    private int staticCount;
     private readonly List<Collider> pendingColliders = new();
     // Colliders switched off before they were ever placed: static ones get their body made (and parked) anyway,
     // so that switching them on in play costs nothing.
@@ -69,7 +72,7 @@ public sealed partial class PhysicsWorld
     {
         p.Park();
         c.Parked = p;
-        statics.Remove(p);
+        staticCount--;
         LeaveStepLists(p);
     }
 
@@ -124,7 +127,8 @@ public sealed partial class PhysicsWorld
         p.Shapes.Clear();
         p.Detach();
         world.Remove(p.Body);
-        if (p.IsStatic) statics.Remove(p); else moving.Remove(p);
+        if (!p.IsStatic) moving.Remove(p);
+        else if (!p.Parked) staticCount--;
         LeaveStepLists(p);
     }
 
@@ -176,7 +180,7 @@ public sealed partial class PhysicsWorld
                     c.Parked = null;
                     p.Unpark();
                     if (p.Waking) waking.Add(p);
-                    statics.Add(p);
+                    staticCount++;
                     c.Proxy = p;
                     continue;
                 }
@@ -223,7 +227,7 @@ public sealed partial class PhysicsWorld
     private BodyProxy NewStatic(Collider c)
     {
         var p = new BodyProxy(world, queue, c.Object, null, onBeginCollide, onEndCollide);
-        statics.Add(p);
+        staticCount++;
         return p;
     }
 

@@ -63,7 +63,7 @@ public sealed partial class PhysicsWorld : IDisposable
     internal PairTable Pairs => pairs;
     public long StepCount { get; private set; }
     /// <summary>Bodies in the simulation (moving ones and the static ones made for loose colliders).</summary>
-    public int BodyCount => moving.Count + statics.Count;
+    public int BodyCount => moving.Count + staticCount;
     /// <summary>Joints currently holding in the simulation.</summary>
     public int JointCount => joints.Count;
 

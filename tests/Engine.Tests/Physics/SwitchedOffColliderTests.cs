@@ -146,6 +146,35 @@ public class SwitchedOffColliderTests
         Assert.Equal(1, s.World.BodyCount);
     }
     [Fact]
+    public void Static_geometry_switched_off_and_on_again_is_counted_only_while_on()
+    {
+        using var s = new PhysicsScene();
+        s.Ground();
+        var wall = Box(s, "wall", new Vector3(5f, 1f, 0), Vector3.One);
+        var ring = Box(s, "ring", new Vector3(-5f, 1f, 0), Vector3.One, trigger: true);
+        ring.Object.SetActive(false); // switched off before it was ever placed
+        s.Host.Tick();
+        Assert.Equal(2, s.World.BodyCount);
+        for (int round = 0; round < 2; round++)
+        {
+            wall.Object.SetActive(false);
+            ring.Object.SetActive(true);
+            s.Host.Tick();
+            Assert.Equal(2, s.World.BodyCount);
+            ring.Object.SetActive(false);
+            s.Host.Tick();
+            Assert.Equal(1, s.World.BodyCount);
+            wall.Object.SetActive(true);
+            s.Host.Tick();
+            Assert.Equal(2, s.World.BodyCount);
+        }
+        s.Runtime.Destroy(wall);
+        s.Runtime.Destroy(ring);
+        s.Host.Tick();
+        Assert.Equal(1, s.World.BodyCount);
+    }
+
+    [Fact]
     public void A_collider_switched_off_takes_its_overlap_and_contact_records_with_it_and_only_its_own()
     {
         using var s = new PhysicsScene();
