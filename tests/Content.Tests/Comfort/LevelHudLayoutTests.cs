@@ -42,10 +42,49 @@ public class LevelHudLayoutTests
         // The speedometer covers no HUD control, and the HUD's top row keeps clear of itself.
         foreach (var (name, r) in pieces)
             Assert.False(Overlap(r, meter), $"the speedometer covers {name}");
+        // The aid buttons and the words under them stay on screen, clear of each other and of every other piece
+        // (on a very wide screen the column would otherwise reach down onto the throttle).
+        var aids = hud.Transform.Find("Aids")!;
+        var parts = new List<(string name, Rect screen)>();
+        foreach (var aid in new[] { "Reset", "Respawn", "Repair", "Camera" })
+        {
+            var button = aids.Find(aid)!;
+            parts.Add((aid, button.Object.GetComponent<UiRect>()!.DrawRect().Scaled(levelCanvas.Scale)));
+            parts.Add((aid + " caption", button.Find("Caption tag")!.Object.GetComponent<UiRect>()!.DrawRect().Scaled(levelCanvas.Scale)));
+        }
+        foreach (var (part, p) in parts)
+        {
+            Assert.True(p.X >= -0.5f && p.Y >= -0.5f && p.Right <= width + 0.5f && p.Bottom <= height + 0.5f, $"{part} at {p} leaves the {width}x{height} screen");
+            Assert.True(p.Height * 1f >= 0.5f * (part.EndsWith("caption") ? 19f : 74f) * levelCanvas.Scale, $"{part} shrank to {p.Height} px");
+            foreach (var (name, r) in pieces.Where(x => x.name != "Aids"))
+                Assert.False(Overlap(p, r), $"{part} runs into {name} at {width}x{height}");
+            foreach (var (other, q) in parts.Where(x => x.name != part && !x.name.StartsWith(part) && !part.StartsWith(x.name)))
+                Assert.False(Overlap(p, q), $"{part} runs into {other} at {width}x{height}");
+        }
         var top = pieces.Where(p => p.name is "Timer" or "Level panel" or "Damage" or "Pause").Select(p => p.screen).ToList();
         for (int i = 0; i < top.Count; i++)
             for (int j = i + 1; j < top.Count; j++)
                 Assert.False(Overlap(top[i], top[j]), $"top row pieces {i} and {j} overlap at {width}x{height}");
+    }
+
+    [Theory]
+    [InlineData(0, true)]  // the ring course: the level's name over the ring counter
+    [InlineData(1, false)] // the harbour route has no rings: the name alone, in the middle of its panel
+    public void The_level_panel_shows_the_ring_counter_only_where_there_are_rings(int environment, bool counted)
+    {
+        using var rt = new Runtime(new RuntimeOptions { Logger = new Logger { WriteToConsole = false }, Prefs = PreferenceStore.InMemory(), RandomSeed = 3 });
+        GameContent.Install(rt, withDesktopHost: false);
+        rt.Prefs.SetInt("environmentselection", environment);
+        rt.Scenes.LoadNow("Gameplay");
+        new HeadlessHost(rt).Tick(2);
+
+        var panel = rt.Find("HUD")!.Transform.Find("Level panel")!;
+        Assert.Equal(counted, panel.Find("Rings counter")!.Object.ActiveInHierarchy);
+        var box = panel.Object.GetComponent<UiRect>()!.DrawRect();
+        var name = panel.Find("Level")!.Object.GetComponent<UiRect>()!.DrawRect();
+        float above = name.Y - box.Y, below = box.Bottom - name.Bottom;
+        if (counted) Assert.True(below > above + 20f, $"the name should sit over the counter ({above} above, {below} below)");
+        else Assert.True(MathF.Abs(above - below) < 1f, $"the name should sit in the middle ({above} above, {below} below)");
     }
 
     [Fact]

@@ -64,8 +64,13 @@ internal sealed class GameplayUi
         HurryText = hurry.Object;
 
         // Level label and ring counter, top middle.
-        var top = kit.Panel("Level panel", hud, Place.At(0.5f, 0, 0, 18, 300, 74), Palette.Panel.WithAlpha(0.95f));
-        LevelLabel = kit.Label("Level", top.Object.Transform, Place.At(0.5f, 0, 0, 4, 280, 26), "Level 0", 22f, TextAlign.Center, Palette.Accent, bold: true);
+        // A route without rings (the harbour) has no counter, which the controller hides: the panel then holds the
+        // level's name alone, instead of a name over an empty half.
+        bool counted = ringCount > 0;
+        var top = kit.Panel("Level panel", hud, Place.At(0.5f, 0, 0, 18, 300, counted ? 74 : 48), Palette.Panel.WithAlpha(0.95f));
+        LevelLabel = counted
+            ? kit.Label("Level", top.Object.Transform, Place.At(0.5f, 0, 0, 4, 280, 26), "Level 0", 22f, TextAlign.Center, Palette.Accent, bold: true)
+            : kit.Label("Level", top.Object.Transform, Place.Fill(6), "Level 0", 26f, TextAlign.Center, Palette.Accent, bold: true);
         var rings = kit.Node("Rings counter", top.Object.Transform, Place.At(0.5f, 1, 0, -6, 280, 42));
         kit.Image("Ring icon", rings.Transform, Place.At(0, 0.5f, 40, 0, 34, 34), Palette.Accent, TextureLibrary.Icon("star"));
         RingsCurrent = kit.Label("CurrentRings", rings.Transform, new Place(new(0.5f, 0.5f), new(0.5f, 0.5f), new(1, 0.5f), new(8, 0), new(70, 40)), "0", 36f, TextAlign.Right, Palette.Text, bold: true);
@@ -83,27 +88,40 @@ internal sealed class GameplayUi
         var pause = IconButton("Pause", hud, Place.At(1, 0, -20, 18, 74, 74), "pause", ButtonStyle.Neutral);
         pause.OnClickCallbacks.Add(screens, nameof(GameplayScreensHandler.PauseButtonPressed));
 
-        // Aids down the right edge.
-        float y = 120;
+        // Aids down the right edge, in a column that shrinks where the canvas is too short for it above the pedals.
+        var aids = kit.Node("Aids", hud, Place.At(1, 0, -20, 120, 74, 400));
+        aids.AddComponent<AidColumnFit>();
+        float y = 0;
         void Aid(string name, string icon, string caption, Component target, string op)
         {
-            var b = IconButton(name, hud, Place.At(1, 0, -20, y, 74, 74), icon, ButtonStyle.Ghost);
+            var b = IconButton(name, aids.Transform, Place.At(0.5f, 0, 0, y, 74, 74), icon, ButtonStyle.Ghost);
             b.OnClickCallbacks.Add(target, op);
-            kit.Label("Caption", b.Object.Transform, Place.At(0.5f, 1, 0, 20, 110, 20), caption, 16f, TextAlign.Center, Palette.Text);
+            Caption(b, caption);
             y += 100;
         }
         Aid("Reset", "reset", "FLIP", gc, nameof(GameController.resetCarWhenStuck));
         Aid("Respawn", "arrow", "RESPAWN", gc, nameof(GameController.resetCarWhenFellDown));
         Aid("Repair", "repair", "REPAIR", gc, nameof(GameController.RepairCar));
-        CameraButton = IconButton("Camera", hud, Place.At(1, 0, -20, y, 74, 74), "camera", ButtonStyle.Ghost);
+        CameraButton = IconButton("Camera", aids.Transform, Place.At(0.5f, 0, 0, y, 74, 74), "camera", ButtonStyle.Ghost);
         CameraButton.OnClickCallbacks.Add(camera, nameof(CarCamera.NextCameraMode));
-        kit.Label("Caption", CameraButton.Object.Transform, Place.At(0.5f, 1, 0, 20, 110, 20), "CAMERA", 16f, TextAlign.Center, Palette.Text);
+        Caption(CameraButton, "CAMERA");
 
         // Pedals: steering bottom left, brake and throttle bottom right.
         Pedal(hud, "Steer left", Place.At(0, 1, 24, -24, 120, 120), "<", global::RingRally.Vehicles.Pedal.SteerLeft, ButtonStyle.Ghost);
         Pedal(hud, "Steer right", Place.At(0, 1, 164, -24, 120, 120), ">", global::RingRally.Vehicles.Pedal.SteerRight, ButtonStyle.Ghost);
         Pedal(hud, "Brake", Place.At(1, 1, -164, -24, 110, 130), "", global::RingRally.Vehicles.Pedal.Brake, ButtonStyle.Danger, "pedal_brake");
         Pedal(hud, "Throttle", Place.At(1, 1, -24, -24, 120, 160), "", global::RingRally.Vehicles.Pedal.Throttle, ButtonStyle.Success, "pedal_gas");
+    }
+
+    /// <summary>
+    /// The word under an aid button, on a dark tag of its own: bare letters vanish against bright road, sky and
+    /// hazard stripes.
+    /// </summary>
+    private void Caption(Button button, string text)
+    {
+        var tag = kit.Panel("Caption tag", button.Object.Transform, Place.At(0.5f, 1, 0, 21, 92, 19), Palette.Panel.WithAlpha(0.85f), 8f, outline: false);
+        tag.RaycastTarget = false;
+        kit.Label("Caption", tag.Object.Transform, Place.Fill(), text, 14f, TextAlign.Center, Palette.Text, bold: true, shadow: false);
     }
 
     private Button IconButton(string name, Transform parent, Place place, string icon, ButtonStyle style)
