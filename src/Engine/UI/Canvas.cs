@@ -5,16 +5,15 @@ namespace RingRally.Engine.UI;
 
 /// <summary>
 /// The root of a screen of UI, laid out in reference units (1280×720 by default) and scaled to the
-/// screen, keeping proportions: it matches width and height half and half, so the layout neither
-/// overflows a narrow window nor shrinks too far in a wide one.
+/// screen, keeping proportions: the whole reference area always fits, so a screen of another shape only
+/// adds room (at the sides of a wide screen, above and below on a squarer one) and never squeezes a layout
+/// made for the reference size into overlapping itself.
 /// </summary>
 public sealed class Canvas : Component
 {
     public Vector2 ReferenceSize = new(1280f, 720f);
     /// <summary>Higher draws later (on top) and is hit first.</summary>
     public int SortOrder;
-    /// <summary>0 = match width, 1 = match height.</summary>
-    public float MatchWidthOrHeight = 0.5f;
 
     /// <summary>Screen pixels per canvas unit.</summary>
     public float Scale
@@ -22,8 +21,7 @@ public sealed class Canvas : Component
         get
         {
             float sw = Math.Max(1, Runtime.ScreenWidth), sh = Math.Max(1, Runtime.ScreenHeight);
-            float lw = MathF.Log2(sw / ReferenceSize.X), lh = MathF.Log2(sh / ReferenceSize.Y);
-            return MathF.Pow(2f, lw + (lh - lw) * MatchWidthOrHeight);
+            return Math.Min(sw / ReferenceSize.X, sh / ReferenceSize.Y);
         }
     }
 

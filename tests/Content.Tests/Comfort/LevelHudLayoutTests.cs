@@ -43,7 +43,7 @@ public class LevelHudLayoutTests
         foreach (var (name, r) in pieces)
             Assert.False(Overlap(r, meter), $"the speedometer covers {name}");
         // The aid buttons and the words under them stay on screen, clear of each other and of every other piece
-        // (on a very wide screen the column would otherwise reach down onto the throttle).
+        // (the column runs down the right edge to just above the throttle).
         var aids = hud.Transform.Find("Aids")!;
         var parts = new List<(string name, Rect screen)>();
         foreach (var aid in new[] { "Reset", "Respawn", "Repair", "Camera" })

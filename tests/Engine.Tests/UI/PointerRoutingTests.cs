@@ -184,6 +184,21 @@ public sealed class PointerRoutingTests : IDisposable
         Assert.Equal(new[] { $"end:{field.Text}" }, events);
     }
 
+    [Theory]
+    [InlineData(1280, 720, 1280, 720)]
+    [InlineData(2560, 1440, 1280, 720)]
+    [InlineData(1024, 768, 1280, 960)]   // squarer: room above and below
+    [InlineData(2560, 1080, 1706.67, 720)] // wider: room at the sides
+    [InlineData(720, 1280, 1280, 2275.56)] // a window stood on end
+    public void The_canvas_always_holds_the_whole_reference_area(int width, int height, float canvasWidth, float canvasHeight)
+    {
+        rt.ScreenWidth = width;
+        rt.ScreenHeight = height;
+        var area = canvas.GetComponent<Canvas>()!.CanvasRect;
+        Assert.Equal(canvasWidth, area.Width, 1);
+        Assert.Equal(canvasHeight, area.Height, 1);
+    }
+
     [Fact]
     public void Hit_testing_follows_the_canvas_scale_of_a_larger_window()
     {

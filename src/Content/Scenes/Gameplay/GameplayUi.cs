@@ -88,9 +88,8 @@ internal sealed class GameplayUi
         var pause = IconButton("Pause", hud, Place.At(1, 0, -20, 18, 74, 74), "pause", ButtonStyle.Neutral);
         pause.OnClickCallbacks.Add(screens, nameof(GameplayScreensHandler.PauseButtonPressed));
 
-        // Aids down the right edge, in a column that shrinks where the canvas is too short for it above the pedals.
+        // Aids down the right edge, above the pedals.
         var aids = kit.Node("Aids", hud, Place.At(1, 0, -20, 120, 74, 400));
-        aids.AddComponent<AidColumnFit>();
         float y = 0;
         void Aid(string name, string icon, string caption, Component target, string op)
         {
