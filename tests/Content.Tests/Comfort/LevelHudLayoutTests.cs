@@ -68,13 +68,15 @@ public class LevelHudLayoutTests
     }
 
     [Theory]
-    [InlineData(0, true)]  // the ring course: the level's name over the ring counter
-    [InlineData(1, false)] // the harbour route has no rings: the name alone, in the middle of its panel
-    public void The_level_panel_shows_the_ring_counter_only_where_there_are_rings(int environment, bool counted)
+    [InlineData(0, 0, true)]  // the ring course: the level's name over the ring counter
+    [InlineData(1, 0, false)] // the harbour route has no rings: the name alone, in the middle of its panel
+    [InlineData(0, 1, false)] // free drive on the ring course counts no rings either
+    public void The_level_panel_shows_the_ring_counter_only_where_rings_are_counted(int environment, int mode, bool counted)
     {
         using var rt = new Runtime(new RuntimeOptions { Logger = new Logger { WriteToConsole = false }, Prefs = PreferenceStore.InMemory(), RandomSeed = 3 });
         GameContent.Install(rt, withDesktopHost: false);
         rt.Prefs.SetInt("environmentselection", environment);
+        rt.Prefs.SetInt("SelectedMode", mode);
         rt.Scenes.LoadNow("Gameplay");
         new HeadlessHost(rt).Tick(2);
 

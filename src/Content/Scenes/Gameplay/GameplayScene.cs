@@ -147,8 +147,10 @@ namespace RingRally.Content.Scenes.Gameplay
 
             // Screens and HUD.
             int ringCount = built?.Rings?.Object.Transform.ChildCount ?? 0;
+            // The controller hides the ring counter in free drive and where there are no rings (the harbour).
+            bool countsRings = ringCount > 0 && rt.Prefs.GetInt("SelectedMode") == 0;
             var ui = new GameplayUi(rt);
-            ui.Build(gc, screens, carCamera, ringCount);
+            ui.Build(gc, screens, carCamera, ringCount, countsRings);
             gc.objectiveScreen = ui.ObjectiveRings;
             gc.ObjectiveScreenForEnvTwo = ui.ObjectiveHarbour;
             gc.gameCompleteScreen = ui.Complete;

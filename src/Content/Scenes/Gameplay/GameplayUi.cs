@@ -39,12 +39,12 @@ internal sealed class GameplayUi
     public Button SettingsButton = null!;
     public Button CameraButton = null!;
 
-    public void Build(GameController gc, GameplayScreensHandler screens, CarCamera camera, int ringCount)
+    public void Build(GameController gc, GameplayScreensHandler screens, CarCamera camera, int ringCount, bool countsRings)
     {
         Canvas = kit.Canvas("Level UI", 10);
         var c = Canvas.Transform;
         Hud = kit.Screen("HUD", c);
-        BuildHud(Hud.Transform, gc, screens, camera, ringCount);
+        BuildHud(Hud.Transform, gc, screens, camera, ringCount, countsRings);
         // Hints lie above the HUD but beneath the screens, which are modal: a hint never takes a press through them.
         BuildHints(c);
         BuildObjectives(c, gc);
@@ -53,7 +53,7 @@ internal sealed class GameplayUi
     }
 
     // ---- the HUD ----------------------------------------------------------------------------------
-    private void BuildHud(Transform hud, GameController gc, GameplayScreensHandler screens, CarCamera camera, int ringCount)
+    private void BuildHud(Transform hud, GameController gc, GameplayScreensHandler screens, CarCamera camera, int ringCount, bool countsRings)
     {
         // Timer, top left.
         var timerPanel = kit.Panel("Timer", hud, Place.At(0, 0, 20, 18, 200, 74), Palette.Panel.WithAlpha(0.95f));
@@ -64,9 +64,9 @@ internal sealed class GameplayUi
         HurryText = hurry.Object;
 
         // Level label and ring counter, top middle.
-        // A route without rings (the harbour) has no counter, which the controller hides: the panel then holds the
-        // level's name alone, instead of a name over an empty half.
-        bool counted = ringCount > 0;
+        // Without a ring counter (free drive, the harbour route) the panel holds the level's name alone, instead
+        // of a name over an empty half.
+        bool counted = countsRings;
         var top = kit.Panel("Level panel", hud, Place.At(0.5f, 0, 0, 18, 300, counted ? 74 : 48), Palette.Panel.WithAlpha(0.95f));
         LevelLabel = counted
             ? kit.Label("Level", top.Object.Transform, Place.At(0.5f, 0, 0, 4, 280, 26), "Level 0", 22f, TextAlign.Center, Palette.Accent, bold: true)
