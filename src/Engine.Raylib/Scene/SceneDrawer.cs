@@ -205,7 +205,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private void DrawSky(Runtime rt, EngineCamera cam, int width, int height, float aspect, Vector3 sunDir, EngineColor sunColor)
     {
         var t = cam.Transform;
-        float tanY = MathF.Tan(Math.Clamp(cam.FieldOfView, 1f, 179f) * MathF.PI / 360f);
+        float tanY = MathF.Tan(cam.VerticalFieldOfView(aspect) * MathF.PI / 360f);
         var render = rt.Render;
         void V3(int loc, Vector3 v) { if (loc >= 0) Raylib_cs.Raylib.SetShaderValue(skyShader, loc, v, ShaderUniformDataType.Vec3); }
         V3(skyRight, t.Right); V3(skyUp, t.Up); V3(skyForward, t.Forward);
@@ -225,7 +225,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private void Draw3D(Runtime rt, EngineCamera cam, float aspect, QualityPreset preset, Vector3 sunDir, EngineColor sunColor)
     {
         float near = Math.Max(0.01f, cam.Near), far = Math.Max(near + 0.1f, cam.Far);
-        var proj = Raymath.MatrixPerspective(Math.Clamp(cam.FieldOfView, 1f, 179f) * MathF.PI / 180f, aspect, near, far);
+        var proj = Raymath.MatrixPerspective(cam.VerticalFieldOfView(aspect) * MathF.PI / 180f, aspect, near, far);
         var view = Matrix4x4.Transpose(cam.ViewMatrix);
         var eye = cam.Transform.Position;
         var forward = cam.Transform.Forward;

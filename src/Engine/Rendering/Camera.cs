@@ -25,8 +25,24 @@ public sealed class Camera : Component
 
     public Matrix4x4 ViewMatrix => Transform.WorldToLocal;
 
+    /// <summary>Screens at least this wide keep <see cref="FieldOfView"/> as it is; squarer ones see as much to the sides.</summary>
+    public const float KeptAspect = 16f / 9f;
+
+    /// <summary>
+    /// The vertical angle (degrees) drawn at <paramref name="aspect"/>: <see cref="FieldOfView"/> on a screen 16:9
+    /// or wider, which only sees more to the sides; on a squarer one, wider, so that it shows as much to the sides
+    /// as 16:9 does instead of cutting off what a scene places near the edges.
+    /// </summary>
+    public float VerticalFieldOfView(float aspect)
+    {
+        float fov = Math.Clamp(FieldOfView, 1f, 179f);
+        if (!(aspect > 0f) || aspect >= KeptAspect) return fov;
+        float tan = MathF.Tan(fov * MathF.PI / 360f) * KeptAspect / aspect;
+        return Math.Min(179f, MathF.Atan(tan) * 360f / MathF.PI);
+    }
+
     public Matrix4x4 Projection(float aspect) =>
-        Matrix4x4.CreatePerspectiveFieldOfView(Math.Clamp(FieldOfView, 1f, 179f) * MathF.PI / 180f, Math.Max(aspect, 0.01f), Near, Far);
+        Matrix4x4.CreatePerspectiveFieldOfView(VerticalFieldOfView(aspect) * MathF.PI / 180f, Math.Max(aspect, 0.01f), Near, Far);
 
     /// <summary>Screen point (pixels) of a world point, and whether it is in front of the camera.</summary>
     public (Vector2 screen, bool inFront) WorldToScreen(Vector3 world, int screenWidth, int screenHeight)
