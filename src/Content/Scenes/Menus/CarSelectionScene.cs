@@ -177,7 +177,8 @@ internal static class CarSelectionScene
         // The chosen vehicle's name and its performance bars.
         var caption = screen.AddComponent<SelectedVehicleCaption>();
         caption.Names = MainMenuScene.VehicleNames();
-        caption.Label = kit.Label("VehicleName", panel.Transform, Place.At(0.5f, 1, 0, -196, 600, 50), "", 38f, TextAlign.Center, Palette.Text, bold: true);
+        // Placed from the screen's centre, as the 3D view is, so the name stays under the platform on any shape of screen.
+        caption.Label = kit.Label("VehicleName", panel.Transform, Place.At(0.5f, 0.5f, 0, 139, 600, 50), "", 38f, TextAlign.Center, Palette.Text, bold: true);
         PerformanceBars(kit, panel.Transform, specs);
 
         // Right-hand actions.

@@ -68,7 +68,8 @@ internal static class MainMenuScene
 
         var caption = menuObject.AddComponent<SelectedVehicleCaption>();
         caption.Names = VehicleNames();
-        caption.Label = kit.Label("Vehicle", ui, Place.At(0.5f, 1, 250, -150, 420, 44), "", 32f, TextAlign.Center, Palette.Text, bold: true);
+        // Placed from the screen's centre, as the 3D view is, so the name stays under the platform on any shape of screen.
+        caption.Label = kit.Label("Vehicle", ui, Place.At(0.5f, 0.5f, 250, 188, 420, 44), "", 32f, TextAlign.Center, Palette.Text, bold: true);
 
         // Side panels: settings and community, one open at a time.
         var (_, settingsBar, settingsPanel) = kit.SidePanel("SettingsPanel", ui, "Settings", 440, 110, 500);
