@@ -45,20 +45,21 @@ public class LevelHudLayoutTests
         // The aid buttons and the words under them stay on screen, clear of each other and of every other piece
         // (the column runs down the right edge to just above the throttle).
         var aids = hud.Transform.Find("Aids")!;
-        var parts = new List<(string name, Rect screen)>();
+        // Each aid gives two parts, its button and its caption, which sit one under the other.
+        var parts = new List<(string aid, string part, Rect screen, float height)>();
         foreach (var aid in new[] { "Reset", "Respawn", "Repair", "Camera" })
         {
             var button = aids.Find(aid)!;
-            parts.Add((aid, button.Object.GetComponent<UiRect>()!.DrawRect().Scaled(levelCanvas.Scale)));
-            parts.Add((aid + " caption", button.Find("Caption tag")!.Object.GetComponent<UiRect>()!.DrawRect().Scaled(levelCanvas.Scale)));
+            parts.Add((aid, aid, button.Object.GetComponent<UiRect>()!.DrawRect().Scaled(levelCanvas.Scale), 74f));
+            parts.Add((aid, aid + " caption", button.Find("Caption tag")!.Object.GetComponent<UiRect>()!.DrawRect().Scaled(levelCanvas.Scale), 19f));
         }
-        foreach (var (part, p) in parts)
+        foreach (var (aid, part, p, built) in parts)
         {
             Assert.True(p.X >= -0.5f && p.Y >= -0.5f && p.Right <= width + 0.5f && p.Bottom <= height + 0.5f, $"{part} at {p} leaves the {width}x{height} screen");
-            Assert.True(p.Height * 1f >= 0.5f * (part.EndsWith("caption") ? 19f : 74f) * levelCanvas.Scale, $"{part} shrank to {p.Height} px");
+            Assert.True(p.Height >= 0.5f * built * levelCanvas.Scale, $"{part} shrank to {p.Height} px");
             foreach (var (name, r) in pieces.Where(x => x.name != "Aids"))
                 Assert.False(Overlap(p, r), $"{part} runs into {name} at {width}x{height}");
-            foreach (var (other, q) in parts.Where(x => x.name != part && !x.name.StartsWith(part) && !part.StartsWith(x.name)))
+            foreach (var (_, other, q, _) in parts.Where(x => x.aid != aid))
                 Assert.False(Overlap(p, q), $"{part} runs into {other} at {width}x{height}");
         }
         var top = pieces.Where(p => p.name is "Timer" or "Level panel" or "Damage" or "Pause").Select(p => p.screen).ToList();

@@ -66,11 +66,9 @@ internal sealed class GameplayUi
         // Level label and ring counter, top middle.
         // Without a ring counter (free drive, the harbour route) the panel holds the level's name alone, instead
         // of a name over an empty half.
-        bool counted = countsRings;
-        var top = kit.Panel("Level panel", hud, Place.At(0.5f, 0, 0, 18, 300, counted ? 74 : 48), Palette.Panel.WithAlpha(0.95f));
-        LevelLabel = counted
-            ? kit.Label("Level", top.Object.Transform, Place.At(0.5f, 0, 0, 4, 280, 26), "Level 0", 22f, TextAlign.Center, Palette.Accent, bold: true)
-            : kit.Label("Level", top.Object.Transform, Place.Fill(6), "Level 0", 26f, TextAlign.Center, Palette.Accent, bold: true);
+        var top = kit.Panel("Level panel", hud, Place.At(0.5f, 0, 0, 18, 300, countsRings ? 74 : 48), Palette.Panel.WithAlpha(0.95f));
+        LevelLabel = kit.Label("Level", top.Object.Transform, countsRings ? Place.At(0.5f, 0, 0, 4, 280, 26) : Place.Fill(6), "Level 0",
+            countsRings ? 22f : 26f, TextAlign.Center, Palette.Accent, bold: true);
         var rings = kit.Node("Rings counter", top.Object.Transform, Place.At(0.5f, 1, 0, -6, 280, 42));
         kit.Image("Ring icon", rings.Transform, Place.At(0, 0.5f, 40, 0, 34, 34), Palette.Accent, TextureLibrary.Icon("star"));
         RingsCurrent = kit.Label("CurrentRings", rings.Transform, new Place(new(0.5f, 0.5f), new(0.5f, 0.5f), new(1, 0.5f), new(8, 0), new(70, 40)), "0", 36f, TextAlign.Right, Palette.Text, bold: true);
