@@ -7,7 +7,9 @@ namespace RingRally.Engine.Storage;
 /// The player's saved state: 32-bit ints and strings by key. Reads come from memory; every write is on disk
 /// before the call returns, by writing a whole new file and renaming it over the old one, so a kill at any
 /// moment leaves either the old or the new file, never a torn one.
-/// A damaged file is moved aside (kept) and the game goes on with defaults. A second game running on the same
+/// A damaged file is moved aside (kept) and the game goes on with defaults. A single value this game cannot read
+/// (a number past the 32-bit range, text where a number belongs) reads as its default but stays in the file as it
+/// was until the game sets that key itself, so a value a player's save holds is never dropped by a write. A second game running on the same
 /// folder reads the saved state but never writes it, so it cannot corrupt the first one's data.
 /// </summary>
 public sealed class PreferenceStore : IDisposable
@@ -15,6 +17,9 @@ public sealed class PreferenceStore : IDisposable
     public const string FileName = "prefs.json";
     private readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> strings = new(StringComparer.Ordinal);
+    // Values found in the file that this game cannot read, as their JSON text, written back unchanged.
+    private readonly Dictionary<string, string> unreadInts = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> unreadStrings = new(StringComparer.Ordinal);
     private readonly string? path;
     private readonly Logger? log;
     private FileStream? lockHandle;
@@ -56,6 +61,7 @@ public sealed class PreferenceStore : IDisposable
     {
         if (ints.TryGetValue(key, out var old) && old == value && path != null && generation > 0) return;
         ints[key] = value;
+        unreadInts.Remove(key);
         Save();
     }
 
@@ -64,6 +70,7 @@ public sealed class PreferenceStore : IDisposable
         value ??= "";
         if (strings.TryGetValue(key, out var old) && old == value && path != null && generation > 0) return;
         strings[key] = value;
+        unreadStrings.Remove(key);
         Save();
     }
 
@@ -102,6 +109,7 @@ public sealed class PreferenceStore : IDisposable
         if (!TryParse(bytes, out var why))
         {
             ints.Clear(); strings.Clear();
+            unreadInts.Clear(); unreadStrings.Clear();
             SetAside(why);
         }
     }
@@ -119,15 +127,34 @@ public sealed class PreferenceStore : IDisposable
                 why = "it is not a saved game of this format";
                 return false;
             }
+            // A key given twice reads as its last entry, readable or not.
             foreach (var p in i.EnumerateObject())
             {
-                if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out var v)) ints[p.Name] = v;
-                else log?.Error($"Saved value '{p.Name}' is not a whole number in range; it reads as its default");
+                if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out var v))
+                {
+                    ints[p.Name] = v;
+                    unreadInts.Remove(p.Name);
+                }
+                else
+                {
+                    ints.Remove(p.Name);
+                    unreadInts[p.Name] = p.Value.GetRawText();
+                    log?.Error($"Saved value '{p.Name}' is not a whole number in range; it reads as its default and stays in the file as it is");
+                }
             }
             foreach (var p in s.EnumerateObject())
             {
-                if (p.Value.ValueKind == JsonValueKind.String) strings[p.Name] = p.Value.GetString() ?? "";
-                else log?.Error($"Saved text '{p.Name}' is not text; it reads as its default");
+                if (p.Value.ValueKind == JsonValueKind.String)
+                {
+                    strings[p.Name] = p.Value.GetString() ?? "";
+                    unreadStrings.Remove(p.Name);
+                }
+                else
+                {
+                    strings.Remove(p.Name);
+                    unreadStrings[p.Name] = p.Value.GetRawText();
+                    log?.Error($"Saved text '{p.Name}' is not text; it reads as its default and stays in the file as it is");
+                }
             }
             if (root.TryGetProperty("generation", out var g) && g.TryGetInt64(out var gen)) generation = gen;
             return true;
@@ -170,9 +197,11 @@ public sealed class PreferenceStore : IDisposable
                     w.WriteNumber("generation", generation);
                     w.WriteStartObject("ints");
                     foreach (var (k, v) in ints) w.WriteNumber(k, v);
+                    WriteUnread(w, unreadInts);
                     w.WriteEndObject();
                     w.WriteStartObject("strings");
                     foreach (var (k, v) in strings) w.WriteString(k, v);
+                    WriteUnread(w, unreadStrings);
                     w.WriteEndObject();
                     w.WriteEndObject();
                 }
@@ -183,6 +212,15 @@ public sealed class PreferenceStore : IDisposable
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log?.Error($"The saved game {path} could not be written: {e.Message}");
+        }
+    }
+
+    private static void WriteUnread(Utf8JsonWriter w, Dictionary<string, string> unread)
+    {
+        foreach (var (k, raw) in unread)
+        {
+            w.WritePropertyName(k);
+            w.WriteRawValue(raw);
         }
     }
 

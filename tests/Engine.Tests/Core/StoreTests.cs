@@ -78,6 +78,45 @@ public sealed class StoreTests : IDisposable
     }
 
     [Fact]
+    public void A_value_the_game_cannot_read_stays_in_the_file_until_the_game_sets_that_key()
+    {
+        Directory.CreateDirectory(folder);
+        var file = Path.Combine(folder, PreferenceStore.FileName);
+        File.WriteAllText(file,
+            "{\"ints\": {\"TotalCoins\": 99999999999, \"Half\": 1.5, \"Star0\": 2}, \"strings\": {\"UserName\": {\"first\": \"Ada\"}, \"Other\": \"ok\"}}");
+        using (var s = PreferenceStore.Open(folder, log))
+        {
+            // Any write rewrites the whole file: the unreadable values must come through it as they were.
+            s.SetInt("Star1", 3);
+            s.SetString("Other", "changed");
+        }
+        using (var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(file)))
+        {
+            var ints = doc.RootElement.GetProperty("ints");
+            Assert.Equal("99999999999", ints.GetProperty("TotalCoins").GetRawText());
+            Assert.Equal("1.5", ints.GetProperty("Half").GetRawText());
+            Assert.Equal("Ada", doc.RootElement.GetProperty("strings").GetProperty("UserName").GetProperty("first").GetString());
+        }
+        using (var s = PreferenceStore.Open(folder, log))
+        {
+            Assert.Equal(0, s.GetInt("TotalCoins"));
+            Assert.Equal(2, s.GetInt("Star0"));
+            Assert.Equal(3, s.GetInt("Star1"));
+            Assert.Equal("changed", s.GetString("Other"));
+            // Once the game sets the key, its own value replaces the one it could not read.
+            s.SetInt("TotalCoins", 40);
+            s.SetString("UserName", "Ada");
+        }
+        var text = File.ReadAllText(file);
+        Assert.DoesNotContain("99999999999", text);
+        Assert.DoesNotContain("first", text);
+        using var last = PreferenceStore.Open(folder, log);
+        Assert.Equal(40, last.GetInt("TotalCoins"));
+        Assert.Equal("Ada", last.GetString("UserName"));
+        Assert.Equal("1.5", System.Text.Json.JsonDocument.Parse(text).RootElement.GetProperty("ints").GetProperty("Half").GetRawText());
+    }
+
+    [Fact]
     public void A_second_game_on_the_same_folder_reads_but_never_writes()
     {
         using var first = PreferenceStore.Open(folder, log);
