@@ -25,7 +25,7 @@ internal static class Shapes
     public static void FillRounded(float x, float y, float w, float h, float radius, RlColor top, RlColor bottom)
     {
         if (w <= 0 || h <= 0) return;
-        if (radius < 0.5f && top.Equals(bottom))
+        if (radius < 0.5f && Same(top, bottom))
         {
             Raylib_cs.Raylib.DrawRectangleRec(new Rectangle(x, y, w, h), top);
             return;
@@ -45,6 +45,9 @@ internal static class Shapes
         }
         Rlgl.End();
     }
+
+    // Field by field: the colour type has no typed Equals, and the general one boxes both colours every call.
+    private static bool Same(RlColor a, RlColor b) => a.R == b.R && a.G == b.G && a.B == b.B && a.A == b.A;
 
     private static void Vertex(Vector2 p, float y, float h, RlColor top, RlColor bottom)
     {
