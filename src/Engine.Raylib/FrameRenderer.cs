@@ -6,6 +6,7 @@ using RingRally.Engine.Raylib.Gpu;
 using RingRally.Engine.Raylib.Scene;
 using RingRally.Engine.Raylib.Text;
 using RingRally.Engine.Raylib.Ui;
+using RingRally.Engine.Rendering;
 
 namespace RingRally.Engine.Raylib;
 
@@ -29,6 +30,8 @@ public sealed class FrameRenderer : IFrameSink, IDisposable
     private RenderTexture2D sceneTarget;
     private Runtime? lastRuntime;
     private long frame;
+    // The scene load whose meshes and pictures are on the card; -1 before the first frame.
+    private int sceneOnCard = -1;
 
     public FrameRenderer(Logger log)
     {
@@ -49,6 +52,7 @@ public sealed class FrameRenderer : IFrameSink, IDisposable
     public void Present(Runtime runtime)
     {
         lastRuntime = runtime;
+        if (runtime.Scenes.Serial != sceneOnCard) PutSceneOnCard(runtime);
         int w = Math.Max(1, Raylib_cs.Raylib.GetScreenWidth()), h = Math.Max(1, Raylib_cs.Raylib.GetScreenHeight());
         var preset = runtime.Quality.Current;
         int sw = Math.Max(1, (int)(w * Math.Clamp(preset.RenderScale, 0.25f, 2f))), sh = Math.Max(1, (int)(h * Math.Clamp(preset.RenderScale, 0.25f, 2f)));
@@ -58,11 +62,33 @@ public sealed class FrameRenderer : IFrameSink, IDisposable
             EnsureTarget(ref sceneTarget, sw, sh);
             DrawFrame(runtime, sceneTarget, null, w, h, 1f);
         }
-        meshes.EndFrame();
-        textures.EndFrame();
+        meshes.EndFrame(sceneOnCard);
+        textures.EndFrame(sceneOnCard);
         scene.EndFrame(frame);
         ui.EndFrame(frame);
         frame++;
+    }
+
+    /// <summary>
+    /// On a scene's first frame, every mesh and material picture of its objects, shown or hidden, goes to the card
+    /// and stays there for the scene. Left to first sight, a part that appears mid-drive (the finish gate once the
+    /// last ring is passed, a hazard coming into range) would be uploaded, and its picture's smaller sizes built,
+    /// in that very frame; and one out of view for a while would be freed and uploaded again.
+    /// </summary>
+    private void PutSceneOnCard(Runtime runtime)
+    {
+        sceneOnCard = runtime.Scenes.Serial;
+        var all = runtime.AllObjects;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var comps = all[i].Components;
+            for (int k = 0; k < comps.Count; k++)
+            {
+                if (comps[k] is not MeshRenderer r || r.IsDestroyed || r.Mesh == null) continue;
+                meshes.Keep(r.Mesh, sceneOnCard);
+                textures.Keep(r.SharedMaterial.Texture, sceneOnCard);
+            }
+        }
     }
 
     private static void EnsureTarget(ref RenderTexture2D target, int w, int h)

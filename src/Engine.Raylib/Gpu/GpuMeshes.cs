@@ -8,6 +8,8 @@ namespace RingRally.Engine.Raylib.Gpu;
 /// The engine's meshes on the graphics card. A mesh is uploaded once; a dynamic one (a deforming body) is
 /// refreshed in place when its version changes, or uploaded anew when its vertex count changed. The card's
 /// index buffers are 16-bit, so a mesh of more than 65,535 vertices is drawn in several parts.
+/// A mesh the current scene holds stays on the card for the whole scene; any other is freed once nothing has
+/// drawn it for a while.
 /// </summary>
 internal sealed unsafe class GpuMeshes : IDisposable
 {
@@ -20,6 +22,8 @@ internal sealed unsafe class GpuMeshes : IDisposable
         public int VertexCount;
         public int IndexCount;
         public long LastUsed;
+        /// <summary>The scene load (its serial) that holds this mesh on the card; -1 for none.</summary>
+        public int KeptFor = -1;
     }
 
     private const int MaxPartVertices = 65535;
@@ -35,7 +39,14 @@ internal sealed unsafe class GpuMeshes : IDisposable
             if (e.Version != mesh.Version)
             {
                 if (e.VertexCount == mesh.Vertices.Length && e.IndexCount == mesh.Indices.Length && mesh.Dynamic) Refresh(mesh, e);
-                else { Unload(e); e = Upload(mesh); entries[mesh] = e; }
+                else
+                {
+                    int kept = e.KeptFor;
+                    Unload(e);
+                    e = Upload(mesh);
+                    e.KeptFor = kept;
+                    entries[mesh] = e;
+                }
             }
         }
         else
@@ -45,6 +56,13 @@ internal sealed unsafe class GpuMeshes : IDisposable
         }
         e.LastUsed = frame;
         return e;
+    }
+
+    /// <summary>Puts the mesh on the card now, if it is not there, and holds it there while scene load <paramref name="serial"/> lasts.</summary>
+    public void Keep(EngineMesh mesh, int serial)
+    {
+        var e = Get(mesh);
+        if (e != null) e.KeptFor = serial;
     }
 
     private static Entry Upload(EngineMesh m)
@@ -168,12 +186,13 @@ internal sealed unsafe class GpuMeshes : IDisposable
         e.Parts = Array.Empty<Raylib_cs.Mesh>();
     }
 
-    public void EndFrame()
+    /// <summary>Once a frame: frees meshes nothing drew for a while that scene load <paramref name="serial"/> does not hold.</summary>
+    public void EndFrame(int serial)
     {
         frame++;
         if (frame % 300 != 0) return;
         stale.Clear();
-        foreach (var (m, e) in entries) if (frame - e.LastUsed > 600) stale.Add(m);
+        foreach (var (m, e) in entries) if (e.KeptFor != serial && frame - e.LastUsed > 600) stale.Add(m);
         foreach (var m in stale) { Unload(entries[m]); entries.Remove(m); }
     }
 

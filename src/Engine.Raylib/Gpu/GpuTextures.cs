@@ -3,7 +3,11 @@ using EngineTexture = RingRally.Engine.Rendering.Texture;
 
 namespace RingRally.Engine.Raylib.Gpu;
 
-/// <summary>The engine's in-memory pictures on the graphics card: uploaded on first use, refreshed when their pixels change.</summary>
+/// <summary>
+/// The engine's in-memory pictures on the graphics card: uploaded on first use (or when a scene holds them),
+/// refreshed when their pixels change. One the current scene holds stays for the whole scene; any other is freed
+/// once nothing has drawn it for a while.
+/// </summary>
 internal sealed unsafe class GpuTextures : IDisposable
 {
     private sealed class Entry
@@ -11,6 +15,8 @@ internal sealed unsafe class GpuTextures : IDisposable
         public Texture2D Texture;
         public int Version;
         public long LastUsed;
+        /// <summary>The scene load (its serial) that holds this picture on the card; -1 for none.</summary>
+        public int KeptFor = -1;
     }
 
     private readonly Dictionary<EngineTexture, Entry> entries = new(ReferenceEqualityComparer.Instance);
@@ -45,6 +51,14 @@ internal sealed unsafe class GpuTextures : IDisposable
         return e.Texture;
     }
 
+    /// <summary>Puts the picture on the card now, if it is not there, and holds it there while scene load <paramref name="serial"/> lasts.</summary>
+    public void Keep(EngineTexture? t, int serial)
+    {
+        if (t == null) return;
+        Get(t);
+        entries[t].KeptFor = serial;
+    }
+
     private static Texture2D Upload(EngineTexture t)
     {
         int levels = 1;
@@ -65,13 +79,13 @@ internal sealed unsafe class GpuTextures : IDisposable
         }
     }
 
-    /// <summary>Once a frame: frees pictures nothing drew for a while (a scene that went away).</summary>
-    public void EndFrame()
+    /// <summary>Once a frame: frees pictures nothing drew for a while that scene load <paramref name="serial"/> does not hold.</summary>
+    public void EndFrame(int serial)
     {
         frame++;
         if (frame % 300 != 0) return;
         stale.Clear();
-        foreach (var (t, e) in entries) if (frame - e.LastUsed > 600) stale.Add(t);
+        foreach (var (t, e) in entries) if (e.KeptFor != serial && frame - e.LastUsed > 600) stale.Add(t);
         foreach (var t in stale)
         {
             Raylib_cs.Raylib.UnloadTexture(entries[t].Texture);
