@@ -23,6 +23,7 @@ var all = new (string Name, Func<Figure> Take)[]
     ("startup_ratio", () => window.Startup()),
     ("level_load_ms", () => headless.LevelLoad()),
     ("memory_growth_pct", () => headless.MemoryGrowth()),
+    ("alloc_bytes_per_drawn_frame", () => window.DrawnAllocation()),
 };
 // `--only name[,name...]` takes just those figures, for a quick look at one of them.
 string[]? only = null;
@@ -60,13 +61,13 @@ if (json)
 else
 {
     Console.WriteLine();
-    Console.WriteLine($"| {"name",-24} | {"value",10} | {"goal",8} | met | note |");
-    Console.WriteLine($"|{new string('-', 26)}|{new string('-', 11)}:|{new string('-', 10)}|-----|------|");
+    Console.WriteLine($"| {"name",-27} | {"value",10} | {"goal",8} | met | note |");
+    Console.WriteLine($"|{new string('-', 29)}|{new string('-', 11)}:|{new string('-', 10)}|-----|------|");
     foreach (var f in figures)
     {
         string value = double.IsNaN(f.Value) ? "skipped" : f.Value.ToString(f.Value >= 100 ? "0" : "0.000");
         string met = double.IsNaN(f.Value) ? " - " : f.Met ? "yes" : "no ";
-        Console.WriteLine($"| {f.Name,-24} | {value,10} | {f.Goal,8} | {met} | {f.Note} |");
+        Console.WriteLine($"| {f.Name,-27} | {value,10} | {f.Goal,8} | {met} | {f.Note} |");
     }
 }
 return figures.TrueForAll(f => f.Met || double.IsNaN(f.Value)) ? 0 : 1;

@@ -9,8 +9,8 @@ namespace RingRally.Bench;
 
 /// <summary>
 /// The window-side runs, each in a process of its own (the graphics context stays on one thread and one
-/// process): the bare window's first frame, the game's first main-menu frame, and the renderer side by side
-/// with a bare drawing loop.
+/// process): the bare window's first frame, the game's first main-menu frame, the renderer side by side
+/// with a bare drawing loop, and what drawn frames allocate.
 /// </summary>
 internal static class WindowChild
 {
@@ -23,6 +23,7 @@ internal static class WindowChild
         {
             case "start-bare": return StartBare();
             case "start-game": return StartGame();
+            case "drawn-alloc": return DrawnAllocation(Arg(args, "--env", 0), Arg(args, "--level", 9));
             case "render": return Render(Arg(args, "--env", 0), Arg(args, "--level", 9), Arg(args, "--repeats", 5));
             default: Console.Error.WriteLine($"unknown child mode {mode}"); return 2;
         }
@@ -127,6 +128,58 @@ internal static class WindowChild
         Console.Out.WriteLine(FormattableString.Invariant(
             $"render {Measure.MedianOf(low)} {Measure.MedianOf(highRatio)} {Measure.MedianOf(bareMs) * Measure.MedianOf(low)} {Measure.MedianOf(bareMs)} {Measure.MedianOf(high)}"));
         return 0;
+    }
+
+    /// <summary>
+    /// Steady play in a window at the highest quality level: after a headless drive of the level (so nothing the
+    /// game runs is still being compiled) and 600 drawn frames (the headless count waits as long), the managed bytes
+    /// drawn frames allocate while driving, and then with the end-of-level screen up (the drive run on undrawn to
+    /// its end). Prints "drawn-alloc PLAY_BYTES_PER_FRAME SCREEN_BYTES_PER_FRAME".
+    /// </summary>
+    private static int DrawnAllocation(int env, int level)
+    {
+        const int WarmUp = 600, Counted = 600, ScreenSettle = 60, ScreenCounted = 300, Limit = 20000;
+        using (var warm = Session.Drive(env, level))
+        {
+            for (int n = 0; warm.Runtime.Time.Scale > 0.01f && n < Limit; n++) warm.Runtime.Tick(1f / 60f);
+            for (int n = 0; n < ScreenSettle; n++) warm.Runtime.Tick(1f / 60f); // the end-of-level screen's code too
+        }
+        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib_cs.Raylib.InitWindow(1280, 720, "RingRally bench");
+        using var s = Session.Drive(env, level);
+        var rt = s.Runtime;
+        rt.ScreenWidth = 1280;
+        rt.ScreenHeight = 720;
+        rt.Quality.SetLevel(3);
+        var renderer = new FrameRenderer(rt.Log);
+        double BytesPerFrame(int frames)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Drawn(rt, renderer, frames);
+            return (GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames;
+        }
+        Drawn(rt, renderer, WarmUp);
+        double play = BytesPerFrame(Counted);
+        // The level ends (the finish reached, or the drive failed) when the controller all but stops time.
+        for (int n = 0; rt.Time.Scale > 0.01f && n < Limit; n++) rt.Tick(1f / 60f);
+        bool ended = rt.Time.Scale <= 0.01f;
+        Drawn(rt, renderer, ScreenSettle);
+        double screen = BytesPerFrame(ScreenCounted);
+        renderer.Dispose(); // while the graphics context is still there
+        Raylib_cs.Raylib.CloseWindow();
+        if (!ended) { Console.Error.WriteLine("the drive never ended"); return 1; }
+        Console.Out.WriteLine(FormattableString.Invariant($"drawn-alloc {play} {screen}"));
+        return 0;
+    }
+
+    private static void Drawn(RingRally.Engine.Core.Runtime rt, FrameRenderer renderer, int frames)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            Raylib_cs.Raylib.BeginDrawing();
+            rt.Tick(1f / 60f, renderer);
+            Raylib_cs.Raylib.EndDrawing();
+        }
     }
 
     /// <summary>Milliseconds per frame over <paramref name="frames"/> frames drawn by <paramref name="draw"/>.</summary>

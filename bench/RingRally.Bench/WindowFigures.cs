@@ -27,6 +27,21 @@ internal sealed class WindowFigures(LevelChoice busiest, int repeats)
             $"level 1 (no shadow map or smoothing) {oursMs:0.00} ms vs bare {bareMs:0.00} ms; level 3 (shadow map, smoothing) {highMs:0.00} ms = {high:0.00}x");
     }
 
+    /// <summary>Managed bytes per drawn frame in a window, the larger of driving and the end-of-level screen.</summary>
+    public Figure DrawnAllocation()
+    {
+        const string Name = "alloc_bytes_per_drawn_frame";
+        if (!HasDisplay) return new Figure(Name, double.NaN, "0", false, NoDisplay);
+        var line = RunChild(["--child", "drawn-alloc", "--env", busiest.Env.ToString(CultureInfo.InvariantCulture),
+            "--level", busiest.Level.ToString(CultureInfo.InvariantCulture)], "drawn-alloc ", TimeSpan.FromMinutes(10), out _);
+        if (line == null) return new Figure(Name, double.NaN, "0", false, "the drawn run gave no result");
+        var f = line.Split(' ');
+        double play = Num(f[1]), screen = Num(f[2]);
+        double worst = Math.Max(play, screen);
+        return new Figure(Name, worst, "0", worst == 0,
+            $"highest quality level: 600 frames driving {play:0.000}, 300 with the end-of-level screen up {screen:0.000}");
+    }
+
     public Figure Startup()
     {
         if (!HasDisplay) return new Figure("startup_ratio", double.NaN, "<= 2.0", false, NoDisplay);
