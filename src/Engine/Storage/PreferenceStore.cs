@@ -9,8 +9,9 @@ namespace RingRally.Engine.Storage;
 /// moment leaves either the old or the new file, never a torn one.
 /// A damaged file is moved aside (kept) and the game goes on with defaults. A single value this game cannot read
 /// (a number past the 32-bit range, text where a number belongs) reads as its default but stays in the file as it
-/// was until the game sets that key itself, so a value a player's save holds is never dropped by a write. A second game running on the same
-/// folder reads the saved state but never writes it, so it cannot corrupt the first one's data.
+/// was until the game sets that key itself, so a value a player's save holds is never dropped by a write.
+/// A second game running on the same folder reads the saved state but never writes it, so it cannot corrupt the
+/// first one's data.
 /// </summary>
 public sealed class PreferenceStore : IDisposable
 {
@@ -127,7 +128,7 @@ public sealed class PreferenceStore : IDisposable
                 why = "it is not a saved game of this format";
                 return false;
             }
-            // A key given twice reads as its last entry, readable or not.
+            // A key given twice keeps an entry it can read over one it cannot.
             foreach (var p in i.EnumerateObject())
             {
                 if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out var v))
@@ -137,9 +138,12 @@ public sealed class PreferenceStore : IDisposable
                 }
                 else
                 {
-                    ints.Remove(p.Name);
-                    unreadInts[p.Name] = p.Value.GetRawText();
-                    log?.Error($"Saved value '{p.Name}' is not a whole number in range; it reads as its default and stays in the file as it is");
+                    if (ints.ContainsKey(p.Name)) log?.Error($"Saved value '{p.Name}' is given again as something that is not a whole number in range; the first entry stands");
+                    else
+                    {
+                        unreadInts[p.Name] = p.Value.GetRawText();
+                        log?.Error($"Saved value '{p.Name}' is not a whole number in range; it reads as its default and stays in the file as it is");
+                    }
                 }
             }
             foreach (var p in s.EnumerateObject())
@@ -151,9 +155,12 @@ public sealed class PreferenceStore : IDisposable
                 }
                 else
                 {
-                    strings.Remove(p.Name);
-                    unreadStrings[p.Name] = p.Value.GetRawText();
-                    log?.Error($"Saved text '{p.Name}' is not text; it reads as its default and stays in the file as it is");
+                    if (strings.ContainsKey(p.Name)) log?.Error($"Saved text '{p.Name}' is given again as something that is not text; the first entry stands");
+                    else
+                    {
+                        unreadStrings[p.Name] = p.Value.GetRawText();
+                        log?.Error($"Saved text '{p.Name}' is not text; it reads as its default and stays in the file as it is");
+                    }
                 }
             }
             if (root.TryGetProperty("generation", out var g) && g.TryGetInt64(out var gen)) generation = gen;

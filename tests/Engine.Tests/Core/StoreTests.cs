@@ -78,6 +78,26 @@ public sealed class StoreTests : IDisposable
     }
 
     [Fact]
+    public void A_key_given_twice_keeps_the_entry_the_game_can_read_and_is_written_once()
+    {
+        Directory.CreateDirectory(folder);
+        var file = Path.Combine(folder, PreferenceStore.FileName);
+        File.WriteAllText(file, "{\"ints\": {\"TotalCoins\": 500, \"TotalCoins\": \"lots\", \"Star0\": \"x\", \"Star0\": 2}, \"strings\": {}}");
+        using (var s = PreferenceStore.Open(folder, log))
+        {
+            Assert.Equal(500, s.GetInt("TotalCoins"));
+            Assert.Equal(2, s.GetInt("Star0"));
+            s.SetInt("Star1", 1);
+        }
+        var text = File.ReadAllText(file);
+        Assert.Single(System.Text.RegularExpressions.Regex.Matches(text, "\"TotalCoins\""));
+        Assert.Single(System.Text.RegularExpressions.Regex.Matches(text, "\"Star0\""));
+        using var again = PreferenceStore.Open(folder, log);
+        Assert.Equal(500, again.GetInt("TotalCoins"));
+        Assert.Equal(2, again.GetInt("Star0"));
+    }
+
+    [Fact]
     public void A_value_the_game_cannot_read_stays_in_the_file_until_the_game_sets_that_key()
     {
         Directory.CreateDirectory(folder);
