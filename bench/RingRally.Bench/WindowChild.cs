@@ -93,12 +93,7 @@ internal static class WindowChild
         rt.ScreenWidth = 1280;
         rt.ScreenHeight = 720;
         var renderer = new FrameRenderer(rt.Log);
-        for (int i = 0; i < 300; i++)
-        {
-            Raylib_cs.Raylib.BeginDrawing();
-            rt.Tick(1f / 60f, renderer);
-            Raylib_cs.Raylib.EndDrawing();
-        }
+        Drawn(rt, renderer, 300);
         // From here the level holds still: both loops draw this very frame.
         rt.Quality.SetLevel(1);
         var bare = new BareLoop(rt);

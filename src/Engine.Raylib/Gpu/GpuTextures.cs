@@ -25,9 +25,10 @@ internal sealed unsafe class GpuTextures : IDisposable
 
     public Texture2D White { get; } = new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
-    public Texture2D Get(EngineTexture? t)
+    public Texture2D Get(EngineTexture? t) => t == null ? White : EntryOf(t).Texture;
+
+    private Entry EntryOf(EngineTexture t)
     {
-        if (t == null) return White;
         if (!entries.TryGetValue(t, out var e))
         {
             e = new Entry { Texture = Upload(t), Version = t.Version };
@@ -48,15 +49,13 @@ internal sealed unsafe class GpuTextures : IDisposable
             e.Version = t.Version;
         }
         e.LastUsed = frame;
-        return e.Texture;
+        return e;
     }
 
     /// <summary>Puts the picture on the card now, if it is not there, and holds it there while scene load <paramref name="serial"/> lasts.</summary>
     public void Keep(EngineTexture? t, int serial)
     {
-        if (t == null) return;
-        Get(t);
-        entries[t].KeptFor = serial;
+        if (t != null) EntryOf(t).KeptFor = serial;
     }
 
     private static Texture2D Upload(EngineTexture t)

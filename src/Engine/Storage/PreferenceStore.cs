@@ -128,41 +128,8 @@ public sealed class PreferenceStore : IDisposable
                 why = "it is not a saved game of this format";
                 return false;
             }
-            // A key given twice keeps an entry it can read over one it cannot.
-            foreach (var p in i.EnumerateObject())
-            {
-                if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out var v))
-                {
-                    ints[p.Name] = v;
-                    unreadInts.Remove(p.Name);
-                }
-                else
-                {
-                    if (ints.ContainsKey(p.Name)) log?.Error($"Saved value '{p.Name}' is given again as something that is not a whole number in range; the first entry stands");
-                    else
-                    {
-                        unreadInts[p.Name] = p.Value.GetRawText();
-                        log?.Error($"Saved value '{p.Name}' is not a whole number in range; it reads as its default and stays in the file as it is");
-                    }
-                }
-            }
-            foreach (var p in s.EnumerateObject())
-            {
-                if (p.Value.ValueKind == JsonValueKind.String)
-                {
-                    strings[p.Name] = p.Value.GetString() ?? "";
-                    unreadStrings.Remove(p.Name);
-                }
-                else
-                {
-                    if (strings.ContainsKey(p.Name)) log?.Error($"Saved text '{p.Name}' is given again as something that is not text; the first entry stands");
-                    else
-                    {
-                        unreadStrings[p.Name] = p.Value.GetRawText();
-                        log?.Error($"Saved text '{p.Name}' is not text; it reads as its default and stays in the file as it is");
-                    }
-                }
-            }
+            ReadSection(i, ints, unreadInts, ReadInt, "value", "a whole number in range");
+            ReadSection(s, strings, unreadStrings, ReadText, "text", "text");
             if (root.TryGetProperty("generation", out var g) && g.TryGetInt64(out var gen)) generation = gen;
             return true;
         }
@@ -170,6 +137,44 @@ public sealed class PreferenceStore : IDisposable
         {
             why = $"it is damaged ({e.Message})";
             return false;
+        }
+    }
+
+    private delegate bool ValueReader<T>(JsonElement element, out T value);
+
+    private static bool ReadInt(JsonElement e, out int value)
+    {
+        value = 0;
+        return e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out value);
+    }
+
+    private static bool ReadText(JsonElement e, out string value)
+    {
+        value = e.ValueKind == JsonValueKind.String ? e.GetString() ?? "" : "";
+        return e.ValueKind == JsonValueKind.String;
+    }
+
+    /// <summary>
+    /// One section of the file: what this game can read goes into <paramref name="into"/>; what it cannot is kept as
+    /// its JSON text, to be written back as it was. A key given twice keeps an entry it can read over one it cannot.
+    /// </summary>
+    private void ReadSection<T>(JsonElement section, Dictionary<string, T> into, Dictionary<string, string> unread,
+        ValueReader<T> read, string noun, string kind)
+    {
+        foreach (var p in section.EnumerateObject())
+        {
+            if (read(p.Value, out var v))
+            {
+                into[p.Name] = v;
+                unread.Remove(p.Name);
+            }
+            else if (into.ContainsKey(p.Name))
+                log?.Error($"Saved {noun} '{p.Name}' is given again as something that is not {kind}; the first entry stands");
+            else
+            {
+                unread[p.Name] = p.Value.GetRawText();
+                log?.Error($"Saved {noun} '{p.Name}' is not {kind}; it reads as its default and stays in the file as it is");
+            }
         }
     }
 
