@@ -171,17 +171,6 @@ public class PropTests
     }
 
     [Fact]
-    public void Sky_dome_faces_inwards_and_darkens_to_its_top_colour()
-    {
-        var top = new Color(0.1f, 0.2f, 0.6f); var horizon = new Color(0.9f, 0.9f, 0.95f);
-        var m = Sky.Dome(top, horizon, Color.Gray);
-        MeshChecks.WellFormed(m);
-        for (int i = 0; i < m.VertexCount; i++) Assert.True(Vector3.Dot(m.Normals[i], m.Vertices[i]) < 0);
-        int topmost = Array.IndexOf(m.Vertices, m.Vertices.MaxBy(v => v.Y));
-        Assert.Equal(top.B, m.Colors[topmost].B, 2);
-    }
-
-    [Fact]
     public void Snow_falls_and_wraps_inside_its_box()
     {
         using var rt = new Runtime();

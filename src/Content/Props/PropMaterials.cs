@@ -26,7 +26,6 @@ public static class PropMaterials
     public static readonly Material Water = new("WaterMat") { Texture = TextureLibrary.Surface("water"), Color = new Color(1f, 1f, 1f, 0.82f), Transparent = true, Smoothness = 0.95f, TextureScale = 0.08f };
     public static readonly Material Pit = new("PitMat") { Color = new Color(0.05f, 0.04f, 0.04f), Smoothness = 0f };
     public static readonly Material Road = new("RoadMat") { Texture = TextureLibrary.Surface("road"), Smoothness = 0.25f };
-    public static readonly Material Sky = new("SkyMat") { Color = Color.White, Unlit = true };
     public static readonly Material Snowflake = new("SnowflakeMat") { Texture = TextureLibrary.Icon("flake"), Color = new Color(1f, 1f, 1f, 0.9f), Unlit = true, Transparent = true, DoubleSided = true };
 
     private static readonly object gate = new();

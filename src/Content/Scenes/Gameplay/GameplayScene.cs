@@ -84,7 +84,6 @@ namespace RingRally.Content.Scenes.Gameplay
             sound.ringCollectAudioClip = Audio.SoundLibrary.RingCollect;
             var music = rt.CreateObject("Music").AddComponent<BusSoundController>();
             music.BgSourceClip = harbour ? Audio.SoundLibrary.Water : Audio.SoundLibrary.Music;
-            Props.Sky.Build(rt, rt.Render);
             // The product shop's list, without a display, so a gift card can hand out a product here too.
             rt.CreateObject("Products").AddComponent<Game.Wallet.ProductsPurchaseHandler>().Products = Menus.ShopCatalog.Products();
 
