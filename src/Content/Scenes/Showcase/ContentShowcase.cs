@@ -46,9 +46,13 @@ public static class ContentShowcase
     private static void Look(Runtime rt, Vector3 from, Vector3 at)
     {
         var cam = rt.MainCamera;
-        if (cam == null) return;
-        cam.Transform.Position = from;
-        cam.Transform.LookAt(at);
+        if (cam != null) Aim(cam.Transform, from, at);
+    }
+
+    private static void Aim(Transform camera, Vector3 from, Vector3 at)
+    {
+        camera.Position = from;
+        camera.LookAt(at);
     }
 
     private static void Build(Runtime rt)
@@ -57,12 +61,12 @@ public static class ContentShowcase
         var cam = rt.CreateObject("Main Camera");
         cam.Tag = "MainCamera";
         cam.AddComponent<Camera>().FieldOfView = 50f;
-        Look(rt, new Vector3(-14f, 6f, 16f), new Vector3(Spacing * 2.5f, 0.8f, 0));
+        // The new camera is not the main camera until the scene's objects come alive, so aim it directly.
+        Aim(cam.Transform, new Vector3(-14f, 6f, 16f), new Vector3(Spacing * 2.5f, 0.8f, 0));
 
         var sun = rt.CreateObject("Sun");
         sun.AddComponent<Light>().Intensity = 1.05f;
         sun.Transform.EulerAngles = new Vector3(-50f, -30f, 0f);
-        Sky.Build(rt, rt.Render);
 
         var level = new Levels.LevelFile
         {
