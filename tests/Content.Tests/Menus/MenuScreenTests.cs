@@ -1,3 +1,4 @@
+using RingRally.Content.Vehicles;
 using RingRally.Engine.UI;
 using RingRally.Game.Garage;
 using RingRally.Game.Level;
@@ -168,6 +169,34 @@ public class MenuScreenTests
 
         game.Press("BackdropPanel", "BackdropCard/Done");
         Assert.True(game.At("VehicleSelection").ActiveSelf);
+        Assert.Empty(game.Errors());
+    }
+
+    [Fact]
+    public void The_factory_paint_swatch_shows_the_selected_vehicles_own_colour()
+    {
+        using var game = new MenuGame();
+        var prefs = game.Runtime.Prefs;
+        prefs.SetInt("Car1", 1);
+        game.Open("CarSelection", 30);
+        var paints = game.Runtime.FindFirst<ColorContentHandler>(includeInactive: true)!;
+        UiImage FactorySwatch() => paints.Transform.GetChild(0).Find("Swatch")!.Object.GetComponent<UiImage>()!;
+
+        game.Press("PaintTab");
+        Assert.Equal(VehicleCatalog.Get(0).BodyColor, FactorySwatch().Color);
+
+        // Another vehicle chosen in the garage: the swatch follows it, so the tile shows what tapping it paints.
+        game.Press("VehicleTab");
+        var vehicles = game.Runtime.FindFirst<VehicleContentHandler>()!;
+        game.Press(vehicles.Transform.GetChild(1).Object);
+        Assert.Equal(1, prefs.GetInt("SelectedCar"));
+        game.Press("PaintTab");
+        Assert.NotEqual(VehicleCatalog.Get(0).BodyColor, VehicleCatalog.Get(1).BodyColor);
+        Assert.Equal(VehicleCatalog.Get(1).BodyColor, FactorySwatch().Color);
+        game.Press(paints.Transform.GetChild(2).Object);
+        game.Press(paints.Transform.GetChild(0).Object);
+        var car1 = game.Runtime.FindFirst<SelectionMenu>()!.mmGarage!.CarArr[1]!;
+        Assert.Equal(car1.GetComponent<VehicleController>()!.CarMaterial!.Color, FactorySwatch().Color);
         Assert.Empty(game.Errors());
     }
 

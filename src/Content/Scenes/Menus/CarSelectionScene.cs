@@ -171,6 +171,8 @@ internal static class CarSelectionScene
             GarageItems.Lock(kit, tile, "Paint", p, PaintPrices[p]);
             tile.OnValueChanged.Add(paints, nameof(ColorContentHandler.ColorSelect), p);
         }
+        // The factory paint is each vehicle's own colour: its tile follows the vehicle being painted.
+        paintStrip.AddComponent<FactorySwatch>().Swatch = paintStrip.Transform.GetChild(0).Find("Swatch")!.Object.GetComponent<UiImage>();
         garage.ColorSelectController = paintTab;
         garage.ColorContentController = paints;
 
