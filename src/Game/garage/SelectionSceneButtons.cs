@@ -47,6 +47,12 @@ public sealed class SelectionSceneButtons : Component
         Log.Debug("Getting Total Levels " + GarageKeys.Number(TotalLevels));
 
         UnlockedLevelsCount = prefs.GetInt("UnlockedLevelsCount");
+        if (UnlockedLevelsCount < 0)
+        {
+            // A damaged save would otherwise lock every level button, the first one too.
+            Log.Warning($"stored UnlockedLevelsCount {GarageKeys.Number(UnlockedLevelsCount)} is below zero; unlocking the first level");
+            UnlockedLevelsCount = 0;
+        }
         if (UnlockedLevelsCount == 0)
         {
             UnlockedLevelsCount = 1;

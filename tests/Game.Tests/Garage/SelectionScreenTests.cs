@@ -210,6 +210,7 @@ public class SelectionScreenTests
     [InlineData(null, 1)]
     [InlineData(4, 4)]
     [InlineData(10, 10)]
+    [InlineData(-3, 1)] // a damaged save: the first level stays playable, and the log says why
     public void Level_buttons_are_usable_up_to_the_unlocked_count(int? stored, int usable)
     {
         using var game = new GameOnDisk();
@@ -227,6 +228,7 @@ public class SelectionScreenTests
         Assert.True(groups[0][0].Parent!.Object.ActiveSelf);
         Assert.False(groups[1][0].Parent!.Object.ActiveSelf);
         Assert.Same(groups[0][0].Parent!.Object, screen.LevelButtonsParent);
+        Assert.Equal(stored < 0, game.Logger.Contains("stored UnlockedLevelsCount -3 is below zero; unlocking the first level"));
     }
 
     [Fact]
