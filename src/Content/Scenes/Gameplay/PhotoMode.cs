@@ -23,6 +23,13 @@ public sealed class PhotoMode : Component
         if (PhotoCamera == null || Active) return;
         Active = true;
         if (DrivingCamera != null) PhotoCamera.Transform.SetPose(DrivingCamera.Transform.Position, DrivingCamera.Transform.Rotation);
+        // The tool keeps its own pitch and sets it every frame: start it at the view taken over, so it does not jump level.
+        if (PhotoCamera.GetComponent<ScreenShotScript>() is { } tool)
+        {
+            float pitch = PhotoCamera.Transform.LocalEulerAngles.X;
+            if (pitch > 180f) pitch -= 360f;
+            tool.rotationY = Math.Max(tool.minimumY, Math.Min(tool.maximumY, -pitch));
+        }
         PhotoCamera.SetActive(true);
         Hud?.SetActive(false);
         PauseScreen?.SetActive(false);
