@@ -106,7 +106,7 @@ public sealed class GameplaySceneTests : IDisposable
     }
 
     [Fact]
-    public void Photo_mode_from_the_pause_screen_keeps_the_view_and_flies_with_the_keys()
+    public void Photo_mode_from_the_pause_screen_keeps_the_view_flies_with_the_keys_and_returns_to_the_paused_game()
     {
         using var rt = Level(0, 1);
         var host = new HeadlessHost(rt);
@@ -135,6 +135,13 @@ public sealed class GameplaySceneTests : IDisposable
         rt.Input.Release(KeyCode.W);
         var moved = cam.Transform.Position - start;
         Assert.Equal(cam.MoveSpeed * 0.5f, Vector3.Dot(moved, forward), 0.01f); // half a second at its speed
+
+        // Escape goes back to the pause screen, and the game is paused again as it was before.
+        rt.Input.Tap(KeyCode.Escape);
+        host.Tick();
+        Assert.False(cam.Object.ActiveInHierarchy);
+        Assert.True(GameplayScreensHandler.Instance!.PauseScreen!.ActiveInHierarchy);
+        Assert.Equal(0.01f, rt.Time.Scale);
     }
 
     [Fact]
