@@ -1,4 +1,5 @@
 using RingRally.Content.Levels;
+using RingRally.Engine.Input;
 using RingRally.Engine.Logging;
 using RingRally.Engine.Platform;
 using RingRally.Engine.Storage;
@@ -102,6 +103,45 @@ public sealed class GameplaySceneTests : IDisposable
         Assert.True(rt.Prefs.GetInt("TotalDiamonds") > 0);
         Assert.True(products > 0);
         Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void Photo_mode_from_the_pause_screen_keeps_the_view_flies_with_the_keys_and_returns_to_the_paused_game()
+    {
+        using var rt = Level(0, 1);
+        var host = new HeadlessHost(rt);
+        GameplayScreensHandler.Instance!.PauseButtonPressed();
+        host.Tick();
+        var photoButton = rt.FindAll<RingRally.Engine.UI.Button>().Single(b => b.Object.Name == "Photo");
+        rt.Ui.ClickOn(photoButton);
+        host.Tick();
+        var cam = rt.FindFirst<ScreenShotScript>()!;
+        Assert.NotNull(cam);
+        var lookedAlong = rt.FindFirst<RingRally.Content.Scenes.Gameplay.PhotoMode>()!.DrivingCamera!.Transform.Forward;
+
+        host.Tick(3); // no mouse: the view stays where the driving camera looked
+        Assert.True(Vector3.Dot(lookedAlong, cam.Transform.Forward) > 0.9999f, $"the view turned from {lookedAlong} to {cam.Transform.Forward}");
+
+        // P twice lets the game, and the camera's flight, run at full speed.
+        rt.Input.Tap(KeyCode.P);
+        host.Tick();
+        rt.Input.Tap(KeyCode.P);
+        host.Tick();
+        Assert.Equal(1f, rt.Time.Scale);
+        var start = cam.Transform.Position;
+        var forward = cam.Transform.Forward;
+        rt.Input.Press(KeyCode.W);
+        host.Tick(30);
+        rt.Input.Release(KeyCode.W);
+        var moved = cam.Transform.Position - start;
+        Assert.Equal(cam.MoveSpeed * 0.5f, Vector3.Dot(moved, forward), 0.01f); // half a second at its speed
+
+        // Escape goes back to the pause screen, and the game is paused again as it was before.
+        rt.Input.Tap(KeyCode.Escape);
+        host.Tick();
+        Assert.False(cam.Object.ActiveInHierarchy);
+        Assert.True(GameplayScreensHandler.Instance!.PauseScreen!.ActiveInHierarchy);
+        Assert.Equal(0.01f, rt.Time.Scale);
     }
 
     [Fact]

@@ -33,6 +33,7 @@ public sealed partial class AdManager
             yield break;
         }
         GetjsonText = reply.Text;
+        if (Unreadable(reply, "region lookup")) yield break;
         var json = Read<JsonData>(reply.Text, "region lookup");
         if (json == null) yield break;
         if (json.data == null)
@@ -73,6 +74,7 @@ public sealed partial class AdManager
             yield break;
         }
         GetjsonText = reply.Text;
+        if (Unreadable(reply, "remote switch")) yield break;
         var json = Read<SwitchJsonData>(reply.Text, "remote switch");
         if (json == null) yield break;
         if (json.ifopen == "1") ShieldAddress = false;
@@ -92,6 +94,12 @@ public sealed partial class AdManager
             Log.Warning($"{what}: the reply is not the expected JSON ({e.Message}); the shield stays as it was");
             return null;
         }
+    }
+
+    private bool Unreadable(WebReply reply, string what)
+    {
+        if (reply.Unreadable) Log.Warning($"{what}: {reply.Problem}; the shield stays as it was");
+        return reply.Unreadable;
     }
 
     private static string RequestFailed(string what, WebReply reply) =>

@@ -1,10 +1,14 @@
 using System.Net.Http;
+using System.Text;
 using RingRally.Engine.Core;
 
 namespace RingRally.Game.Ads;
 
-/// <summary>What a web request came back with: a transport failure, or a status code and the reply's text.</summary>
-internal readonly record struct WebReply(bool TransportFailed, int Status, string Text, string Problem)
+/// <summary>
+/// What a web request came back with: a transport failure, or a status code and the reply's text. Unreadable: a
+/// reply came, but its bytes are in no character set the game can read (the text is then a best guess).
+/// </summary>
+internal readonly record struct WebReply(bool TransportFailed, int Status, string Text, string Problem, bool Unreadable = false)
 {
     /// <summary>Failed at the network level or answered with an error status.</summary>
     public bool Failed => TransportFailed || Status >= 400;
@@ -38,14 +42,36 @@ internal sealed class WebRequest : IAwaitable
         return new(ct => Client.PostAsync(url, new FormUrlEncodedContent(list), ct), timeout);
     }
 
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    private static bool IsKnown(string charset)
+    {
+        try { Encoding.GetEncoding(charset.Trim('"')); return true; }
+        catch (ArgumentException) { return false; }
+    }
+
     private static async Task<WebReply> Run(Func<CancellationToken, Task<HttpResponseMessage>> send, TimeSpan? timeout)
     {
         using var cts = timeout is { } t ? new CancellationTokenSource(t) : new CancellationTokenSource();
         try
         {
             using var response = await send(cts.Token).ConfigureAwait(false);
-            var text = await response.Content.ReadAsStringAsync(cts.Token).ConfigureAwait(false);
-            return new WebReply(false, (int)response.StatusCode, text, "");
+            var content = response.Content;
+            var charset = content.Headers.ContentType?.CharSet;
+            if (charset == null || IsKnown(charset))
+                return new WebReply(false, (int)response.StatusCode, await content.ReadAsStringAsync(cts.Token).ConfigureAwait(false), "");
+            // A character set this runtime does not know by that name (servers often write "utf8"): the reply
+            // is read as UTF-8, the encoding of JSON, when its bytes are UTF-8; otherwise it cannot be read.
+            var bytes = await content.ReadAsByteArrayAsync(cts.Token).ConfigureAwait(false);
+            try
+            {
+                return new WebReply(false, (int)response.StatusCode, StrictUtf8.GetString(bytes).TrimStart('\uFEFF'), "");
+            }
+            catch (DecoderFallbackException)
+            {
+                return new WebReply(false, (int)response.StatusCode, Encoding.UTF8.GetString(bytes),
+                    $"the reply is in the character set '{charset}', which the game cannot read", Unreadable: true);
+            }
         }
         catch (OperationCanceledException)
         {

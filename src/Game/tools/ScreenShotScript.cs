@@ -50,9 +50,10 @@ public sealed class ScreenShotScript : Component
     protected override void OnStart()
     {
         imageName = Prefs.GetInt(ImageNumberKey);
-        if (imageName < 0)
+        // A negative count, or the highest one (no number follows it), can only come from a damaged save.
+        if (imageName < 0 || imageName == int.MaxValue)
         {
-            Log.Error("Saved picture number " + imageName.ToString(CultureInfo.InvariantCulture) + " is negative; numbering starts again from 1");
+            Log.Error("Saved picture number " + imageName.ToString(CultureInfo.InvariantCulture) + " is out of range; numbering starts again from 1");
             imageName = 0;
         }
     }

@@ -29,6 +29,10 @@ public sealed class LocalWebServer : IDisposable
     }
 
     public int Port { get; }
+    /// <summary>The reply's content type header.</summary>
+    public string ContentType { get; set; } = "application/json; charset=utf-8";
+    /// <summary>Bytes sent in place of the body's UTF-8 (a reply in another encoding).</summary>
+    public byte[]? RawBody { get; set; }
     public string BaseAddress => $"http://127.0.0.1:{Port}";
     /// <summary>Requests seen: method, path, content type and body.</summary>
     public List<(string Method, string Path, string? ContentType, string Body)> Requests { get; } = new();
@@ -41,9 +45,9 @@ public sealed class LocalWebServer : IDisposable
             using (var reader = new StreamReader(ctx.Request.InputStream, Encoding.UTF8)) requestBody = await reader.ReadToEndAsync();
             lock (Requests) Requests.Add((ctx.Request.HttpMethod, ctx.Request.Url!.AbsolutePath, ctx.Request.ContentType, requestBody));
             if (delay > TimeSpan.Zero) await Task.Delay(delay, stop.Token);
-            var bytes = Encoding.UTF8.GetBytes(body);
+            var bytes = RawBody ?? Encoding.UTF8.GetBytes(body);
             ctx.Response.StatusCode = status;
-            ctx.Response.ContentType = "application/json; charset=utf-8";
+            ctx.Response.ContentType = ContentType;
             ctx.Response.ContentLength64 = bytes.Length;
             await ctx.Response.OutputStream.WriteAsync(bytes);
             ctx.Response.Close();

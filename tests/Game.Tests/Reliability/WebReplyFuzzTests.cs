@@ -108,6 +108,42 @@ public sealed class WebReplyFuzzTests
     }
 
     [Theory]
+    // a character set .NET does not know by that name, on a reply in UTF-8: read as the UTF-8 it is
+    [InlineData("region", "utf8", false, true, false)]
+    [InlineData("switch", "utf8", false, true, false)]
+    // a reply in an encoding the game cannot read: the shield stays as it was, whichever way it was
+    [InlineData("region", "gbk", true, false, false)]
+    [InlineData("region", "gbk", true, true, true)]
+    [InlineData("switch", "gbk", true, true, true)]
+    public void A_reply_in_an_unknown_character_set_is_read_as_utf8_or_left_unread(string routine, string charset, bool notUtf8, bool before, bool after)
+    {
+        using var game = Game();
+        // 上海市 (shielded) in GBK bytes, or 南宁市 (not shielded) in UTF-8; the switch answers "1" (lower the shield).
+        var body = routine == "region"
+            ? Region("南宁市")
+            : Switch("\"1\"");
+        using var server = new LocalWebServer(200, body) { ContentType = "application/json;charset=" + charset };
+        if (notUtf8)
+        {
+            var gbk = new byte[] { 0xC9, 0xCF, 0xBA, 0xA3, 0xCA, 0xD0 };
+            var text = Encoding.UTF8.GetBytes(routine == "region" ? Region("@") : Switch("\"@\""));
+            int at = Array.IndexOf(text, (byte)'@');
+            server.RawBody = text[..at].Concat(gbk).Concat(text[(at + 1)..]).ToArray();
+        }
+        var bridge = AdManager.instance;
+        bridge.ShieldAddress = before;
+        bridge.RegionUrlOverride = server.BaseAddress + "/getIp";
+        bridge.postUrl = server.BaseAddress + "/api/qx0202";
+
+        RunToEnd(game, routine == "region" ? bridge.StartRegionLookup() : bridge.StartRemoteSwitch());
+
+        Assert.Equal(after, bridge.ShieldAddress);
+        Assert.NotEqual("", bridge.GetjsonText); // a reply came: its text is kept
+        if (!notUtf8) Assert.Equal(body, bridge.GetjsonText);
+        Assert.DoesNotContain(game.Log.Lines, l => l.Text.Contains("failed"));
+    }
+
+    [Theory]
     [InlineData("closed port")]
     [InlineData("hangs up at once")]
     [InlineData("hangs up mid-reply")]

@@ -57,6 +57,22 @@ public class PhotoModeTests
         Assert.Equal(3, g.Prefs.GetInt("ImageName"));
     }
 
+    [Theory]
+    [InlineData(-7)]
+    [InlineData(int.MaxValue)] // no number after it
+    public void ADamagedPictureCountStartsAgainFromOneWithoutWritingOverPictures(int stored)
+    {
+        using var g = new TempGame();
+        g.Prefs.SetInt("ImageName", stored);
+        Directory.CreateDirectory(Path.Combine(g.Folder, "screenshots"));
+        File.WriteAllText(PicturePath(g, 1), "an earlier picture");
+        var cam = Camera(g);
+        cam.TakeScreenShot();
+        Assert.Equal(PicturePath(g, 2), cam.LastPicturePath);
+        Assert.Equal(2, g.Prefs.GetInt("ImageName"));
+        Assert.True(g.AnyError(), "the damaged count is reported");
+    }
+
     [Fact]
     public void FReleasedTakesAPictureInEveryPhysicsStepOfTheFrameAndOnceMore()
     {

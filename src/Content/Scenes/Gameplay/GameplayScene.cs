@@ -182,7 +182,7 @@ namespace RingRally.Content.Scenes.Gameplay
             var pc = photoCamera.AddComponent<Camera>();
             pc.Depth = 5f;
             pc.Far = 700f;
-            photoCamera.AddComponent<ScreenShotScript>();
+            photoCamera.AddComponent<ScreenShotScript>().AllowMovement = true;
             photoCamera.SetActive(false);
             var photo = ui.Canvas.AddComponent<PhotoMode>();
             photo.PhotoCamera = photoCamera;

@@ -18,11 +18,22 @@ public sealed class PhotoMode : Component
 
     public bool Active { get; private set; }
 
+    // The tool's P key and picture sequence set the time scale; the pause screen it returns to keeps its own.
+    private float timeScaleBefore = 1f;
+
     public void Enter()
     {
         if (PhotoCamera == null || Active) return;
         Active = true;
+        timeScaleBefore = Runtime.Time.Scale;
         if (DrivingCamera != null) PhotoCamera.Transform.SetPose(DrivingCamera.Transform.Position, DrivingCamera.Transform.Rotation);
+        // The tool keeps its own pitch and sets it every frame: start it at the view taken over, so it does not jump level.
+        if (PhotoCamera.GetComponent<ScreenShotScript>() is { } tool)
+        {
+            float pitch = PhotoCamera.Transform.LocalEulerAngles.X;
+            if (pitch > 180f) pitch -= 360f;
+            tool.rotationY = Math.Max(tool.minimumY, Math.Min(tool.maximumY, -pitch));
+        }
         PhotoCamera.SetActive(true);
         Hud?.SetActive(false);
         PauseScreen?.SetActive(false);
@@ -33,6 +44,7 @@ public sealed class PhotoMode : Component
     {
         if (!Active) return;
         Active = false;
+        Runtime.Time.Scale = timeScaleBefore;
         PhotoCamera?.SetActive(false);
         Hud?.SetActive(true);
         PauseScreen?.SetActive(true);
