@@ -72,6 +72,10 @@ public sealed class MainMenuGarage : Component
             return;
         }
         TyreContentController.AddTyre(cNum, tNum);
+        // The tyre tab can be opened before every vehicle has put on its stored tyres. While it is open, the
+        // copies recorded must stay those of the vehicle being edited, or its next tyre change would take the
+        // tyres off the vehicle that fitted last and leave its own old set on.
+        if (cNum != carNumber && TyreSelectController != null && TyreSelectController.ActiveSelf) CollectFittedTyres(carNumber);
     }
 
     public void ButtonsSetting(bool isCar, bool isTyre, bool isColor)

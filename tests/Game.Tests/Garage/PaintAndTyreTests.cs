@@ -123,6 +123,32 @@ public class PaintAndTyreTests
     }
 
     [Fact]
+    public void A_tyre_tab_opened_before_the_vehicles_fit_their_tyres_still_changes_only_the_edited_vehicle()
+    {
+        using var g = new GarageFixture();
+        g.Prefs.SetInt("SelectedCar", 2);
+        g.Prefs.SetInt("CarTyre4", 1);
+        g.Build(activateMenu: false);
+        g.Garage.TyreSelectController = g.TyrePanel.Object;
+        g.Host.Tick();
+        // Opened at once: the mounts are still bare, and every vehicle fits its stored set a moment later.
+        g.Garage.TyreSelectClick();
+        g.Host.RunSeconds(0.6f);
+        for (int m = 1; m <= 4; m++) Assert.Equal(g.Cars[2].Transform.GetChild(m).GetChild(0).Object, g.Garage.OldTyres[m - 1]);
+
+        GarageFixture.Tap(g.TyrePanel, 3);
+        g.Host.Tick();
+
+        for (int c = 0; c < g.Cars.Length; c++)
+            for (int m = 1; m <= 4; m++)
+            {
+                var mount = g.Cars[c].Transform.GetChild(m);
+                Assert.Equal(1, mount.ChildCount);
+                Assert.Equal(c == 2 ? "Tyre model 3" : c == 4 ? "Tyre model 1" : "Tyre model 0", mount.GetChild(0).Object.Name);
+            }
+    }
+
+    [Fact]
     public void Tapping_the_fitted_tyre_again_makes_no_copies()
     {
         using var g = OpenOn(0);
