@@ -179,8 +179,8 @@ public sealed class SelectionMenu : Component
 
     public void GameVideoCallBack()
     {
-        var prefs = Runtime.Prefs;
-        prefs.SetInt(GarageKeys.TotalCoins, prefs.GetInt(GarageKeys.TotalCoins) + VideoReward);
+        // The wallet's arithmetic: a balance near the top of the range stops there rather than wrapping negative.
+        Wallet.Balances.Change(GarageKeys.TotalCoins, VideoReward);
         ResetCoins();
     }
 

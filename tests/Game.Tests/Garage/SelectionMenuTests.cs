@@ -115,6 +115,11 @@ public class SelectionMenuTests
         Assert.Equal(2005, g.Menu.tCoins);
         Assert.Equal("2005", g.CoinLabel.Text);
         Assert.Equal(2005, g.ReadBack("TotalCoins"));
+
+        // A balance near the top of the number range stops there instead of wrapping round to a debt.
+        g.Prefs.SetInt("TotalCoins", int.MaxValue - 10);
+        AdManager.instance.GameVideoCallBack();
+        Assert.Equal(int.MaxValue, g.ReadBack("TotalCoins"));
     }
 
     [Fact]
