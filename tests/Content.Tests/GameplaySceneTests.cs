@@ -82,6 +82,26 @@ public sealed class GameplaySceneTests : IDisposable
     }
 
     [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void Free_drive_stands_the_car_on_the_first_level_of_the_environment_whatever_level_is_stored(int env)
+    {
+        var prefs = PreferenceStore.InMemory();
+        prefs.SetInt("SelectedMode", 1);
+        using var rt = Level(env, 4, prefs);
+        var gc = GameController.Instance!;
+        var table = env == 0 ? gc.levelInfo : gc.CrashLevelInfo;
+        Assert.True(table[0].levelDetail!.ActiveInHierarchy);
+        for (int l = 1; l < table.Length; l++) Assert.False(table[l].levelDetail!.ActiveSelf);
+
+        var car = rt.FindWithTag("PlayerCar")!;
+        float startHeight = table[0].vehiclePosition!.Position.Y;
+        new HeadlessHost(rt).Tick(180);
+        Assert.InRange(car.Transform.Position.Y, startHeight - 1f, startHeight + 1f);
+        Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error);
+    }
+
+    [Theory]
     [MemberData(nameof(AllLevels))]
     public void The_autopilot_completes_every_level_within_its_time_limit(int env, int level)
     {
