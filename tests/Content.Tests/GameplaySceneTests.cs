@@ -83,6 +83,45 @@ public sealed class GameplaySceneTests : IDisposable
     }
 
     [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void Free_drive_stands_the_car_on_the_first_level_of_the_environment_whatever_level_is_stored(int env)
+    {
+        var prefs = PreferenceStore.InMemory();
+        prefs.SetInt("SelectedMode", 1);
+        using var rt = Level(env, 4, prefs);
+        var gc = GameController.Instance!;
+        var table = env == 0 ? gc.levelInfo : gc.CrashLevelInfo;
+        Assert.True(table[0].levelDetail!.ActiveInHierarchy);
+        for (int l = 1; l < table.Length; l++) Assert.False(table[l].levelDetail!.ActiveSelf);
+
+        var car = rt.FindWithTag("PlayerCar")!;
+        float startHeight = table[0].vehiclePosition!.Position.Y;
+        new HeadlessHost(rt).Tick(180);
+        Assert.InRange(car.Transform.Position.Y, startHeight - 1f, startHeight + 1f);
+        Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error);
+    }
+
+    [Fact]
+    public void Landing_on_a_hazard_turns_it_red_and_fails_the_level_a_second_later()
+    {
+        using var rt = Level(0, 1);
+        var hazard = rt.AllObjects.First(o => o.Tag == "col");
+        var car = rt.FindWithTag("PlayerCar")!;
+        car.Transform.Position = hazard.Transform.Position + new System.Numerics.Vector3(0f, 3f, 0f);
+        var host = new HeadlessHost(rt);
+        Assert.True(host.TickUntil(() => log.Contains("Collision Detected. Changing Colour to Red."), 120));
+
+        // The hazard's looks are parts under the tagged object: the one that turns red must be one that is drawn.
+        Assert.Contains(hazard.GetComponentsInChildren<RingRally.Engine.Rendering.MeshRenderer>(),
+            r => r.SharedMaterial.Color == RingRally.Engine.Rendering.Color.Red);
+        var failed = GameController.Instance!.gameFailedScreen!;
+        Assert.False(failed.ActiveSelf);
+        Assert.True(host.TickUntil(() => failed.ActiveSelf, 90));
+        Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error);
+    }
+
+    [Theory]
     [MemberData(nameof(AllLevels))]
     public void The_autopilot_completes_every_level_within_its_time_limit(int env, int level)
     {

@@ -29,7 +29,8 @@ public sealed class HealthBarControl : Component
         var other = collision.Object;
         if (!other.CompareTag("col")) return;
         Runtime.Device.Vibrate();
-        var renderer = other.GetComponent<MeshRenderer>();
+        // A hazard built of parts carries its looks on its children: then the first part drawn turns red.
+        var renderer = other.GetComponentInChildren<MeshRenderer>();
         if (renderer != null) renderer.Material.Color = Color.Red;
         Log.Debug("Collision Detected. Changing Colour to Red.");
         Schedule(nameof(LevelFailed), 1f);

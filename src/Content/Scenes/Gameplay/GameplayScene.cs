@@ -27,7 +27,8 @@ namespace RingRally.Content.Scenes.Gameplay
     /// <summary>
     /// The level scene: the chosen level of the chosen environment with the player's vehicles, the camera,
     /// the sun, the level controller with its timer and damage manager, the level screens and the HUD.
-    /// Only the stored level's objects are built; every other level keeps an empty root and its start point.
+    /// Only the stored level's objects are built (the first level's in free drive); every other level keeps an empty
+    /// root and its start point.
     /// </summary>
     public static class GameplayScene
     {
@@ -50,6 +51,10 @@ namespace RingRally.Content.Scenes.Gameplay
             int env = rt.Prefs.GetInt("environmentselection");
             int level = rt.Prefs.GetInt("SelectedLevel");
             int vehicleNumber = rt.Prefs.GetInt("SelectedCar");
+            // Free drive starts at the environment's first start point whatever level is stored, and the controller
+            // switches on no level there: build that first level and leave it standing, so the car has ground.
+            bool freeDrive = rt.Prefs.GetInt("SelectedMode") != 0;
+            int builtLevel = freeDrive ? 0 : level;
 
             // The sky, sun and fog of the environment.
             bool harbour = env == 1;
@@ -106,13 +111,14 @@ namespace RingRally.Content.Scenes.Gameplay
                         start.Transform.EulerAngles = file.Start.EulerV;
                     }
                     SceneObject root;
-                    if (file != null && e == env && l == level)
+                    bool chosen = file != null && e == env && l == builtLevel;
+                    if (chosen)
                     {
-                        built = builder.Build(file, envRoot.Transform);
+                        built = builder.Build(file!, envRoot.Transform);
                         root = built.Root;
                     }
                     else root = rt.CreateObject($"Level {e}-{l}", envRoot.Transform);
-                    root.SetActive(false);
+                    root.SetActive(chosen && freeDrive);
                     tables[e][l] = new LevelInfo { vehiclePosition = start.Transform, levelTime = file?.TimeLimit ?? 3600, levelDetail = root };
                 }
             }
@@ -147,7 +153,7 @@ namespace RingRally.Content.Scenes.Gameplay
             // Screens and HUD.
             int ringCount = built?.Rings?.Object.Transform.ChildCount ?? 0;
             // The controller hides the ring counter in free drive and where there are no rings (the harbour).
-            bool countsRings = ringCount > 0 && rt.Prefs.GetInt("SelectedMode") == 0;
+            bool countsRings = ringCount > 0 && !freeDrive;
             var ui = new GameplayUi(rt);
             ui.Build(gc, screens, carCamera, ringCount, countsRings);
             gc.objectiveScreen = ui.ObjectiveRings;
@@ -174,7 +180,7 @@ namespace RingRally.Content.Scenes.Gameplay
             var hints = ui.Hints.AddComponent<TutotialManager>();
             hints.Tutorial = ui.HintList;
             hints.TutorialUIParent = ui.Hints;
-            hints.EnableTutorial = LevelTables.Get(env, level, rt.Log)?.Hints == true && rt.Prefs.GetInt("SelectedMode") == 0;
+            hints.EnableTutorial = LevelTables.Get(env, level, rt.Log)?.Hints == true && !freeDrive;
             ui.BindHints(hints);
 
             // Photo mode from the pause screen: a free camera with the screenshot tool.
