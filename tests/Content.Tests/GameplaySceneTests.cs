@@ -94,6 +94,9 @@ public sealed class GameplaySceneTests : IDisposable
         var table = env == 0 ? gc.levelInfo : gc.CrashLevelInfo;
         Assert.True(table[0].levelDetail!.ActiveInHierarchy);
         for (int l = 1; l < table.Length; l++) Assert.False(table[l].levelDetail!.ActiveSelf);
+        // The course without its rings and finish: a drive round it must not pay for or rate the stored level.
+        Assert.Null(rt.FindFirst<RingsManagement>(includeInactive: true));
+        Assert.Null(rt.FindFirst<DestinationPoint>(includeInactive: true));
 
         var car = rt.FindWithTag("PlayerCar")!;
         float startHeight = table[0].vehiclePosition!.Position.Y;

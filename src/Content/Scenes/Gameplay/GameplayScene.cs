@@ -114,7 +114,7 @@ namespace RingRally.Content.Scenes.Gameplay
                     bool chosen = file != null && e == env && l == builtLevel;
                     if (chosen)
                     {
-                        built = builder.Build(file!, envRoot.Transform);
+                        built = builder.Build(file!, envRoot.Transform, freeRoam: freeDrive);
                         root = built.Root;
                     }
                     else root = rt.CreateObject($"Level {e}-{l}", envRoot.Transform);

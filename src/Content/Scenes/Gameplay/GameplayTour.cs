@@ -15,6 +15,7 @@ internal static class GameplayTour
             .Add("level-ring-course-driving", null, rt => { Open(rt, 0, 2); Drive(rt); }, 300)
             .Add("level-harbour-objective", null, rt => Open(rt, 1, 3), 30)
             .Add("level-harbour-driving", null, rt => { Open(rt, 1, 3); Drive(rt); }, 240)
+            .Add("level-free-drive", null, rt => Open(rt, 0, 4, mode: 1), 90)
             .Add("level-hint", null, rt => { rt.Prefs.SetInt("HelpToShow", 0); Open(rt, 0, 0); Later(rt, 10, () => GameController.Instance?.objectiveOkButton()); }, 220)
             .Add("level-pause", null, rt => { Open(rt, 0, 1); Drive(rt); Later(rt, 120, () => GameplayScreensHandler.Instance?.PauseButtonPressed()); }, 150)
             .Add("level-complete", null, rt => { Open(rt, 0, 1); Drive(rt); Later(rt, 90, () => GameController.Instance?.GameComplete()); }, 120)
@@ -23,12 +24,12 @@ internal static class GameplayTour
             .Add("level-time-over", null, rt => { Open(rt, 0, 3); Drive(rt); Later(rt, 90, () => { var t = GameController.Instance?.timerManager; if (t != null) { t.CurrentTime = 0; t.TimeOver(); } }); }, 120);
     }
 
-    private static void Open(Runtime rt, int env, int level)
+    private static void Open(Runtime rt, int env, int level, int mode = 0)
     {
         rt.Time.Scale = 1f;
         rt.Prefs.SetInt("environmentselection", env);
         rt.Prefs.SetInt("SelectedLevel", level);
-        rt.Prefs.SetInt("SelectedMode", 0);
+        rt.Prefs.SetInt("SelectedMode", mode);
         rt.Scenes.LoadNow("Gameplay");
     }
 

@@ -24,15 +24,23 @@ public sealed class LevelBuilder
 
     public sealed record Built(SceneObject Root, SceneObject? Destination, RingsManagement? Rings);
 
-    public Built Build(LevelFile f, Transform parent)
+    /// <summary>
+    /// Builds the level's objects. A free roam leaves out the rings and the finish: free drive has no timer and no
+    /// rings, and a finish there would pay and rate the stored level for a drive round another level's course.
+    /// </summary>
+    public Built Build(LevelFile f, Transform parent, bool freeRoam = false)
     {
         var root = rt.CreateObject($"Level {f.Environment}-{f.Level}", parent);
         Ground(f, root.Transform);
 
-        var destination = Destination(f.Destination, root.Transform);
+        SceneObject? destination = null;
         RingsManagement? rings = null;
-        if (f.Rings.Count > 0) rings = RingChain(f.Rings, destination, root.Transform);
-        if (f.Route.Count > 0 || f.Rings.Count == 0)
+        if (!freeRoam)
+        {
+            destination = Destination(f.Destination, root.Transform);
+            if (f.Rings.Count > 0) rings = RingChain(f.Rings, destination, root.Transform);
+        }
+        if (!freeRoam && (f.Route.Count > 0 || f.Rings.Count == 0))
         {
             var guide = root.AddComponent<RouteGuide>();
             guide.Waypoints = f.Route.Select(V).ToArray();
