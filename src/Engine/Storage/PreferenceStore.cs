@@ -130,7 +130,12 @@ public sealed class PreferenceStore : IDisposable
             }
             ReadSection(i, ints, unreadInts, ReadInt, "value", "a whole number in range");
             ReadSection(s, strings, unreadStrings, ReadText, "text", "text");
-            if (root.TryGetProperty("generation", out var g) && g.TryGetInt64(out var gen)) generation = gen;
+            if (root.TryGetProperty("generation", out var g))
+            {
+                // Only a count of writes; one that is not a whole number costs nothing but the count.
+                if (g.ValueKind == JsonValueKind.Number && g.TryGetInt64(out var gen)) generation = gen;
+                else log?.Error($"Saved write count {g.GetRawText()} is not a whole number; counting again from 0");
+            }
             return true;
         }
         catch (JsonException e)

@@ -77,6 +77,38 @@ public sealed class StoreTests : IDisposable
         Assert.Equal(3, log.Lines.Count(l => l.Level == LogLevel.Error));
     }
 
+    public enum OddSave { CountAsText, CountNull, CountAsObject }
+
+    [Theory]
+    [InlineData(OddSave.CountAsText)]
+    [InlineData(OddSave.CountNull)]
+    [InlineData(OddSave.CountAsObject)]
+    public void A_readable_save_in_an_odd_form_keeps_its_values_and_goes_on_saving(OddSave kind)
+    {
+        var body = "\"ints\": {\"TotalCoins\": 5}, \"strings\": {\"UserName\": \"Ada\"}";
+        var text = kind switch
+        {
+            OddSave.CountAsText => "{\"generation\": \"7\", " + body + "}",
+            OddSave.CountNull => "{\"generation\": null, " + body + "}",
+            _ => "{\"generation\": {\"n\": 7}, " + body + "}",
+        };
+        Directory.CreateDirectory(folder);
+        File.WriteAllBytes(Path.Combine(folder, PreferenceStore.FileName), System.Text.Encoding.UTF8.GetBytes(text));
+
+        using (var s = PreferenceStore.Open(folder, log))
+        {
+            Assert.Null(s.SetAsidePath);
+            Assert.Equal(5, s.GetInt("TotalCoins"));
+            Assert.Equal("Ada", s.GetString("UserName"));
+            Assert.Single(log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("write count"));
+            s.SetInt("Star0", 2);
+        }
+        using var again = PreferenceStore.Open(folder, log);
+        Assert.Equal(5, again.GetInt("TotalCoins"));
+        Assert.Equal(2, again.GetInt("Star0"));
+        Assert.Equal("Ada", again.GetString("UserName"));
+    }
+
     [Fact]
     public void A_key_given_twice_keeps_the_entry_the_game_can_read_and_is_written_once()
     {
