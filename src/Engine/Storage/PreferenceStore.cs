@@ -120,7 +120,10 @@ public sealed class PreferenceStore : IDisposable
         why = "";
         try
         {
-            using var doc = JsonDocument.Parse(bytes);
+            // A text editor may save the file with a UTF-8 byte order mark in front; the JSON itself starts after it.
+            ReadOnlyMemory<byte> json = bytes;
+            if (json.Span.StartsWith(Utf8Bom)) json = json[Utf8Bom.Length..];
+            using var doc = JsonDocument.Parse(json);
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("ints", out var i) || !root.TryGetProperty("strings", out var s)
                 || i.ValueKind != JsonValueKind.Object || s.ValueKind != JsonValueKind.Object)
@@ -144,6 +147,8 @@ public sealed class PreferenceStore : IDisposable
             return false;
         }
     }
+
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
 
     private delegate bool ValueReader<T>(JsonElement element, out T value);
 

@@ -77,12 +77,13 @@ public sealed class StoreTests : IDisposable
         Assert.Equal(3, log.Lines.Count(l => l.Level == LogLevel.Error));
     }
 
-    public enum OddSave { CountAsText, CountNull, CountAsObject }
+    public enum OddSave { CountAsText, CountNull, CountAsObject, ByteOrderMark }
 
     [Theory]
     [InlineData(OddSave.CountAsText)]
     [InlineData(OddSave.CountNull)]
     [InlineData(OddSave.CountAsObject)]
+    [InlineData(OddSave.ByteOrderMark)]
     public void A_readable_save_in_an_odd_form_keeps_its_values_and_goes_on_saving(OddSave kind)
     {
         var body = "\"ints\": {\"TotalCoins\": 5}, \"strings\": {\"UserName\": \"Ada\"}";
@@ -90,17 +91,21 @@ public sealed class StoreTests : IDisposable
         {
             OddSave.CountAsText => "{\"generation\": \"7\", " + body + "}",
             OddSave.CountNull => "{\"generation\": null, " + body + "}",
-            _ => "{\"generation\": {\"n\": 7}, " + body + "}",
+            OddSave.CountAsObject => "{\"generation\": {\"n\": 7}, " + body + "}",
+            _ => "{\"generation\": 3, " + body + "}",
         };
+        var bytes = System.Text.Encoding.UTF8.GetBytes(text);
+        if (kind == OddSave.ByteOrderMark) bytes = [0xEF, 0xBB, 0xBF, .. bytes]; // as an editor may save it
         Directory.CreateDirectory(folder);
-        File.WriteAllBytes(Path.Combine(folder, PreferenceStore.FileName), System.Text.Encoding.UTF8.GetBytes(text));
+        File.WriteAllBytes(Path.Combine(folder, PreferenceStore.FileName), bytes);
 
         using (var s = PreferenceStore.Open(folder, log))
         {
             Assert.Null(s.SetAsidePath);
             Assert.Equal(5, s.GetInt("TotalCoins"));
             Assert.Equal("Ada", s.GetString("UserName"));
-            Assert.Single(log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("write count"));
+            if (kind == OddSave.ByteOrderMark) Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error);
+            else Assert.Single(log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("write count"));
             s.SetInt("Star0", 2);
         }
         using var again = PreferenceStore.Open(folder, log);
