@@ -87,6 +87,12 @@ public sealed class PreferenceStore : IDisposable
             Writable = false;
             log?.Error($"The saved game in {folder} is in use by another running game; this one will not save changes");
         }
+        catch (UnauthorizedAccessException e)
+        {
+            // A folder the player may read but not write (or a lock that is no file): play on what is there.
+            Writable = false;
+            log?.Error($"The saved game folder {folder} cannot be written ({e.Message}); this game will not save changes");
+        }
     }
 
     private void Load()

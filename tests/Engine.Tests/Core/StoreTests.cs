@@ -174,6 +174,27 @@ public sealed class StoreTests : IDisposable
     }
 
     [Fact]
+    public void A_folder_the_game_may_not_write_is_read_and_played_on_without_saving()
+    {
+        using (var s = PreferenceStore.Open(folder, log)) s.SetInt("TotalCoins", 100);
+        var file = Path.Combine(folder, PreferenceStore.FileName);
+        var before = File.ReadAllText(file);
+        // The lock cannot be opened, as in a folder without write permission (a directory in its place
+        // refuses access even to the superuser, so this holds whoever runs the tests).
+        var lockPath = Path.Combine(folder, "prefs.lock");
+        File.Delete(lockPath);
+        Directory.CreateDirectory(lockPath);
+
+        using var store = PreferenceStore.Open(folder, log);
+        Assert.False(store.Writable);
+        Assert.Equal(100, store.GetInt("TotalCoins"));
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("cannot be written"));
+        store.SetInt("TotalCoins", 7);
+        Assert.Equal(7, store.GetInt("TotalCoins"));
+        Assert.Equal(before, File.ReadAllText(file));
+    }
+
+    [Fact]
     public void A_second_game_on_the_same_folder_reads_but_never_writes()
     {
         using var first = PreferenceStore.Open(folder, log);
