@@ -87,6 +87,12 @@ public sealed class PreferenceStore : IDisposable
             Writable = false;
             log?.Error($"The saved game in {folder} is in use by another running game; this one will not save changes");
         }
+        catch (UnauthorizedAccessException e)
+        {
+            // A folder the player may read but not write (or a lock that is no file): play on what is there.
+            Writable = false;
+            log?.Error($"The saved game folder {folder} cannot be written ({e.Message}); this game will not save changes");
+        }
     }
 
     private void Load()
@@ -120,7 +126,10 @@ public sealed class PreferenceStore : IDisposable
         why = "";
         try
         {
-            using var doc = JsonDocument.Parse(bytes);
+            // A text editor may save the file with a UTF-8 byte order mark in front; the JSON itself starts after it.
+            ReadOnlyMemory<byte> json = bytes;
+            if (json.Span.StartsWith(Utf8Bom)) json = json[Utf8Bom.Length..];
+            using var doc = JsonDocument.Parse(json);
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("ints", out var i) || !root.TryGetProperty("strings", out var s)
                 || i.ValueKind != JsonValueKind.Object || s.ValueKind != JsonValueKind.Object)
@@ -130,7 +139,12 @@ public sealed class PreferenceStore : IDisposable
             }
             ReadSection(i, ints, unreadInts, ReadInt, "value", "a whole number in range");
             ReadSection(s, strings, unreadStrings, ReadText, "text", "text");
-            if (root.TryGetProperty("generation", out var g) && g.TryGetInt64(out var gen)) generation = gen;
+            if (root.TryGetProperty("generation", out var g))
+            {
+                // Only a count of writes; one that is not a whole number costs nothing but the count.
+                if (g.ValueKind == JsonValueKind.Number && g.TryGetInt64(out var gen)) generation = gen;
+                else log?.Error($"Saved write count {g.GetRawText()} is not a whole number; counting again from 0");
+            }
             return true;
         }
         catch (JsonException e)
@@ -139,6 +153,8 @@ public sealed class PreferenceStore : IDisposable
             return false;
         }
     }
+
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
 
     private delegate bool ValueReader<T>(JsonElement element, out T value);
 

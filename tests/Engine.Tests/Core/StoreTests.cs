@@ -77,6 +77,43 @@ public sealed class StoreTests : IDisposable
         Assert.Equal(3, log.Lines.Count(l => l.Level == LogLevel.Error));
     }
 
+    public enum OddSave { CountAsText, CountNull, CountAsObject, ByteOrderMark }
+
+    [Theory]
+    [InlineData(OddSave.CountAsText)]
+    [InlineData(OddSave.CountNull)]
+    [InlineData(OddSave.CountAsObject)]
+    [InlineData(OddSave.ByteOrderMark)]
+    public void A_readable_save_in_an_odd_form_keeps_its_values_and_goes_on_saving(OddSave kind)
+    {
+        var body = "\"ints\": {\"TotalCoins\": 5}, \"strings\": {\"UserName\": \"Ada\"}";
+        var text = kind switch
+        {
+            OddSave.CountAsText => "{\"generation\": \"7\", " + body + "}",
+            OddSave.CountNull => "{\"generation\": null, " + body + "}",
+            OddSave.CountAsObject => "{\"generation\": {\"n\": 7}, " + body + "}",
+            _ => "{\"generation\": 3, " + body + "}",
+        };
+        var bytes = System.Text.Encoding.UTF8.GetBytes(text);
+        if (kind == OddSave.ByteOrderMark) bytes = [0xEF, 0xBB, 0xBF, .. bytes]; // as an editor may save it
+        Directory.CreateDirectory(folder);
+        File.WriteAllBytes(Path.Combine(folder, PreferenceStore.FileName), bytes);
+
+        using (var s = PreferenceStore.Open(folder, log))
+        {
+            Assert.Null(s.SetAsidePath);
+            Assert.Equal(5, s.GetInt("TotalCoins"));
+            Assert.Equal("Ada", s.GetString("UserName"));
+            if (kind == OddSave.ByteOrderMark) Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error);
+            else Assert.Single(log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("write count"));
+            s.SetInt("Star0", 2);
+        }
+        using var again = PreferenceStore.Open(folder, log);
+        Assert.Equal(5, again.GetInt("TotalCoins"));
+        Assert.Equal(2, again.GetInt("Star0"));
+        Assert.Equal("Ada", again.GetString("UserName"));
+    }
+
     [Fact]
     public void A_key_given_twice_keeps_the_entry_the_game_can_read_and_is_written_once()
     {
@@ -134,6 +171,27 @@ public sealed class StoreTests : IDisposable
         Assert.Equal(40, last.GetInt("TotalCoins"));
         Assert.Equal("Ada", last.GetString("UserName"));
         Assert.Equal("1.5", System.Text.Json.JsonDocument.Parse(text).RootElement.GetProperty("ints").GetProperty("Half").GetRawText());
+    }
+
+    [Fact]
+    public void A_folder_the_game_may_not_write_is_read_and_played_on_without_saving()
+    {
+        using (var s = PreferenceStore.Open(folder, log)) s.SetInt("TotalCoins", 100);
+        var file = Path.Combine(folder, PreferenceStore.FileName);
+        var before = File.ReadAllText(file);
+        // The lock cannot be opened, as in a folder without write permission (a directory in its place
+        // refuses access even to the superuser, so this holds whoever runs the tests).
+        var lockPath = Path.Combine(folder, "prefs.lock");
+        File.Delete(lockPath);
+        Directory.CreateDirectory(lockPath);
+
+        using var store = PreferenceStore.Open(folder, log);
+        Assert.False(store.Writable);
+        Assert.Equal(100, store.GetInt("TotalCoins"));
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("cannot be written"));
+        store.SetInt("TotalCoins", 7);
+        Assert.Equal(7, store.GetInt("TotalCoins"));
+        Assert.Equal(before, File.ReadAllText(file));
     }
 
     [Fact]
