@@ -23,6 +23,10 @@ public sealed class Scheduler
     private readonly List<Entry> entries = new();
     private readonly List<Entry> dueBuffer = new();
     private readonly Stack<Entry> pool = new();
+    // Entries dropped while due work runs: they may still wait further down this frame's due list, so they go back
+    // to the pool only afterwards, or a schedule made meanwhile would take one over and run at once.
+    private readonly List<Entry> released = new();
+    private bool runningDue;
     private readonly List<Routine> routines = new();
     private readonly List<Routine> routineBuffer = new();
 
@@ -73,11 +77,24 @@ public sealed class Scheduler
         e.Cancelled = true;
         entries.RemoveAt(index);
         e.Target = null!; e.Op = null;
-        pool.Push(e);
+        if (runningDue) released.Add(e);
+        else pool.Push(e);
     }
 
     /// <summary>Runs every schedule that is due at the current game time, in due order.</summary>
     internal void RunDue()
+    {
+        runningDue = true;
+        try { RunDueRounds(); }
+        finally
+        {
+            runningDue = false;
+            foreach (var e in released) pool.Push(e);
+            released.Clear();
+        }
+    }
+
+    private void RunDueRounds()
     {
         double now = runtime.Time.GameTime;
         for (int round = 0; round < MaxCatchUp; round++)

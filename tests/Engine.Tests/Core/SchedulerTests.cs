@@ -59,6 +59,33 @@ public class SchedulerTests
         Assert.Equal(1, t.Once);
     }
 
+    /// <summary>Puts off a schedule that is due in the same frame as its own: cancels it and asks for it later.</summary>
+    private sealed class Postponer : Component
+    {
+        public int Ran;
+        public void PutOff()
+        {
+            CancelSchedule(nameof(Later));
+            Schedule(nameof(Later), 5f);
+        }
+        public void Later() => Ran++;
+    }
+
+    [Fact]
+    public void A_schedule_put_off_by_work_due_in_the_same_frame_waits_for_its_new_time()
+    {
+        using var g = new TestGame();
+        var p = g.Runtime.CreateObject("p").AddComponent<Postponer>();
+        p.Schedule(nameof(Postponer.PutOff), 1f);
+        p.Schedule(nameof(Postponer.Later), 1f);
+        g.Tick(90); // 1.5 s: both were due in one frame, and the first put the second off by 5 s
+        Assert.Equal(0, p.Ran);
+        Assert.True(p.IsScheduled(nameof(Postponer.Later)));
+        g.Tick(300); // 6.5 s
+        Assert.Equal(1, p.Ran);
+        Assert.False(p.IsScheduled(nameof(Postponer.Later)));
+    }
+
     [Fact]
     public void A_repeat_that_fell_behind_catches_up_so_counts_follow_game_time()
     {
