@@ -67,15 +67,21 @@ public sealed class GameStart : IDisposable
     /// <summary>
     /// Opens the log and the saved game, starts warming the content up, opens the window (unless headless, with
     /// <paramref name="window"/>'s size and title), then the runtime with its sound, and installs the content;
-    /// null (with why) when --scene names no scene.
+    /// null (with why) when the data folder cannot be made or --scene names no scene.
     /// </summary>
     public static GameStart? Open(CommandLine options, WindowSettings? window, out string? error, LogLevel consoleLevel = LogLevel.Debug)
     {
         if (options.Headless) window = null;
         error = null;
         var dataFolder = options.ResolveDataFolder();
+        try { Directory.CreateDirectory(dataFolder); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Nowhere to keep the saved game: say so and stop, rather than play a session whose coins would be lost.
+            error = $"the data folder {dataFolder} cannot be made ({e.Message}); choose another with --data DIR";
+            return null;
+        }
         var logger = new Logger { ConsoleLevel = consoleLevel };
-        Directory.CreateDirectory(dataFolder);
         logger.OpenFile(Path.Combine(dataFolder, "ringrally.log"));
         var prefs = PreferenceStore.Open(dataFolder, logger);
         // What the menu shows is made on workers from here on, while the rest opens and the window does.

@@ -67,6 +67,24 @@ public sealed class DamagedStoreTests : IDisposable
 
     private string[] SetAsideFiles() => Directory.GetFiles(folder, PreferenceStore.FileName + ".damaged-*");
 
+    [Fact]
+    public void A_data_folder_that_cannot_be_made_stops_the_game_with_a_clear_message_instead_of_a_crash()
+    {
+        // A file where a folder on the way should be: no folder can be made under it.
+        var blocker = Path.Combine(folder, "not-a-folder");
+        File.WriteAllText(blocker, "x");
+        var wanted = Path.Combine(blocker, "data");
+
+        using var game = new GameProcess(wanted, 60);
+        int code = game.WaitForExit(TimeSpan.FromSeconds(60));
+
+        output.WriteLine(game.Stderr);
+        Assert.Equal(2, code);
+        Assert.Contains($"RingRally: the data folder {wanted} cannot be made", game.Stderr);
+        Assert.DoesNotContain("Unhandled exception", game.Stderr);
+        Assert.Equal("x", File.ReadAllText(blocker));
+    }
+
     [Theory]
     [MemberData(nameof(Kinds))]
     public void The_game_starts_on_a_damaged_save_keeps_it_aside_and_says_so_once(string kind)
