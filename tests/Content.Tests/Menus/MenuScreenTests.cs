@@ -79,6 +79,20 @@ public class MenuScreenTests
         Assert.Equal(dropdownChoice, game.Runtime.Quality.Level);
     }
 
+    [Theory]
+    [InlineData("Store", "StoreBackScene", "LevelSelection", "LevelSelection")]
+    [InlineData("ProductPurchase", "ProductBackScene", "CarSelection", "CarSelection")]
+    [InlineData("Store", "StoreBackScene", "NoSuchScene", "MainMenu")]
+    public void Escape_leaves_a_shop_for_where_its_back_button_goes(string shop, string key, string stored, string expected)
+    {
+        using var game = new MenuGame();
+        game.Runtime.Prefs.SetString(key, stored);
+        game.Open(shop);
+        game.Runtime.Input.Tap(RingRally.Engine.Input.KeyCode.Escape);
+        game.Host.Tick(3);
+        Assert.Equal(expected, game.Runtime.Scenes.ActiveScene);
+    }
+
     [Fact]
     public void Store_packs_pay_out_only_what_was_paid_for()
     {

@@ -25,6 +25,7 @@ internal static class ShopScreens
         var (stage, shop) = Frame(rt, "Store", out var back);
         back.AddComponent<StoreSceneHandler>();
         BindBack(stage, back.GetComponent<StoreSceneHandler>()!, nameof(StoreSceneHandler.StoreBackPressed));
+        EscapeGoesBack(rt, back, Keys.StoreBackScene);
         var packs = shop.Object.AddComponent<CurrencyPacks>();
         packs.Shop = shop;
         packs.Coins = ShopCatalog.PackCoins();
@@ -57,11 +58,22 @@ internal static class ShopScreens
         var (stage, shop) = Frame(rt, "Products", out var back);
         var handler = back.AddComponent<ProductSceneHandler>();
         BindBack(stage, handler, nameof(ProductSceneHandler.StoreBackPressed));
+        EscapeGoesBack(rt, back, Keys.ProductBackScene);
         var kit = stage.Kit;
         var area = kit.Node("Cards", stage.Ui, Place.At(0.5f, 0, 0, 112, 3 * CardW + 2 * 24, 2 * CardH + 24));
         for (int id = 0; id < ShopCatalog.ProductCount; id++)
             Card(kit, area.Transform, Place.At(0, 0, id % 3 * (CardW + 24), id / 3 * (CardH + 24), CardW, CardH), shop, id, null);
         MenuAudio.Clicks(stage.Canvas);
+    }
+
+    /// <summary>
+    /// Escape leaves a shop for where its Back button goes: the scene stored as the way back when the shop was
+    /// opened (the main menu when none is stored; the Back button then says why in the log).
+    /// </summary>
+    private static void EscapeGoesBack(Runtime rt, SceneObject screen, string key)
+    {
+        var name = rt.Prefs.GetString(key);
+        screen.AddComponent<BackHandler>().BackSceneName = rt.Scenes.Exists(name) ? name : SceneNames.MainMenu;
     }
 
     /// <summary>The shared frame: backdrop, header with the balances, the shop with every product of the game.</summary>
