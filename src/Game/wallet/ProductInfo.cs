@@ -30,6 +30,12 @@ public sealed class ProductInfo
     public void Init()
     {
         PurchasedCount = Prefs.GetInt(CountKey);
+        if (PurchasedCount < 0)
+        {
+            // Only a damaged save holds this. A one-time product stays owned: the player never pays for it twice.
+            Log.Warning($"stored count {Num(PurchasedCount)} of product {Num(ProductId)} is below zero; reading it as {(Consumeable ? "none bought" : "owned")}");
+            PurchasedCount = Consumeable ? 0 : 1;
+        }
         RefreshUI();
     }
 

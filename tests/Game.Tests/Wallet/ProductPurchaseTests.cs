@@ -143,4 +143,26 @@ public class ProductPurchaseTests
         }
         finally { Directory.Delete(folder, true); }
     }
+
+    [Fact]
+    public void A_negative_stored_count_is_logged_and_read_as_none_bought_or_as_owned()
+    {
+        using var w = new TempGame();
+        w.Prefs.SetInt("TotalCoins", 100);
+        w.Prefs.SetInt("Product0", -4);
+        w.Prefs.SetInt("Product1", -1);
+        var shop = w.Shop(Consumable("Nitro", coins: 50), OneTime("Turbo", coins: 100));
+        w.Host.Tick();
+
+        // A consumable counts from nothing; a one-time product stays owned, so it is never paid for twice.
+        Assert.Equal("0", shop.Products[0].Product!.ConsumablePurchasedCount!.Text);
+        Assert.True(shop.Products[1].Product!.NonConsumablePurchasedImage!.ActiveSelf);
+        Assert.True(w.Log.Contains("stored count -4 of product 0 is below zero; reading it as none bought"));
+        Assert.True(w.Log.Contains("stored count -1 of product 1 is below zero; reading it as owned"));
+        Assert.False(shop.Products[1].TryPurchaseWithCoins());
+        Assert.Equal(100, w.Prefs.GetInt("TotalCoins"));
+        Assert.Equal(-4, w.Prefs.GetInt("Product0")); // kept until the game counts a purchase itself
+        Assert.True(shop.Products[0].TryPurchaseWithCoins());
+        Assert.Equal(1, w.Prefs.GetInt("Product0"));
+    }
 }
