@@ -187,6 +187,39 @@ public sealed class GameplaySceneTests : IDisposable
     }
 
     [Fact]
+    public void Leaving_from_the_pause_screen_asks_first_and_staying_returns_to_the_paused_level()
+    {
+        using var rt = Level(0, 1);
+        var host = new HeadlessHost(rt);
+        var screens = GameplayScreensHandler.Instance!;
+        screens.PauseButtonPressed();
+        host.Tick();
+        RingRally.Engine.UI.Button Visible(string name) => rt.FindAll<RingRally.Engine.UI.Button>().Single(b => b.Object.Name == name);
+
+        rt.Ui.ClickOn(Visible("Home"));
+        host.Tick();
+        Assert.Equal("Gameplay", rt.Scenes.ActiveScene);
+        var question = rt.FindAll<RingRally.Game.Shell.ExitButtonGameplayHandler>();
+        Assert.Single(question);
+        Assert.Equal(0.01f, rt.Time.Scale);
+
+        rt.Ui.ClickOn(Visible("No"));
+        host.Tick();
+        Assert.Empty(rt.FindAll<RingRally.Game.Shell.ExitButtonGameplayHandler>());
+        Assert.True(screens.PauseScreen!.ActiveInHierarchy);
+        Assert.Equal(0.01f, rt.Time.Scale);
+
+        // Asked again, it opens again; leaving goes to the main menu at full speed.
+        rt.Ui.ClickOn(Visible("Home"));
+        host.Tick();
+        rt.Ui.ClickOn(Visible("Yes"));
+        host.Tick(2);
+        Assert.Equal("MainMenu", rt.Scenes.ActiveScene);
+        Assert.Equal(1f, rt.Time.Scale);
+        Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error);
+    }
+
+    [Fact]
     public void Completing_level_0_pays_rates_and_unlocks_the_next_level()
     {
         using var prefs = PreferenceStore.Open(folder, log);

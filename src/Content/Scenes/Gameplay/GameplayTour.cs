@@ -18,6 +18,7 @@ internal static class GameplayTour
             .Add("level-free-drive", null, rt => Open(rt, 0, 4, mode: 1), 90)
             .Add("level-hint", null, rt => { rt.Prefs.SetInt("HelpToShow", 0); Open(rt, 0, 0); Later(rt, 10, () => GameController.Instance?.objectiveOkButton()); }, 220)
             .Add("level-pause", null, rt => { Open(rt, 0, 1); Drive(rt); Later(rt, 120, () => GameplayScreensHandler.Instance?.PauseButtonPressed()); }, 150)
+            .Add("level-leave-question", null, rt => { Open(rt, 0, 1); Drive(rt); Later(rt, 120, () => { GameplayScreensHandler.Instance?.PauseButtonPressed(); PressHome(rt); }); }, 150)
             .Add("level-complete", null, rt => { Open(rt, 0, 1); Drive(rt); Later(rt, 90, () => GameController.Instance?.GameComplete()); }, 120)
             .Add("level-failed", null, rt => { Open(rt, 0, 4); Drive(rt); Later(rt, 90, () => GameplayScreensHandler.LevelDidFailed()); }, 120)
             .Add("level-water", null, rt => { Open(rt, 1, 5); Drive(rt); Later(rt, 90, () => GameController.Instance?.GameFailed()); }, 120)
@@ -31,6 +32,12 @@ internal static class GameplayTour
         rt.Prefs.SetInt("SelectedLevel", level);
         rt.Prefs.SetInt("SelectedMode", mode);
         rt.Scenes.LoadNow("Gameplay");
+    }
+
+    private static void PressHome(Runtime rt)
+    {
+        foreach (var b in rt.FindAll<RingRally.Engine.UI.Button>())
+            if (b.Object.Name == "Home" && b.Object.ActiveInHierarchy) { rt.Ui.ClickOn(b); return; }
     }
 
     private static void Drive(Runtime rt) => rt.CreateObject("Autopilot").AddComponent<Autopilot>();

@@ -1,10 +1,12 @@
 using System.Numerics;
 using RingRally.Content.Look;
+using RingRally.Content.Scenes.Menus.Parts;
 using RingRally.Content.Textures;
 using RingRally.Engine.Core;
 using RingRally.Engine.Rendering;
 using RingRally.Engine.UI;
 using RingRally.Game.Level;
+using RingRally.Game.Shell;
 using RingRally.Game.Wallet;
 using RingRally.Vehicles;
 
@@ -254,8 +256,28 @@ internal sealed class GameplayUi
         PhotoButton = kit.Button("Photo", panel, Place.At(0.5f, 0, 0, 280, 340, 72), "PHOTO MODE", ButtonStyle.Ghost);
         SettingsButton = kit.Button("Settings", panel, Place.At(0.5f, 0, 0, 370, 340, 72), "SETTINGS", ButtonStyle.Ghost);
         var home = kit.Button("Home", panel, Place.At(0.5f, 0, 0, 460, 340, 72), "MAIN MENU", ButtonStyle.Neutral);
-        home.OnClickCallbacks.Add(screens, nameof(GameplayScreensHandler.HomeButtonPressed));
+        // Leaving throws the drive away, so it asks first; the question opens over the pause screen.
+        var leave = Pause.AddComponent<DialogueSpawner>();
+        leave.Template = BuildLeaveDialogue(c, screens);
+        leave.Parent = c;
+        home.OnClickCallbacks.Add(leave, nameof(DialogueSpawner.Open));
         Pause.SetActive(false);
+    }
+
+    /// <summary>The template (switched off) of the question asked before leaving a level from the pause screen.</summary>
+    private SceneObject BuildLeaveDialogue(Transform c, GameplayScreensHandler screens)
+    {
+        var dialog = kit.Dialog("ExitDialogue", c, "Leave the level?", "This drive so far will not be kept.", 620, 330);
+        var answer = dialog.AddComponent<ExitButtonGameplayHandler>();
+        var panel = UiKit.PanelOf(dialog);
+        var yes = kit.Button("Yes", panel, UiKit.DialogButton(0, 2), "LEAVE", ButtonStyle.Danger);
+        yes.OnClickCallbacks.Add(answer, nameof(ExitButtonGameplayHandler.ExitGameplayYesPressed));
+        var no = kit.Button("No", panel, UiKit.DialogButton(1, 2), "STAY", ButtonStyle.Success);
+        no.OnClickCallbacks.Add(answer, nameof(ExitButtonGameplayHandler.ExitGameplayNoPressed));
+        // Back to the pause screen, still paused: answering restores full speed, the pause takes it away again.
+        no.OnClickCallbacks.Add(screens, nameof(GameplayScreensHandler.PauseButtonPressed));
+        dialog.SetActive(false);
+        return dialog;
     }
 
     // ---- hints -------------------------------------------------------------------------------------
