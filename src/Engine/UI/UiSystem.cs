@@ -177,8 +177,11 @@ public sealed class UiSystem
         if (OpenDropdown != null && !OpenDropdown.IsLive) OpenDropdown = null;
     }
 
+    // What is kept across the load (an overlay above every scene) keeps its hover and press, so its look
+    // stays true and a release on it still clicks it; what the load destroyed is let go.
     internal void SceneUnloaded()
     {
-        hovered = null; pressed = null; FocusedInput = null; OpenDropdown = null; PointerHeld = false;
+        Update();
+        if (pressed == null) PointerHeld = false;
     }
 }

@@ -184,6 +184,42 @@ public sealed class PointerRoutingTests : IDisposable
         Assert.Equal(new[] { $"end:{field.Text}" }, events);
     }
 
+    [Fact]
+    public void A_control_kept_across_a_scene_load_keeps_its_press_and_hover_through_the_load()
+    {
+        // An overlay above every scene (the rewarded video's close button) survives loads; a plain screen does not.
+        var overlay = rt.CreateObject("Overlay");
+        overlay.AddComponent<Canvas>().SortOrder = 100;
+        overlay.KeepAcrossLoads();
+        var close = Control<Button>("Close", 100, 100, parent: overlay);
+        close.OnClickCallbacks.Add(() => events.Add("close"));
+        rt.Scenes.Register("Next", r => r.CreateObject("Next"));
+        host.Tick();
+
+        // Pressed before the scene under it changes, released after: still a click on the same button.
+        rt.Ui.PointerDown(Centre(close));
+        rt.Scenes.LoadNow("Next");
+        host.Tick();
+        rt.Ui.PointerUp(Centre(close));
+        Assert.Equal(new[] { "close" }, events);
+        Assert.Equal(SelectionState.Highlighted, close.State);
+
+        // Hovered across a load, then left: it no longer looks hovered.
+        rt.Scenes.LoadNow("Next");
+        host.Tick();
+        rt.Ui.PointerMove(new Vector2(900, 600));
+        Assert.Equal(SelectionState.Normal, close.State);
+
+        // Pressed across a load and released elsewhere: no click, and it does not stay looking pressed.
+        rt.Ui.PointerDown(Centre(close));
+        rt.Scenes.LoadNow("Next");
+        host.Tick();
+        rt.Ui.PointerUp(new Vector2(900, 600));
+        rt.Ui.PointerMove(Centre(close));
+        Assert.Equal(SelectionState.Highlighted, close.State);
+        Assert.Single(events);
+    }
+
     [Theory]
     [InlineData(1280, 720, 1280, 720)]
     [InlineData(2560, 1440, 1280, 720)]
