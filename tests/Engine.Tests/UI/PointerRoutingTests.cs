@@ -235,6 +235,27 @@ public sealed class PointerRoutingTests : IDisposable
         Assert.Equal(canvasHeight, area.Height, 1);
     }
 
+    [Theory]
+    [InlineData(2560, 1080)] // wider than the reference
+    [InlineData(1024, 768)]  // squarer
+    public void Ui_under_a_plain_grouping_object_is_laid_out_in_the_whole_canvas(int width, int height)
+    {
+        rt.ScreenWidth = width;
+        rt.ScreenHeight = height;
+        var area = canvas.GetComponent<Canvas>()!.CanvasRect;
+        var group = rt.CreateObject("Group", canvas.Transform); // only groups its children: no rectangle of its own
+        var cover = rt.CreateObject("Cover", group.Transform);
+        cover.AddComponent<UiRect>().Stretch();
+        var corner = Control<Button>("Corner", -10, -10, 100, 40, group);
+        var r = corner.GetComponent<UiRect>()!;
+        r.AnchorMin = r.AnchorMax = r.Pivot = Vector2.One;
+
+        Assert.Equal(area, cover.GetComponent<UiRect>()!.DrawRect());
+        var c = r.DrawRect();
+        Assert.Equal(area.Right - 10, c.Right, 2);
+        Assert.Equal(area.Bottom - 10, c.Bottom, 2);
+    }
+
     [Fact]
     public void Hit_testing_follows_the_canvas_scale_of_a_larger_window()
     {
