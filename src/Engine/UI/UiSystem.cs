@@ -88,7 +88,9 @@ public sealed class UiSystem
         if (PointerHeld && pressed != null && pressed.IsLive)
         {
             var canvas = pressed.Object.GetComponentInParent<Canvas>();
-            pressed.OnDrag(canvas?.ScreenToCanvas(screen) ?? screen);
+            // Guarded like a press or a click (the window feeds moves outside the frame), without a closure per move.
+            try { pressed.OnDrag(canvas?.ScreenToCanvas(screen) ?? screen); }
+            catch (Exception e) { runtime.ReportException(pressed, nameof(Selectable.OnDrag), e); }
         }
     }
 

@@ -184,6 +184,35 @@ public sealed class PointerRoutingTests : IDisposable
         Assert.Equal(new[] { $"end:{field.Text}" }, events);
     }
 
+    /// <summary>A control whose drag handling has a fault.</summary>
+    private sealed class FaultyDial : Selectable
+    {
+        public int Drags;
+        protected internal override void OnDrag(Vector2 canvasPoint)
+        {
+            Drags++;
+            throw new InvalidOperationException("dial broke");
+        }
+    }
+
+    [Fact]
+    public void A_fault_in_a_controls_drag_is_logged_and_the_pointer_goes_on_working()
+    {
+        var dial = Control<FaultyDial>("Dial", 100, 100);
+        var play = Control<Button>("Play", 100, 300);
+        play.OnClickCallbacks.Add(() => events.Add("play"));
+        host.Tick();
+
+        rt.Ui.PointerDown(Centre(dial));
+        rt.Ui.PointerMove(Centre(dial) + new Vector2(5, 0)); // the window feeds this outside any frame's guard
+        rt.Ui.PointerUp(Centre(dial) + new Vector2(5, 0));
+        Assert.True(dial.Drags > 0);
+        Assert.Contains(rt.Log.Lines, l => l.Text.Contains("FaultyDial.OnDrag on 'Dial'") && l.Text.Contains("dial broke"));
+
+        rt.Ui.Click(Centre(play));
+        Assert.Equal(new[] { "play" }, events);
+    }
+
     [Fact]
     public void A_control_kept_across_a_scene_load_keeps_its_press_and_hover_through_the_load()
     {
