@@ -31,7 +31,24 @@ public sealed class InputState
     public float PadSteer { get; set; }
     public float PadThrottle { get; set; }
     public float PadBrake { get; set; }
-    public bool PadConnected { get; set; }
+    /// <summary>
+    /// Whether a gamepad is there. When it goes (unplugged, flat battery) nothing reads it any more, so every
+    /// button it held is let go and the stick and triggers return to rest: a car must not keep steering.
+    /// </summary>
+    public bool PadConnected
+    {
+        get => padConnected;
+        set
+        {
+            if (padConnected && !value)
+            {
+                for (var k = KeyCode.PadA; k <= KeyCode.PadRight; k++) SetKey(k, false);
+                PadSteer = PadThrottle = PadBrake = 0f;
+            }
+            padConnected = value;
+        }
+    }
+    private bool padConnected;
 
     /// <summary>Extra axis sources written by other code (on-screen pedals): added to the named axis.</summary>
     public readonly Dictionary<string, float> AxisOverrides = new(StringComparer.Ordinal);

@@ -87,10 +87,15 @@ public sealed class UiRect : Component
             var canvasHere = GetComponent<Canvas>();
             return canvasHere != null ? canvasHere.CanvasRect : new Rect(0, 0, 1280, 720);
         }
-        var canvas = p.Object.GetComponent<Canvas>();
-        if (canvas != null) return canvas.CanvasRect;
-        var pr = p.Object.GetComponent<UiRect>();
-        return pr?.ComputeRect() ?? new Rect(0, 0, 1280, 720);
+        // A parent that only groups its children (no rectangle of its own) passes on the one above it, up to the canvas.
+        for (; p != null; p = p.Parent)
+        {
+            var canvas = p.Object.GetComponent<Canvas>();
+            if (canvas != null) return canvas.CanvasRect;
+            var pr = p.Object.GetComponent<UiRect>();
+            if (pr != null) return pr.ComputeRect();
+        }
+        return new Rect(0, 0, 1280, 720);
     }
 }
 

@@ -88,7 +88,9 @@ public sealed class UiSystem
         if (PointerHeld && pressed != null && pressed.IsLive)
         {
             var canvas = pressed.Object.GetComponentInParent<Canvas>();
-            pressed.OnDrag(canvas?.ScreenToCanvas(screen) ?? screen);
+            // Guarded like a press or a click (the window feeds moves outside the frame), without a closure per move.
+            try { pressed.OnDrag(canvas?.ScreenToCanvas(screen) ?? screen); }
+            catch (Exception e) { runtime.ReportException(pressed, nameof(Selectable.OnDrag), e); }
         }
     }
 
@@ -177,8 +179,11 @@ public sealed class UiSystem
         if (OpenDropdown != null && !OpenDropdown.IsLive) OpenDropdown = null;
     }
 
+    // What is kept across the load (an overlay above every scene) keeps its hover and press, so its look
+    // stays true and a release on it still clicks it; what the load destroyed is let go.
     internal void SceneUnloaded()
     {
-        hovered = null; pressed = null; FocusedInput = null; OpenDropdown = null; PointerHeld = false;
+        Update();
+        if (pressed == null) PointerHeld = false;
     }
 }

@@ -34,8 +34,12 @@ public sealed class ComfortSettings
         FullScreenWidth = new IntSetting(s, log, ComfortKeys.FullScreenWidth, 0, 16384, 0);
         FullScreenHeight = new IntSetting(s, log, ComfortKeys.FullScreenHeight, 0, 16384, 0);
         VSync = new IntSetting(s, log, ComfortKeys.VSync, 0, 1, 1);
-        FrameCap = new IntSetting(s, log, ComfortKeys.FrameCap, 0, DisplaySettings.MaxFrameCap, 0);
+        // A cap below the lowest the panel offers would leave the game crawling (and the panel showing "Off").
+        FrameCap = new IntSetting(s, log, ComfortKeys.FrameCap, 0, DisplaySettings.MaxFrameCap, 0,
+            usable: static v => v == 0 || v >= MinFrameCap);
         Units = new IntSetting(s, log, ComfortKeys.SpeedUnit, 0, 1, 0);
+        if ((FullScreenWidth.Value == 0) != (FullScreenHeight.Value == 0))
+            log.Warning($"Saved full-screen size {FullScreenWidth.Value} x {FullScreenHeight.Value} is incomplete; using the monitor's own size");
 
         Bindings.Changed += _ => ApplyControls();
         foreach (var v in new[] { MusicVolume, EffectsVolume, EngineVolume }) v.Changed += _ => ApplySound();
@@ -97,6 +101,9 @@ public sealed class ComfortSettings
 
     public SpeedUnit SpeedUnit => (SpeedUnit)Units.Value;
 
+    /// <summary>The lowest frame cap there is (0 is no cap).</summary>
+    public const int MinFrameCap = 30;
+
     /// <summary>True while a settings screen waits for the player to press the key to bind (the game's own keys hold still).</summary>
     public bool CapturingKey { get; set; }
 
@@ -133,8 +140,7 @@ public sealed class ComfortSettings
     private void ApplyDisplay()
     {
         if (holdDisplay) return;
-        runtime.Display.Request((WindowMode)WindowMode.Value, new Resolution(FullScreenWidth.Value, FullScreenHeight.Value),
-            VSync.IsOn, FrameCap.Value);
+        runtime.Display.Request((WindowMode)WindowMode.Value, FullScreenResolution, VSync.IsOn, FrameCap.Value);
     }
 
     /// <summary>Chooses the full-screen size (both halves saved; <c>default</c> = the monitor's own).</summary>
@@ -148,7 +154,9 @@ public sealed class ComfortSettings
         ApplyDisplay();
     }
 
-    public Resolution FullScreenResolution => new(FullScreenWidth.Value, FullScreenHeight.Value);
+    /// <summary>The chosen full-screen size; <c>default</c> (the monitor's own) unless both halves are set.</summary>
+    public Resolution FullScreenResolution =>
+        FullScreenWidth.Value > 0 && FullScreenHeight.Value > 0 ? new(FullScreenWidth.Value, FullScreenHeight.Value) : default;
 
     /// <summary>Where the saved game lives (the data folder).</summary>
     public string SaveFolder =>

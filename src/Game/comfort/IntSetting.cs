@@ -13,15 +13,18 @@ public sealed class IntSetting
     private readonly PreferenceStore store;
     private int value;
 
-    public IntSetting(PreferenceStore store, Logger log, string key, int min, int max, int defaultValue, int step = 1)
+    /// <param name="usable">For a range with holes in it: whether a stored value inside the range can be used.</param>
+    public IntSetting(PreferenceStore store, Logger log, string key, int min, int max, int defaultValue, int step = 1,
+        Func<int, bool>? usable = null)
     {
         this.store = store;
         Key = key; Min = min; Max = max; Default = defaultValue; Step = Math.Max(1, step);
         value = defaultValue;
         if (!store.HasInt(key)) return;
         int v = store.GetInt(key);
-        if (v >= min && v <= max) value = v;
-        else log.Warning($"Setting {key} = {v} is outside {min} to {max}; using {defaultValue}");
+        if (v < min || v > max) log.Warning($"Setting {key} = {v} is outside {min} to {max}; using {defaultValue}");
+        else if (usable != null && !usable(v)) log.Warning($"Setting {key} = {v} is not a usable value; using {defaultValue}");
+        else value = v;
     }
 
     public string Key { get; }

@@ -184,6 +184,71 @@ public sealed class PointerRoutingTests : IDisposable
         Assert.Equal(new[] { $"end:{field.Text}" }, events);
     }
 
+    /// <summary>A control whose drag handling has a fault.</summary>
+    private sealed class FaultyDial : Selectable
+    {
+        public int Drags;
+        protected internal override void OnDrag(Vector2 canvasPoint)
+        {
+            Drags++;
+            throw new InvalidOperationException("dial broke");
+        }
+    }
+
+    [Fact]
+    public void A_fault_in_a_controls_drag_is_logged_and_the_pointer_goes_on_working()
+    {
+        var dial = Control<FaultyDial>("Dial", 100, 100);
+        var play = Control<Button>("Play", 100, 300);
+        play.OnClickCallbacks.Add(() => events.Add("play"));
+        host.Tick();
+
+        rt.Ui.PointerDown(Centre(dial));
+        rt.Ui.PointerMove(Centre(dial) + new Vector2(5, 0)); // the window feeds this outside any frame's guard
+        rt.Ui.PointerUp(Centre(dial) + new Vector2(5, 0));
+        Assert.True(dial.Drags > 0);
+        Assert.Contains(rt.Log.Lines, l => l.Text.Contains("FaultyDial.OnDrag on 'Dial'") && l.Text.Contains("dial broke"));
+
+        rt.Ui.Click(Centre(play));
+        Assert.Equal(new[] { "play" }, events);
+    }
+
+    [Fact]
+    public void A_control_kept_across_a_scene_load_keeps_its_press_and_hover_through_the_load()
+    {
+        // An overlay above every scene (the rewarded video's close button) survives loads; a plain screen does not.
+        var overlay = rt.CreateObject("Overlay");
+        overlay.AddComponent<Canvas>().SortOrder = 100;
+        overlay.KeepAcrossLoads();
+        var close = Control<Button>("Close", 100, 100, parent: overlay);
+        close.OnClickCallbacks.Add(() => events.Add("close"));
+        rt.Scenes.Register("Next", r => r.CreateObject("Next"));
+        host.Tick();
+
+        // Pressed before the scene under it changes, released after: still a click on the same button.
+        rt.Ui.PointerDown(Centre(close));
+        rt.Scenes.LoadNow("Next");
+        host.Tick();
+        rt.Ui.PointerUp(Centre(close));
+        Assert.Equal(new[] { "close" }, events);
+        Assert.Equal(SelectionState.Highlighted, close.State);
+
+        // Hovered across a load, then left: it no longer looks hovered.
+        rt.Scenes.LoadNow("Next");
+        host.Tick();
+        rt.Ui.PointerMove(new Vector2(900, 600));
+        Assert.Equal(SelectionState.Normal, close.State);
+
+        // Pressed across a load and released elsewhere: no click, and it does not stay looking pressed.
+        rt.Ui.PointerDown(Centre(close));
+        rt.Scenes.LoadNow("Next");
+        host.Tick();
+        rt.Ui.PointerUp(new Vector2(900, 600));
+        rt.Ui.PointerMove(Centre(close));
+        Assert.Equal(SelectionState.Highlighted, close.State);
+        Assert.Single(events);
+    }
+
     [Theory]
     [InlineData(1280, 720, 1280, 720)]
     [InlineData(2560, 1440, 1280, 720)]
@@ -197,6 +262,27 @@ public sealed class PointerRoutingTests : IDisposable
         var area = canvas.GetComponent<Canvas>()!.CanvasRect;
         Assert.Equal(canvasWidth, area.Width, 1);
         Assert.Equal(canvasHeight, area.Height, 1);
+    }
+
+    [Theory]
+    [InlineData(2560, 1080)] // wider than the reference
+    [InlineData(1024, 768)]  // squarer
+    public void Ui_under_a_plain_grouping_object_is_laid_out_in_the_whole_canvas(int width, int height)
+    {
+        rt.ScreenWidth = width;
+        rt.ScreenHeight = height;
+        var area = canvas.GetComponent<Canvas>()!.CanvasRect;
+        var group = rt.CreateObject("Group", canvas.Transform); // only groups its children: no rectangle of its own
+        var cover = rt.CreateObject("Cover", group.Transform);
+        cover.AddComponent<UiRect>().Stretch();
+        var corner = Control<Button>("Corner", -10, -10, 100, 40, group);
+        var r = corner.GetComponent<UiRect>()!;
+        r.AnchorMin = r.AnchorMax = r.Pivot = Vector2.One;
+
+        Assert.Equal(area, cover.GetComponent<UiRect>()!.DrawRect());
+        var c = r.DrawRect();
+        Assert.Equal(area.Right - 10, c.Right, 2);
+        Assert.Equal(area.Bottom - 10, c.Bottom, 2);
     }
 
     [Fact]

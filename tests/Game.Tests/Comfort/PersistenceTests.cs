@@ -105,6 +105,43 @@ public class PersistenceTests
         finally { Directory.Delete(folder, true); }
     }
 
+    [Theory]
+    [InlineData(5, 0, 0)]         // a frame cap no one would choose: the game would crawl at 5 frames a second
+    [InlineData(1, 0, 0)]
+    [InlineData(0, 1920, 0)]      // half a full-screen size: neither a size nor "the monitor's own"
+    [InlineData(0, 0, 1080)]
+    public void A_stored_display_value_the_game_cannot_use_reads_as_the_default_with_a_warning(int frameCap, int width, int height)
+    {
+        var folder = TempGame.NewFolder();
+        try
+        {
+            Launch(folder, (g, _) =>
+            {
+                if (frameCap != 0) g.Prefs.SetInt(ComfortKeys.FrameCap, frameCap);
+                if (width != 0) g.Prefs.SetInt(ComfortKeys.FullScreenWidth, width);
+                if (height != 0) g.Prefs.SetInt(ComfortKeys.FullScreenHeight, height);
+            });
+
+            Launch(folder, (g, s) =>
+            {
+                var display = g.Runtime.Display;
+                Assert.Equal(0, display.FrameCap);
+                Assert.Equal(0, s.FrameCap.Value);
+                Assert.Equal(default(Resolution), display.FullScreenResolution);
+                Assert.Equal(default(Resolution), s.FullScreenResolution);
+                string expected = frameCap != 0
+                    ? $"Setting {ComfortKeys.FrameCap} = {frameCap} is not a usable value; using 0"
+                    : $"Saved full-screen size {width} x {height} is incomplete; using the monitor's own size";
+                Assert.True(g.Log.Contains(expected), string.Join("\n", g.LinesFrom(0)));
+                // What was stored stays on disk until the player picks again.
+                if (frameCap != 0) Assert.Equal(frameCap, g.Prefs.GetInt(ComfortKeys.FrameCap));
+                if (width != 0) Assert.Equal(width, g.Prefs.GetInt(ComfortKeys.FullScreenWidth));
+                if (height != 0) Assert.Equal(height, g.Prefs.GetInt(ComfortKeys.FullScreenHeight));
+            });
+        }
+        finally { Directory.Delete(folder, true); }
+    }
+
     [Fact]
     public void Every_comfort_setting_is_kept_under_a_key_of_its_own()
     {
