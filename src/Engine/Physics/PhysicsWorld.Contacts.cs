@@ -145,7 +145,12 @@ public sealed partial class PhysicsWorld
     private void EndCollide(Arbiter arbiter)
     {
         var key = arbiter.Handle.Data.Key;
-        if (!liveShapePairs.Remove((key.Key1, key.Key2), out long pair)) return;
+        EndShapePair((key.Key1, key.Key2));
+    }
+
+    private void EndShapePair((ulong, ulong) key)
+    {
+        if (!liveShapePairs.Remove(key, out long pair)) return;
         ref int count = ref CollectionsMarshal.GetValueRefOrNullRef(touching, pair);
         if (Unsafe.IsNullRef(ref count)) return;
         if (--count <= 0) count = 0;
@@ -168,6 +173,22 @@ public sealed partial class PhysicsWorld
             foreach (var kv in touching) if (Involves(kv.Key, id)) touching.Remove(kv.Key);
             ForgetShapePairs(id);
             c.MayHaveContacts = false;
+        }
+    }
+
+    /// <summary>
+    /// A body that stopped responding to contacts (made kinematic) loses its contacts with what does not move
+    /// either, without the simulation saying so: those pairs end here, so touching again begins a new collision.
+    /// </summary>
+    private void EndVanishedContacts(BodyProxy p)
+    {
+        for (int i = 0; i < p.Colliders.Count; i++)
+        {
+            var c = p.Colliders[i];
+            if (!c.MayHaveContacts) continue;
+            int id = c.PhysicsId;
+            foreach (var kv in liveShapePairs)
+                if (Involves(kv.Value, id) && !world.GetArbiter(kv.Key.Item1, kv.Key.Item2, out _)) EndShapePair(kv.Key);
         }
     }
 
