@@ -16,6 +16,8 @@ public sealed partial class PhysicsWorld
     // so that switching them on in play costs nothing.
     private readonly List<Collider> prebuild = new();
     private readonly List<BodyProxy> toPark = new();
+    // Scratch for the contacts of a body being parked.
+    private readonly List<Arbiter> parting = new();
     private readonly Dictionary<ulong, Collider> shapeOwners = new();
     private readonly Action<Arbiter> onBeginCollide, onEndCollide;
     private readonly ProxyQueue queue = new();
@@ -74,6 +76,25 @@ public sealed partial class PhysicsWorld
         c.Parked = p;
         staticCount--;
         LeaveStepLists(p);
+        DropContacts(p);
+    }
+
+    /// <summary>
+    /// A parked body keeps its place in the simulation, and with it the contacts it had: what rested on it would
+    /// stand on them in mid-air. They go, and what they touched wakes to fall or roll on.
+    /// </summary>
+    private void DropContacts(BodyProxy p)
+    {
+        parting.Clear();
+        foreach (var a in p.Body.Contacts) parting.Add(a);
+        for (int i = 0; i < parting.Count; i++)
+        {
+            var a = parting[i];
+            var other = a.Body1 == p.Body ? a.Body2 : a.Body1;
+            world.Remove(a);
+            if (other.MotionType == MotionType.Dynamic && !other.IsActive) other.SetActivationState(true);
+        }
+        parting.Clear();
     }
 
     /// <summary>Drops a body from the lists walked every step.</summary>

@@ -36,6 +36,13 @@ public sealed partial class PhysicsWorld
     private readonly Dictionary<(ulong, ulong), long> liveShapePairs = new(ContactRoom);
     private readonly Dictionary<long, int> touching = new(ContactRoom);
     private readonly List<Begun> begun = new(ContactRoom);
+    // This step's collisions with their contacts read, waiting to be raised.
+    private struct Ready
+    {
+        public Collider A, B;
+        public Collision ForA, ForB;
+    }
+    private readonly List<Ready> ready = new(ContactRoom);
     // Collider pairs touching when a body's shapes were rebuilt: their contacts come back without a new collision.
     // New shapes are paired up at the end of the step after they were added, so a carried pair waits two steps.
     private readonly List<long> carried = new(ContactRoom);
@@ -145,7 +152,12 @@ public sealed partial class PhysicsWorld
     private void EndCollide(Arbiter arbiter)
     {
         var key = arbiter.Handle.Data.Key;
-        if (!liveShapePairs.Remove((key.Key1, key.Key2), out long pair)) return;
+        EndShapePair((key.Key1, key.Key2));
+    }
+
+    private void EndShapePair((ulong, ulong) key)
+    {
+        if (!liveShapePairs.Remove(key, out long pair)) return;
         ref int count = ref CollectionsMarshal.GetValueRefOrNullRef(touching, pair);
         if (Unsafe.IsNullRef(ref count)) return;
         if (--count <= 0) count = 0;
@@ -168,6 +180,22 @@ public sealed partial class PhysicsWorld
             foreach (var kv in touching) if (Involves(kv.Key, id)) touching.Remove(kv.Key);
             ForgetShapePairs(id);
             c.MayHaveContacts = false;
+        }
+    }
+
+    /// <summary>
+    /// A body that stopped responding to contacts (made kinematic) loses its contacts with what does not move
+    /// either, without the simulation saying so: those pairs end here, so touching again begins a new collision.
+    /// </summary>
+    private void EndVanishedContacts(BodyProxy p)
+    {
+        for (int i = 0; i < p.Colliders.Count; i++)
+        {
+            var c = p.Colliders[i];
+            if (!c.MayHaveContacts) continue;
+            int id = c.PhysicsId;
+            foreach (var kv in liveShapePairs)
+                if (Involves(kv.Value, id) && !world.GetArbiter(kv.Key.Item1, kv.Key.Item2, out _)) EndShapePair(kv.Key);
         }
     }
 
@@ -232,6 +260,8 @@ public sealed partial class PhysicsWorld
     private void RaiseCollisions()
     {
         collisionsUsed = 0;
+        // Every collision of the step is read before any is raised: a callback may rebuild or remove a body
+        // (a ray cast builds changed shapes at once), taking with it the contacts of a collision still to come.
         for (int i = 0; i < begun.Count; i++)
         {
             var e = begun[i];
@@ -241,10 +271,17 @@ public sealed partial class PhysicsWorld
             var forB = Rent();
             Fill(arbiter, e.A, e.B, forA, forB);
             if (forA.contacts.Count == 0) continue;
-            SendCollision(e.A, forA);
-            if (e.A.Registered && e.B.Registered) SendCollision(e.B, forB);
+            ready.Add(new Ready { A = e.A, B = e.B, ForA = forA, ForB = forB });
         }
         begun.Clear();
+        for (int i = 0; i < ready.Count; i++)
+        {
+            var r = ready[i];
+            if (!r.A.Registered || !r.B.Registered || r.A.Proxy == null || r.B.Proxy == null) continue;
+            SendCollision(r.A, r.ForA);
+            if (r.A.Registered && r.B.Registered) SendCollision(r.B, r.ForB);
+        }
+        ready.Clear();
         // Pairs carried over a rebuild that have not touched again since have parted.
         if (carried.Count == 0 || StepCount < carriedAt + 2) return;
         for (int i = 0; i < carried.Count; i++)

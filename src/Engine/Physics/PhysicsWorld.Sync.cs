@@ -113,7 +113,17 @@ public sealed partial class PhysicsWorld
 
     private void BeforeStepMoving(BodyProxy p, float dt, int stepsLeft)
     {
-        if (p.SettingsChanged(dt)) p.ApplySettings(dt);
+        if (p.SettingsChanged(dt))
+        {
+            var motion = p.AppliedMotion;
+            p.ApplySettings(dt);
+            if (p.AppliedMotion != motion)
+            {
+                EndVanishedContacts(p);
+                // Let go: it falls from where it is, even if it was about to fall asleep as a kinematic body.
+                if (p.AppliedMotion == MotionType.Dynamic) BodyWake.Wake(p.Body, runtime.Log);
+            }
+        }
         var t = p.Owner.Transform;
         if (t.Version != p.SyncedVersion)
         {

@@ -90,6 +90,8 @@ public sealed partial class PhysicsWorld : IDisposable
         if (disposed) return false;
         float len = direction.Length();
         if (!(len > 1e-9f) || !(maxDistance > 0f) || !float.IsFinite(len)) return false;
+        // A ray from a broken pose (a body gone NaN) would otherwise come back as a hit at no distance.
+        if (!float.IsFinite(origin.X) || !float.IsFinite(origin.Y) || !float.IsFinite(origin.Z)) return false;
         Flush();
         var dir = direction / len;
         rayMask = layerMask;

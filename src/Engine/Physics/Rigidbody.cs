@@ -103,7 +103,7 @@ public sealed class Rigidbody : Component
 
     public void WakeUp()
     {
-        if (Proxy != null && !Proxy.Body.IsActive) Proxy.Body.SetActivationState(true);
+        if (Proxy != null) BodyWake.Wake(Proxy.Body, Runtime.Log);
     }
 
     private float EffectiveMass => Mass > 0f && float.IsFinite(Mass) ? Mass : 1f;

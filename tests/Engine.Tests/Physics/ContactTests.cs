@@ -181,4 +181,42 @@ public class ContactTests
         Assert.Contains(sliderLog.Hits, h => h.Other.Object == ball.Object);
         Assert.True(ball.Transform.Position.X > 6f, $"the ball was pushed on, to {ball.Transform.Position.X}");
     }
+
+    /// <summary>On its landing, widens another crate and casts a ray (which builds the widened crate at once).</summary>
+    public sealed class Widener : Component
+    {
+        public BoxCollider? Other;
+
+        protected internal override void OnCollision(Collision collision)
+        {
+            if (Other == null) return;
+            Other.Size = new Vector3(1.2f, 1f, 1.2f);
+            Other.Refresh();
+            Runtime.Physics.Raycast(new Vector3(0, 10f, 0), -Vector3.UnitY, 20f, out _);
+        }
+    }
+
+    [Fact]
+    public void Crates_landing_in_one_step_each_hear_it_once_though_the_first_heard_rebuilds_the_other()
+    {
+        using var s = new PhysicsScene();
+        var ground = s.Ground();
+        var groundLog = ground.Object.AddComponent<ContactLog>();
+        var a = s.Body<BoxCollider>("a", new Vector3(-2f, 2f, 0));
+        var b = s.Body<BoxCollider>("b", new Vector3(2f, 2f, 0));
+        var logA = a.Object.AddComponent<ContactLog>();
+        var logB = b.Object.AddComponent<ContactLog>();
+        a.Object.AddComponent<Widener>().Other = b.GetComponent<BoxCollider>();
+        b.Object.AddComponent<Widener>().Other = a.GetComponent<BoxCollider>();
+
+        s.Seconds(2f);
+
+        var hitA = Assert.Single(logA.Hits);
+        var hitB = Assert.Single(logB.Hits);
+        Assert.Equal(hitA.Step, hitB.Step);
+        Assert.Same(ground, hitB.Other);
+        Assert.InRange(hitB.RelativeVelocity.Y, -6.5f, -5f);
+        Assert.Equal(2, groundLog.Hits.Count);
+        Assert.InRange(b.Transform.Position.Y, 0.45f, 0.55f);
+    }
 }

@@ -23,4 +23,31 @@ public class LiveSettingsTests
         Assert.True(body.Velocity.X > 0.1f, $"velocity {body.Velocity}");
         Assert.True(MathF.Abs(body.WorldCenterOfMass.Y - (p.Y - 0.3f)) < 0.05f);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_body_made_kinematic_on_the_ground_and_dynamic_again_lands_anew(bool kinematicGround)
+    {
+        using var s = new PhysicsScene();
+        var ground = s.Ground();
+        if (kinematicGround) ground.Object.AddComponent<Rigidbody>().IsKinematic = true;
+        var crate = s.Body<BoxCollider>("crate", new Vector3(0, 2f, 0));
+        var log = crate.Object.AddComponent<ContactLog>();
+        var groundLog = ground.Object.AddComponent<ContactLog>();
+        s.Seconds(1.5f);
+        Assert.Single(log.Hits);
+
+        // Held still for a moment (its contacts with the ground end there), then let go and dropped again.
+        crate.IsKinematic = true;
+        s.Seconds(0.5f);
+        crate.IsKinematic = false;
+        crate.Transform.Position = new Vector3(0, 3f, 0);
+        s.Seconds(2f);
+
+        Assert.Equal(2, log.Hits.Count);
+        Assert.Equal(2, groundLog.Hits.Count);
+        Assert.InRange(log.Hits[1].RelativeVelocity.Y, -8f, -6f);
+        Assert.InRange(crate.Transform.Position.Y, 0.45f, 0.55f);
+    }
 }

@@ -46,6 +46,21 @@ public class RaycastTests
         Assert.True(Vector3.Dot(h.Normal, -Vector3.UnitX) > 0.99f, $"normal {h.Normal} faces the ray");
     }
 
+    // A ray worked out from a broken pose (a body gone NaN, a zero-length aim) finds nothing, even with walls all round.
+    [Theory]
+    [InlineData(float.NaN, 0f, 3f, 100f)]
+    [InlineData(float.PositiveInfinity, 0f, 3f, 100f)]
+    [InlineData(0f, float.NaN, 3f, 100f)]
+    [InlineData(0f, 0f, 0f, 100f)]
+    [InlineData(0f, 0f, 3f, float.NaN)]
+    public void A_ray_from_a_broken_origin_or_without_a_direction_hits_nothing(float originX, float originY, float aim, float reach)
+    {
+        using var s = Range();
+        bool hit = s.World.Raycast(new Vector3(originX, originY, 0f), new Vector3(aim, 0, 0), reach, out var h, -1, true);
+
+        Assert.False(hit, $"hit '{h.Collider?.Object.Name}' at {h.Point}, {h.Distance} away");
+    }
+
     [Fact]
     public void A_ray_finds_a_falling_body_where_it_is_now()
     {

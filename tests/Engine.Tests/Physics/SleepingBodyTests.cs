@@ -42,6 +42,27 @@ public class SleepingBodyTests
         Assert.Equal(TimeSpan.FromSeconds(0.5), s.World.SleepDelay);
     }
 
+    [Fact]
+    public void A_crate_thrown_on_any_frame_as_it_settles_flies_even_on_the_step_it_would_fall_asleep()
+    {
+        // Thrown after each number of frames at rest, from its first until well after it sleeps: the frame its
+        // group is due to fall asleep is among them.
+        var lost = new List<int>();
+        for (int frames = 0; frames < 40; frames++)
+        {
+            using var s = new PhysicsScene();
+            s.Ground();
+            var crate = s.Body<BoxCollider>("crate", new Vector3(0, 0.5f, 0));
+            s.Host.Tick(frames);
+            crate.Velocity = new Vector3(0, 5f, 0);
+            float top = 0f;
+            for (int i = 0; i < 30; i++) { s.Host.Tick(); top = MathF.Max(top, crate.Transform.Position.Y); }
+            // Thrown up at 5 m/s it climbs about 1.3 m.
+            if (top < 1.5f) lost.Add(frames);
+        }
+        Assert.Empty(lost);
+    }
+
     public enum Setting { Mass, Gravity, Kinematic, Drag }
 
     [Theory]

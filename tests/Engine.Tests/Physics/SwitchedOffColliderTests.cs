@@ -73,6 +73,28 @@ public class SwitchedOffColliderTests
         Assert.Single(zoneLog.Entered);
     }
 
+    [Theory]
+    [InlineData(Off.Object, false)]
+    [InlineData(Off.Collider, false)]
+    [InlineData(Off.Object, true)]
+    [InlineData(Off.Collider, true)]
+    public void What_rests_on_a_shelf_switched_off_falls_whether_awake_or_asleep(Off how, bool asleep)
+    {
+        using var s = new PhysicsScene();
+        if (!asleep) s.World.SleepDelay = TimeSpan.FromSeconds(60);
+        s.Ground(-5f);
+        var shelf = Box(s, "shelf", new Vector3(0, -0.5f, 0), new Vector3(4f, 1f, 4f));
+        var crate = s.Body<BoxCollider>("crate", new Vector3(0, 0.5f, 0));
+        s.Seconds(1f);
+        Assert.Equal(asleep, crate.IsSleeping);
+        Assert.InRange(crate.Transform.Position.Y, 0.45f, 0.55f);
+
+        SwitchOff(shelf, how, true);
+        s.Seconds(2f);
+
+        Assert.InRange(crate.Transform.Position.Y, -4.55f, -4.45f);
+    }
+
     [Fact]
     public void A_collider_changed_while_switched_off_comes_back_as_it_is_now()
     {
