@@ -40,6 +40,46 @@ public class ObjectTests
         Assert.Equal(h.Created + 1, ch.Created); // copied field values, then its own creation call
     }
 
+    private sealed class Part : Component { }
+
+    private sealed class Looker : Component
+    {
+        public Part? SeenAtCreation, SeenAtActivation;
+        protected internal override void OnCreate() => SeenAtCreation = GetComponentInChildren<Part>();
+        protected internal override void OnActivate() => SeenAtActivation = GetComponentInChildren<Part>();
+    }
+
+    public enum Arrival { SwitchedOn, Copied, MovedOutOfAnInactiveParent }
+
+    [Theory]
+    [InlineData(Arrival.SwitchedOn)]
+    [InlineData(Arrival.Copied)]
+    [InlineData(Arrival.MovedOutOfAnInactiveParent)]
+    public void A_parent_coming_alive_finds_its_children_active_as_in_a_built_scene(Arrival how)
+    {
+        using var g = new TestGame();
+        var rt = g.Runtime;
+        var shelf = rt.CreateObject("Shelf");
+        shelf.SetActive(false);
+        var panel = rt.CreateObject("Panel", shelf.Transform);
+        var part = rt.CreateObject("Label", panel.Transform).AddComponent<Part>();
+        var looker = panel.AddComponent<Looker>();
+
+        switch (how)
+        {
+            case Arrival.SwitchedOn: shelf.SetActive(true); break;
+            case Arrival.Copied:
+                var copy = rt.Instantiate(panel);
+                looker = copy.GetComponent<Looker>()!;
+                part = copy.Transform.GetChild(0).Object.GetComponent<Part>()!;
+                break;
+            default: panel.Transform.SetParent(null); break;
+        }
+
+        Assert.Same(part, looker.SeenAtCreation);
+        Assert.Same(part, looker.SeenAtActivation);
+    }
+
     private sealed class Starter : Component
     {
         public int Starts;
