@@ -10,6 +10,7 @@ public class ObjectTests
         public Holder? Peer;
         public SceneObject? Outside;
         public SceneObject[] Parts = Array.Empty<SceneObject>();
+        public List<Transform> Mounts = new();
         public int Created;
         protected internal override void OnCreate() => Created++;
         public void Ping() { }
@@ -24,6 +25,7 @@ public class ObjectTests
         var part = g.Runtime.CreateObject("part", template.Transform);
         var h = template.AddComponent<Holder>(x => { x.Outside = outside; });
         h.Target = part; h.Parts = new[] { part, outside };
+        h.Mounts.Add(part.Transform); h.Mounts.Add(outside.Transform);
         h.Peer = part.AddComponent<Holder>();
         template.Transform.Position = new Vector3(1, 2, 3);
 
@@ -35,6 +37,10 @@ public class ObjectTests
         Assert.Same(outside, ch.Outside);
         Assert.Same(ch.Target, ch.Parts[0]);
         Assert.Same(outside, ch.Parts[1]);
+        Assert.NotSame(h.Mounts, ch.Mounts);
+        Assert.Equal(new[] { ch.Target!.Transform, outside.Transform }, ch.Mounts);
+        ch.Mounts.Clear();
+        Assert.Equal(new[] { part.Transform, outside.Transform }, h.Mounts); // the template keeps its own
         Assert.Same(part, h.Target); // the template is untouched
         Assert.Equal(new Vector3(1, 2, 3), copy.Transform.Position);
         Assert.Equal(h.Created + 1, ch.Created); // copied field values, then its own creation call
