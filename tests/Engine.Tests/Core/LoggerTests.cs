@@ -11,7 +11,7 @@ public sealed class LoggerTests
         protected internal override void OnFrame()
         {
             Frames++;
-            throw new InvalidOperationException("broken part");
+            throw new InvalidOperationException("broken crate");
         }
     }
 
@@ -29,7 +29,7 @@ public sealed class LoggerTests
         host.Tick(3);
 
         Assert.Equal(3, faulty.Frames);
-        Assert.Equal(3, log.Lines.Count(l => l.Level == LogLevel.Error && l.Text.Contains("broken part")));
+        Assert.Equal(3, log.Lines.Count(l => l.Level == LogLevel.Error && l.Text.Contains("broken crate")));
         log.Dispose();
     }
 }

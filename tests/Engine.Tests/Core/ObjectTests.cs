@@ -46,13 +46,13 @@ public class ObjectTests
         Assert.Equal(h.Created + 1, ch.Created); // copied field values, then its own creation call
     }
 
-    private sealed class Part : Component { }
+    private sealed class Piece : Component { }
 
     private sealed class Looker : Component
     {
-        public Part? SeenAtCreation, SeenAtActivation;
-        protected internal override void OnCreate() => SeenAtCreation = GetComponentInChildren<Part>();
-        protected internal override void OnActivate() => SeenAtActivation = GetComponentInChildren<Part>();
+        public Piece? SeenAtCreation, SeenAtActivation;
+        protected internal override void OnCreate() => SeenAtCreation = GetComponentInChildren<Piece>();
+        protected internal override void OnActivate() => SeenAtActivation = GetComponentInChildren<Piece>();
     }
 
     public enum Arrival { SwitchedOn, Copied, MovedOutOfAnInactiveParent }
@@ -68,7 +68,7 @@ public class ObjectTests
         var shelf = rt.CreateObject("Shelf");
         shelf.SetActive(false);
         var panel = rt.CreateObject("Panel", shelf.Transform);
-        var part = rt.CreateObject("Label", panel.Transform).AddComponent<Part>();
+        var part = rt.CreateObject("Label", panel.Transform).AddComponent<Piece>();
         var looker = panel.AddComponent<Looker>();
 
         switch (how)
@@ -77,7 +77,7 @@ public class ObjectTests
             case Arrival.Copied:
                 var copy = rt.Instantiate(panel);
                 looker = copy.GetComponent<Looker>()!;
-                part = copy.Transform.GetChild(0).Object.GetComponent<Part>()!;
+                part = copy.Transform.GetChild(0).Object.GetComponent<Piece>()!;
                 break;
             default: panel.Transform.SetParent(null); break;
         }
