@@ -23,6 +23,13 @@ public sealed class AudioSource : Component
     public void Play()
     {
         if (Clip == null) return;
+        if (!IsLive)
+        {
+            // The sound system follows live sources only, and a source is stopped as it stops being live: one
+            // started here would play on past every mute and volume change, and past its own object's end.
+            Logging.Log.Warning($"{this} is not active and cannot play");
+            return;
+        }
         PlaybackTime = 0f;
         IsPlaying = true;
         Runtime.Audio.Play(this);

@@ -66,11 +66,20 @@ internal static class Cloner
                         for (int i = 0; i < copy.Length; i++) copy.SetValue(Map(copy.GetValue(i), objects, components), i);
                         f.SetValue(c, copy);
                         break;
+                    case System.Collections.IList list when IsListOfSceneParts(list.GetType()):
+                        // The copy's own list: adding to it must not change the template's, and its entries point into the copy.
+                        var own = (System.Collections.IList)Activator.CreateInstance(list.GetType(), list.Count)!;
+                        foreach (var item in list) own.Add(Map(item, objects, components));
+                        f.SetValue(c, own);
+                        break;
                     case ICloneForCopy ccopy: f.SetValue(c, ccopy.CloneForCopy(x => Map(x, objects, components))); break;
                 }
             }
         }
     }
+
+    private static bool IsListOfSceneParts(Type t) =>
+        t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>) && Needs(t.GetGenericArguments()[0]);
 
     private static bool Needs(Type t) =>
         typeof(SceneObject).IsAssignableFrom(t) || typeof(Component).IsAssignableFrom(t) || t == typeof(Transform);

@@ -285,6 +285,17 @@ public sealed partial class Runtime : IDisposable
 
     private void BeginBatch() => batchDepth++;
 
+    /// <summary>
+    /// An object switched on or moved: the whole subtree is marked active before any of it hears a call, as when a
+    /// scene is built, so that a parent's creation and became-active work finds its children active.
+    /// </summary>
+    internal void HierarchyChangedInOneBatch(SceneObject o)
+    {
+        BeginBatch();
+        o.HierarchyChanged();
+        EndBatch();
+    }
+
     /// <summary>At the end of an activation batch: every creation call first, then every became-active call.</summary>
     private void EndBatch()
     {

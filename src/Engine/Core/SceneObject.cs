@@ -149,7 +149,7 @@ public sealed class SceneObject
     {
         if (IsDestroyed || activeSelf == value) return;
         activeSelf = value;
-        HierarchyChanged();
+        Runtime.HierarchyChangedInOneBatch(this);
     }
 
     /// <summary>Marks this root object to survive scene loads.</summary>

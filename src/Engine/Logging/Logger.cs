@@ -49,7 +49,7 @@ public sealed class Logger : IDisposable
         {
             lines.Add(line);
             if (lines.Count > MemoryLimit) lines.RemoveRange(0, lines.Count - MemoryLimit);
-            file?.WriteLine($"{DateTime.Now:HH:mm:ss.fff} [{Tag(level)}] {text}");
+            if (file != null) WriteToFile(line);
         }
         if (WriteToConsole && level >= ConsoleLevel)
         {
@@ -57,6 +57,19 @@ public sealed class Logger : IDisposable
             w.WriteLine($"[{Tag(level)}] {text}");
         }
         LineWritten?.Invoke(line);
+    }
+
+    // A full disk or a lost drive must not turn every log line into an exception in the code that logs (an error
+    // report inside a frame among them): the file is given up with one line on the console, the rest goes on.
+    private void WriteToFile(LogLine line)
+    {
+        try { file!.WriteLine($"{DateTime.Now:HH:mm:ss.fff} [{Tag(line.Level)}] {line.Text}"); }
+        catch (IOException e)
+        {
+            try { file!.Dispose(); } catch (IOException) { }
+            file = null;
+            Console.Error.WriteLine($"[error] the log file cannot be written ({e.Message}); logging goes on without it");
+        }
     }
 
     /// <summary>A copy of the lines kept so far.</summary>
@@ -79,6 +92,10 @@ public sealed class Logger : IDisposable
 
     public void Dispose()
     {
-        lock (gate) { file?.Dispose(); file = null; }
+        lock (gate)
+        {
+            try { file?.Dispose(); } catch (IOException) { }
+            file = null;
+        }
     }
 }

@@ -61,7 +61,22 @@ public sealed class SceneManager
             runtime.Log.Error($"Scene '{name}' couldn't be loaded because it has not been added to the game's scenes");
             return;
         }
-        Replace(def, def.Prepare?.Invoke(new Progress<float>()));
+        Replace(def, PrepareNow(def));
+    }
+
+    /// <summary>
+    /// Runs a scene's preparation on this thread. A preparation that fails is logged and the scene is built without it,
+    /// as after a failed background preparation, rather than the exception ending the frame.
+    /// </summary>
+    private object? PrepareNow(SceneDefinition def)
+    {
+        if (def.Prepare == null) return null;
+        try { return def.Prepare(new Progress<float>()); }
+        catch (Exception e)
+        {
+            runtime.Log.Error($"Scene '{def.Name}' failed to prepare: {e}");
+            return null;
+        }
     }
 
     /// <summary>Starts preparing a scene in the background; it replaces the current one once ready and allowed.</summary>
@@ -88,6 +103,7 @@ public sealed class SceneManager
             var op = pendingAsync;
             pendingAsync = null;
             pendingName = null;
+            if (op.Failure != null) runtime.Log.Error($"Scene '{op.Definition.Name}' failed to prepare: {op.Failure}");
             Replace(op.Definition, op.Prepared);
             op.Finish();
             return;
@@ -95,7 +111,7 @@ public sealed class SceneManager
         if (pendingName == null) return;
         var def = Resolve(pendingName);
         pendingName = null;
-        if (def != null) Replace(def, def.Prepare?.Invoke(new Progress<float>()));
+        if (def != null) Replace(def, PrepareNow(def));
     }
 
     private void Replace(SceneDefinition def, object? prepared)
@@ -137,6 +153,8 @@ public sealed class SceneLoadOperation : IAwaitable
 
     internal SceneDefinition Definition { get; }
     internal object? Prepared { get; private set; }
+    /// <summary>Why the background preparation failed, once the load is ready; null when it did not.</summary>
+    internal Exception? Failure { get; private set; }
     /// <summary>0 to 0.9 while preparing; 1 when the scene is in place.</summary>
     public float Progress { get; private set; }
     public bool IsDone { get; private set; }
@@ -173,6 +191,7 @@ public sealed class SceneLoadOperation : IAwaitable
             {
                 if (!task.IsCompleted) return false;
                 Prepared = task.IsCompletedSuccessfully ? task.Result : null;
+                Failure = task.IsFaulted ? task.Exception!.GetBaseException() : null;
             }
             return true;
         }

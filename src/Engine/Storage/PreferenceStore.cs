@@ -147,8 +147,9 @@ public sealed class PreferenceStore : IDisposable
             }
             return true;
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
+            // InvalidOperationException: a key that is half a character pair, which no dictionary can hold as text.
             why = $"it is damaged ({e.Message})";
             return false;
         }
@@ -166,8 +167,12 @@ public sealed class PreferenceStore : IDisposable
 
     private static bool ReadText(JsonElement e, out string value)
     {
-        value = e.ValueKind == JsonValueKind.String ? e.GetString() ?? "" : "";
-        return e.ValueKind == JsonValueKind.String;
+        value = "";
+        if (e.ValueKind != JsonValueKind.String) return false;
+        // An escaped half of a character pair ("\uD800" alone) is valid JSON but no text: kept as it was, unread.
+        try { value = e.GetString() ?? ""; }
+        catch (InvalidOperationException) { return false; }
+        return true;
     }
 
     /// <summary>

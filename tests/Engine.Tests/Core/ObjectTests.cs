@@ -10,6 +10,7 @@ public class ObjectTests
         public Holder? Peer;
         public SceneObject? Outside;
         public SceneObject[] Parts = Array.Empty<SceneObject>();
+        public List<Transform> Mounts = new();
         public int Created;
         protected internal override void OnCreate() => Created++;
         public void Ping() { }
@@ -24,6 +25,7 @@ public class ObjectTests
         var part = g.Runtime.CreateObject("part", template.Transform);
         var h = template.AddComponent<Holder>(x => { x.Outside = outside; });
         h.Target = part; h.Parts = new[] { part, outside };
+        h.Mounts.Add(part.Transform); h.Mounts.Add(outside.Transform);
         h.Peer = part.AddComponent<Holder>();
         template.Transform.Position = new Vector3(1, 2, 3);
 
@@ -35,9 +37,53 @@ public class ObjectTests
         Assert.Same(outside, ch.Outside);
         Assert.Same(ch.Target, ch.Parts[0]);
         Assert.Same(outside, ch.Parts[1]);
+        Assert.NotSame(h.Mounts, ch.Mounts);
+        Assert.Equal(new[] { ch.Target!.Transform, outside.Transform }, ch.Mounts);
+        ch.Mounts.Clear();
+        Assert.Equal(new[] { part.Transform, outside.Transform }, h.Mounts); // the template keeps its own
         Assert.Same(part, h.Target); // the template is untouched
         Assert.Equal(new Vector3(1, 2, 3), copy.Transform.Position);
         Assert.Equal(h.Created + 1, ch.Created); // copied field values, then its own creation call
+    }
+
+    private sealed class Piece : Component { }
+
+    private sealed class Looker : Component
+    {
+        public Piece? SeenAtCreation, SeenAtActivation;
+        protected internal override void OnCreate() => SeenAtCreation = GetComponentInChildren<Piece>();
+        protected internal override void OnActivate() => SeenAtActivation = GetComponentInChildren<Piece>();
+    }
+
+    public enum Arrival { SwitchedOn, Copied, MovedOutOfAnInactiveParent }
+
+    [Theory]
+    [InlineData(Arrival.SwitchedOn)]
+    [InlineData(Arrival.Copied)]
+    [InlineData(Arrival.MovedOutOfAnInactiveParent)]
+    public void A_parent_coming_alive_finds_its_children_active_as_in_a_built_scene(Arrival how)
+    {
+        using var g = new TestGame();
+        var rt = g.Runtime;
+        var shelf = rt.CreateObject("Shelf");
+        shelf.SetActive(false);
+        var panel = rt.CreateObject("Panel", shelf.Transform);
+        var part = rt.CreateObject("Label", panel.Transform).AddComponent<Piece>();
+        var looker = panel.AddComponent<Looker>();
+
+        switch (how)
+        {
+            case Arrival.SwitchedOn: shelf.SetActive(true); break;
+            case Arrival.Copied:
+                var copy = rt.Instantiate(panel);
+                looker = copy.GetComponent<Looker>()!;
+                part = copy.Transform.GetChild(0).Object.GetComponent<Piece>()!;
+                break;
+            default: panel.Transform.SetParent(null); break;
+        }
+
+        Assert.Same(part, looker.SeenAtCreation);
+        Assert.Same(part, looker.SeenAtActivation);
     }
 
     private sealed class Starter : Component

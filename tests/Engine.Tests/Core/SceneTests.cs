@@ -93,6 +93,43 @@ public class SceneTests
         Assert.Contains(seen.Concat(new[] { op.Progress }), p => p >= 0.5f * 0.9f - 1e-4f);
     }
 
+    public enum LoadKind { AtEndOfFrame, AtOnce, InBackground }
+
+    [Theory]
+    [InlineData(LoadKind.AtEndOfFrame)]
+    [InlineData(LoadKind.AtOnce)]
+    [InlineData(LoadKind.InBackground)]
+    public void A_preparation_that_fails_is_logged_and_the_scene_is_built_without_it(LoadKind kind)
+    {
+        using var g = new TestGame();
+        Register(g.Runtime);
+        object? seen = "unset";
+        g.Runtime.Scenes.Register("Broken", r => { seen = r.CurrentPreparation; r.CreateObject("broken"); },
+            _ => throw new InvalidDataException("level file damaged"));
+        g.Runtime.Scenes.LoadNow("First");
+
+        SceneLoadOperation? op = null;
+        switch (kind)
+        {
+            case LoadKind.AtEndOfFrame: g.Runtime.Scenes.Load("Broken"); g.Tick(); break;
+            case LoadKind.AtOnce: g.Runtime.Scenes.LoadNow("Broken"); break;
+            default:
+                op = g.Runtime.Scenes.LoadAsync("Broken")!;
+                var deadline = DateTime.UtcNow.AddSeconds(10);
+                while (!op.IsDone && DateTime.UtcNow < deadline) { g.Tick(); Thread.Sleep(1); }
+                break;
+        }
+
+        Assert.Equal("Broken", g.Runtime.Scenes.ActiveScene);
+        Assert.NotNull(g.Runtime.Find("broken"));
+        Assert.Null(seen);
+        Assert.True(op?.IsDone ?? true);
+        Assert.Single(g.Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("'Broken' failed to prepare")
+            && l.Text.Contains("level file damaged"));
+        g.Tick(); // the game goes on
+        Assert.NotNull(g.Runtime.Find("broken"));
+    }
+
     private sealed class Early : Component
     {
         public static string? SeenName;

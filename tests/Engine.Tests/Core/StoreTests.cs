@@ -46,6 +46,7 @@ public sealed class StoreTests : IDisposable
     [InlineData("\u0001\u00ff garbage")]
     [InlineData("<prefs><TotalCoins>5</TotalCoins></prefs>")]
     [InlineData("[1, 2, 3]")]
+    [InlineData("{\"ints\": {\"\\uDC00\": 5}, \"strings\": {}}")]
     public void A_damaged_file_is_kept_aside_and_the_game_starts_on_defaults(string content)
     {
         Directory.CreateDirectory(folder);
@@ -75,6 +76,27 @@ public sealed class StoreTests : IDisposable
         Assert.Equal("", s.GetString("UserName"));
         Assert.Equal("ok", s.GetString("Other"));
         Assert.Equal(3, log.Lines.Count(l => l.Level == LogLevel.Error));
+    }
+
+    [Fact]
+    public void Text_that_is_half_a_character_pair_reads_as_its_default_and_stays_in_the_file()
+    {
+        Directory.CreateDirectory(folder);
+        var file = Path.Combine(folder, PreferenceStore.FileName);
+        File.WriteAllText(file, "{\"ints\": {\"TotalCoins\": 5}, \"strings\": {\"UserName\": \"\\uD800\", \"Other\": \"ok\"}}");
+        using (var s = PreferenceStore.Open(folder, log))
+        {
+            Assert.Null(s.SetAsidePath);
+            Assert.Equal(5, s.GetInt("TotalCoins"));
+            Assert.Equal("", s.GetString("UserName"));
+            Assert.Equal("ok", s.GetString("Other"));
+            Assert.Single(log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("'UserName'"));
+            s.SetInt("TotalCoins", 6);
+        }
+        Assert.Contains("\"UserName\": \"\\uD800\"", File.ReadAllText(file));
+        using var again = PreferenceStore.Open(folder, log);
+        Assert.Equal(6, again.GetInt("TotalCoins"));
+        Assert.Equal("ok", again.GetString("Other"));
     }
 
     public enum OddSave { CountAsText, CountNull, CountAsObject, ByteOrderMark }
