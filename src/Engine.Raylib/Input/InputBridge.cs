@@ -89,6 +89,8 @@ internal sealed class InputBridge
         if (!Raylib_cs.Raylib.IsGamepadAvailable(0))
         {
             if (input.PadConnected) { input.PadConnected = false; input.SetPadRaw(0f, 0f, 0f); }
+            // The next pad plugged in may be one that reports 0 at rest: it must show its triggers moving first.
+            triggersSeenMoving = false;
             return;
         }
         input.PadConnected = true;
