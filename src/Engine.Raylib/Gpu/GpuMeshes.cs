@@ -89,7 +89,7 @@ internal sealed unsafe class GpuMeshes : IDisposable
             if (!flush)
             {
                 int fresh = 0;
-                for (int k = 0; k < 3; k++) if (remap[m.Indices[t * 3 + k]] < 0) fresh++;
+                for (int k = 0; k < 3; k++) if (remap[VertexAt(m, t * 3 + k)] < 0) fresh++;
                 flush = used.Count + fresh > MaxPartVertices;
             }
             if (flush && idx.Count > 0)
@@ -104,8 +104,7 @@ internal sealed unsafe class GpuMeshes : IDisposable
             if (t == tris) break;
             for (int k = 0; k < 3; k++)
             {
-                int v = m.Indices[t * 3 + k];
-                if ((uint)v >= (uint)m.Vertices.Length) v = 0;
+                int v = VertexAt(m, t * 3 + k);
                 if (remap[v] < 0) { remap[v] = used.Count; used.Add(v); }
                 idx.Add(remap[v]);
             }
@@ -113,6 +112,13 @@ internal sealed unsafe class GpuMeshes : IDisposable
         e.Parts = parts.ToArray();
         e.Maps = maps.ToArray();
         return e;
+    }
+
+    /// <summary>The vertex an index names; a broken index names vertex 0, as in a mesh drawn in one part.</summary>
+    private static int VertexAt(EngineMesh m, int i)
+    {
+        int v = m.Indices[i];
+        return (uint)v < (uint)m.Vertices.Length ? v : 0;
     }
 
     /// <summary>One card mesh from engine vertices (all, or those listed in <paramref name="map"/>) and indices into them.</summary>

@@ -11,6 +11,16 @@ public class MeshTests
     };
 
     [Fact]
+    public void Normals_come_from_the_triangles_and_a_broken_index_is_passed_over()
+    {
+        var mesh = Triangle();
+        mesh.Indices = new[] { 0, 1, 2, 0, 2, 99, -1, 1, 2 };
+        mesh.RecalculateNormals();
+        var expected = Vector3.Normalize(Vector3.Cross(new Vector3(1, 0, 0), new Vector3(0, 2, -1)));
+        foreach (var n in mesh.Normals) Assert.True(Vector3.Distance(expected, n) < 1e-5f, $"normal {n}");
+    }
+
+    [Fact]
     public void A_copy_keeps_the_bounds_of_its_vertices()
     {
         var mesh = Triangle();
