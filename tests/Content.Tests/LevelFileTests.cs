@@ -59,6 +59,16 @@ public class LevelFileTests
     [InlineData("{\"environment\": 0, \"timeLimit\": -5, \"rings\": [{}]}")]
     [InlineData("{\"environment\": 0, \"rings\": []}")]
     [InlineData("{\"environment\": 1, \"start\": {\"position\": [1, 2]}}")]
+    // Hand edits: a part written as null, a negative size, a start too far out to ever land.
+    [InlineData("{\"environment\": 1, \"rings\": null}")]
+    [InlineData("{\"environment\": 1, \"start\": null}")]
+    [InlineData("{\"environment\": 1, \"ground\": null}")]
+    [InlineData("{\"environment\": 0, \"rings\": [null]}")]
+    [InlineData("{\"environment\": 1, \"roads\": [{\"points\": null}]}")]
+    [InlineData("{\"environment\": 1, \"breakables\": [{\"kind\": null}]}")]
+    [InlineData("{\"environment\": 1, \"hazards\": [{\"size\": [-1, 1, 1]}]}")]
+    [InlineData("{\"environment\": 1, \"start\": {\"position\": [0, 1e6, 0]}}")]
+    [InlineData("{\"environment\": 0, \"rings\": [{\"radius\": 0}]}")]
     public void A_broken_level_file_is_reported_and_yields_nothing(string content)
     {
         var folder = Path.Combine(Path.GetTempPath(), "rr-levels-" + Guid.NewGuid().ToString("N"));

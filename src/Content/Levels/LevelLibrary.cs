@@ -49,25 +49,100 @@ public static class LevelLibrary
         }
     }
 
-    /// <summary>What makes a level unplayable: no rings on the ring course, a bad time limit, malformed vectors.</summary>
+    /// <summary>The furthest a level's positions reach from the world's middle, in metres.</summary>
+    public const float MaxCoordinate = 10000f;
+    /// <summary>The largest size of any box, ring or ground in a level, in metres.</summary>
+    public const float MaxSize = 2000f;
+
+    /// <summary>
+    /// What makes a level unplayable: no rings on the ring course, a bad time limit, a missing (null) part,
+    /// malformed vectors, numbers too far out to drive to, negative sizes.
+    /// </summary>
     public static List<string> Validate(LevelFile f)
     {
         var p = new List<string>();
         if (!(f.TimeLimit > 0) || !float.IsFinite(f.TimeLimit)) p.Add("the time limit must be positive");
-        if (f.Environment == 0 && f.Rings.Count == 0) p.Add("a ring course needs at least one ring");
-        Check(p, "start position", f.Start.Position);
-        Check(p, "start angles", f.Start.Euler);
-        Check(p, "destination", f.Destination.Position);
-        Check(p, "destination size", f.Destination.Size);
-        for (int i = 0; i < f.Rings.Count; i++) Check(p, $"ring {i}", f.Rings[i].Position);
-        foreach (var b in f.Breakables)
-            if (b.Joint != "hinge" && b.Joint != "fixed") p.Add($"breakable joint '{b.Joint}' is neither hinge nor fixed");
+        if (f.Start == null) p.Add("start is missing");
+        else
+        {
+            Check(p, "start position", f.Start.Position, MaxCoordinate);
+            Check(p, "start angles", f.Start.Euler, MaxCoordinate);
+        }
+        if (f.Ground == null) p.Add("ground is missing");
+        else
+        {
+            Check(p, "ground size", f.Ground.Size, MaxSize, count: 2, nonNegative: true);
+            Check(p, "ground centre", f.Ground.Center, MaxCoordinate, count: 2);
+            if (!(MathF.Abs(f.Ground.Height) <= MaxCoordinate)) p.Add("ground height is out of range");
+        }
+        if (f.Destination == null) p.Add("destination is missing");
+        else CheckBox(p, "destination", f.Destination);
+
+        if (Present(p, "rings", f.Rings))
+        {
+            if (f.Environment == 0 && f.Rings.Count == 0) p.Add("a ring course needs at least one ring");
+            for (int i = 0; i < f.Rings.Count; i++)
+            {
+                var r = f.Rings[i];
+                Check(p, $"ring {i}", r.Position, MaxCoordinate);
+                Check(p, $"ring {i} angles", r.Euler, MaxCoordinate);
+                if (!(r.Radius > 0f && r.Radius <= MaxSize)) p.Add($"ring {i} radius must be positive and at most {MaxSize} m");
+            }
+        }
+        if (Present(p, "roads", f.Roads))
+            for (int i = 0; i < f.Roads.Count; i++)
+            {
+                var road = f.Roads[i];
+                if (!(road.Width > 0f && road.Width <= MaxSize)) p.Add($"road {i} width must be positive and at most {MaxSize} m");
+                if (Present(p, $"road {i} points", road.Points))
+                    for (int k = 0; k < road.Points.Count; k++) Check(p, $"road {i} point {k}", road.Points[k], MaxCoordinate, count: 2);
+            }
+        if (Present(p, "route", f.Route))
+            for (int i = 0; i < f.Route.Count; i++) Check(p, $"route point {i}", f.Route[i], MaxCoordinate);
+        CheckBoxes(p, "spinner", f.Spinners);
+        CheckBoxes(p, "pendulum", f.Pendulums);
+        CheckBoxes(p, "slider", f.Sliders);
+        CheckBoxes(p, "hazard", f.Hazards);
+        CheckBoxes(p, "fail zone", f.FailZones);
+        CheckBoxes(p, "prop", f.Props);
+        if (CheckBoxes(p, "breakable", f.Breakables))
+            foreach (var b in f.Breakables)
+                if (b.Joint != "hinge" && b.Joint != "fixed") p.Add($"breakable joint '{b.Joint}' is neither hinge nor fixed");
         return p;
     }
 
-    private static void Check(List<string> problems, string what, float[]? v)
+    /// <summary>False (and a problem noted) for a list written as null or holding a null entry.</summary>
+    private static bool Present<T>(List<string> problems, string what, List<T>? list) where T : class
     {
-        if (v == null || v.Length != 3) { problems.Add($"{what} needs three numbers"); return; }
-        foreach (var x in v) if (!float.IsFinite(x)) { problems.Add($"{what} has a number that is not finite"); return; }
+        if (list == null) { problems.Add($"{what} is null"); return false; }
+        foreach (var item in list)
+            if (item == null) { problems.Add($"{what} has a null entry"); return false; }
+        return true;
+    }
+
+    private static bool CheckBoxes<T>(List<string> problems, string what, List<T>? boxes) where T : Box
+    {
+        if (!Present(problems, what + "s", boxes)) return false;
+        for (int i = 0; i < boxes!.Count; i++) CheckBox(problems, $"{what} {i}", boxes[i]);
+        return true;
+    }
+
+    private static void CheckBox(List<string> problems, string what, Box b)
+    {
+        Check(problems, what, b.Position, MaxCoordinate);
+        Check(problems, $"{what} size", b.Size, MaxSize, nonNegative: true);
+        Check(problems, $"{what} angles", b.Euler, MaxCoordinate);
+        if (b.Kind == null) problems.Add($"{what} kind is null");
+    }
+
+    private static void Check(List<string> problems, string what, float[]? v, float limit, int count = 3, bool nonNegative = false)
+    {
+        if (v == null || v.Length != count) { problems.Add($"{what} needs {(count == 3 ? "three" : "two")} numbers"); return; }
+        foreach (var x in v)
+        {
+            if (!float.IsFinite(x)) { problems.Add($"{what} has a number that is not finite"); return; }
+            if (MathF.Abs(x) > limit) { problems.Add($"{what} has a number beyond {limit}"); return; }
+            if (nonNegative && x < 0f) { problems.Add($"{what} has a negative number"); return; }
+        }
     }
 }
