@@ -14,9 +14,25 @@ public sealed class GameplaySceneTests : IDisposable
     private readonly string folder = Path.Combine(Path.GetTempPath(), "rr-level-" + Guid.NewGuid().ToString("N"));
     private readonly Logger log = new() { WriteToConsole = false };
 
+    private readonly string savedLevelFolder = LevelLibrary.Folder;
+
     public void Dispose()
     {
+        LevelLibrary.Folder = savedLevelFolder;
+        RingRally.Content.Scenes.Gameplay.LevelTables.Clear();
         try { Directory.Delete(folder, true); } catch (IOException) { }
+    }
+
+    /// <summary>Reads the levels from a copy of the game's level files, one of them replaced (null content: removed).</summary>
+    private void EditedLevelFiles(string fileName, string? content)
+    {
+        var levels = Path.Combine(folder, "levels");
+        Directory.CreateDirectory(levels);
+        foreach (var f in Directory.GetFiles(savedLevelFolder)) File.Copy(f, Path.Combine(levels, Path.GetFileName(f)));
+        if (content == null) File.Delete(Path.Combine(levels, fileName));
+        else File.WriteAllText(Path.Combine(levels, fileName), content);
+        LevelLibrary.Folder = levels;
+        RingRally.Content.Scenes.Gameplay.LevelTables.Clear();
     }
 
     private Runtime Level(int env, int level, PreferenceStore? prefs = null, int vehicle = 0)
@@ -103,6 +119,34 @@ public sealed class GameplaySceneTests : IDisposable
         new HeadlessHost(rt).Tick(180);
         Assert.InRange(car.Transform.Position.Y, startHeight - 1f, startHeight + 1f);
         Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error);
+    }
+
+    [Theory]
+    [InlineData("env0-level2.json", null, 2)]
+    [InlineData("env0-level2.json", "{\"environment\": 0, \"level\": 2, \"rings\": [{}], \"start\": {\"position\": [0, 1e6, 0]}}", 2)]
+    [InlineData(null, null, 12)]
+    public void A_level_without_a_usable_file_goes_back_to_the_level_choice_instead_of_dropping_the_car(string? fileName, string? content, int level)
+    {
+        if (fileName != null) EditedLevelFiles(fileName, content);
+        using var rt = Level(0, level);
+        Assert.Equal("LevelSelection", rt.Scenes.ActiveScene);
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Text.StartsWith($"Level {level} of environment 0 cannot be played"));
+        Assert.False(AutopilotRunner.Play(0, level, 0, log).Completed);
+    }
+
+    [Fact]
+    public void A_damaged_file_of_another_level_leaves_the_chosen_level_playable()
+    {
+        EditedLevelFiles("env1-level7.json", "{\"environment\": 1, \"level\": 7, \"rings\": null, \"hazards\": [{\"size\": [-1, 1, 1]}]}");
+        using var rt = Level(0, 0);
+        var car = rt.FindWithTag("PlayerCar");
+        Assert.NotNull(car);
+        float startHeight = GameController.Instance!.levelInfo[0].vehiclePosition!.Position.Y;
+        new HeadlessHost(rt).Tick(120);
+        Assert.InRange(car!.Transform.Position.Y, startHeight - 1f, startHeight + 1f);
+        var errors = log.Lines.Where(l => l.Level == LogLevel.Error).ToList();
+        Assert.Single(errors);
+        Assert.Contains("env1-level7.json is not usable", errors[0].Text);
     }
 
     [Fact]

@@ -17,6 +17,9 @@ public static class AutopilotRunner
 
     public static AutopilotOutcome Play(int env, int level, int vehicle, Logger log)
     {
+        // A level without a usable file is not built (the level choice comes back), so there is nothing to drive.
+        if (Scenes.Gameplay.LevelTables.Get(env, level, log) == null)
+            return new AutopilotOutcome(false, "the level file is missing or unusable", 0f, 0, 0);
         using var rt = Prepare(env, level, vehicle, log);
         Start(rt);
         var host = new HeadlessHost(rt);

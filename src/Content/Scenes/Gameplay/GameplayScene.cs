@@ -55,6 +55,13 @@ namespace RingRally.Content.Scenes.Gameplay
             // switches on no level there: build that first level and leave it standing, so the car has ground.
             bool freeDrive = rt.Prefs.GetInt("SelectedMode") != 0;
             int builtLevel = freeDrive ? 0 : level;
+            // Without a readable file for that level there is nothing to stand the car on: it would fall for ever.
+            if (LevelTables.Get(env, builtLevel, rt.Log) == null)
+            {
+                rt.Log.Error($"Level {builtLevel} of environment {env} cannot be played: its level file is missing or unusable; back to the level choice");
+                rt.Scenes.Load(SceneNames.LevelSelection);
+                return;
+            }
 
             // The sky, sun and fog of the environment.
             bool harbour = env == 1;
