@@ -6,7 +6,7 @@ namespace RingRally.Content.Tests;
 
 public class MeshBuilderTests
 {
-    public static TheoryData<string> Solids => new() { "box", "bevelled box", "dense box", "cylinder", "cone", "sphere", "torus", "extrusion", "loft", "placed" };
+    public static TheoryData<string> Solids => new() { "box", "bevelled box", "dense box", "box sized below zero", "cylinder", "cone", "sphere", "torus", "extrusion", "loft", "placed" };
 
     private static Mesh Make(string kind)
     {
@@ -15,6 +15,8 @@ public class MeshBuilderTests
         {
             case "box": b.AddBox(new Vector3(1, 2, 3), new Vector3(2, 1, 0.5f)); break;
             case "bevelled box": b.AddBox(Vector3.Zero, new Vector3(2, 1, 0.5f), 0.1f); break;
+            // A thin pit's rim or a gantry below its beam asks for a side under zero: the same box as its size without the sign.
+            case "box sized below zero": b.AddBox(Vector3.Zero, new Vector3(2, -0.1f, 0.5f), 0.05f); break;
             case "dense box": b.AddBox(Vector3.Zero, new Vector3(4, 1.2f, 2), 0.2f, 8, 4); break;
             case "cylinder": b.AddCylinder(0.5f, 2f, 20); break;
             case "cone": b.AddCone(1f, 0f, 2f, 16); break;

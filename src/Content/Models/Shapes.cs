@@ -13,6 +13,8 @@ public static class Shapes
     public static void AddBox(this MeshBuilder b, Vector3 center, Vector3 size, float bevel = 0f, int subdivisions = 1,
         int bevelSteps = 3, bool uvInMetres = false)
     {
+        // A side worked out below zero (a rim wider than its pit) is the box of that side's length, not an error.
+        size = Vector3.Abs(size);
         var h = size / 2f;
         float r = Math.Clamp(bevel, 0f, MathF.Min(h.X, MathF.Min(h.Y, h.Z)) * 0.999f);
         var coords = new[] { Coordinates(h.X, r, subdivisions, bevelSteps), Coordinates(h.Y, r, subdivisions, bevelSteps), Coordinates(h.Z, r, subdivisions, bevelSteps) };
