@@ -69,6 +69,7 @@ public class LevelFileTests
     [InlineData("{\"environment\": 1, \"hazards\": [{\"size\": [-1, 1, 1]}]}")]
     [InlineData("{\"environment\": 1, \"start\": {\"position\": [0, 1e6, 0]}}")]
     [InlineData("{\"environment\": 0, \"rings\": [{\"radius\": 0}]}")]
+    [InlineData("{\"environment\": 1, \"timeLimit\": 1e9}")]
     public void A_broken_level_file_is_reported_and_yields_nothing(string content)
     {
         var folder = Path.Combine(Path.GetTempPath(), "rr-levels-" + Guid.NewGuid().ToString("N"));

@@ -49,6 +49,11 @@ public static class LevelLibrary
         }
     }
 
+    /// <summary>
+    /// The longest time limit, a day in sixtieths of a second: far above it the count-down's steps are lost in the
+    /// number's rounding and the clock stands still.
+    /// </summary>
+    public const float MaxTimeLimit = 24 * 60 * 60 * 60;
     /// <summary>The furthest a level's positions reach from the world's middle, in metres.</summary>
     public const float MaxCoordinate = 10000f;
     /// <summary>The largest size of any box, ring or ground in a level, in metres.</summary>
@@ -62,6 +67,7 @@ public static class LevelLibrary
     {
         var p = new List<string>();
         if (!(f.TimeLimit > 0) || !float.IsFinite(f.TimeLimit)) p.Add("the time limit must be positive");
+        else if (f.TimeLimit > MaxTimeLimit) p.Add($"the time limit must be at most {MaxTimeLimit} (a day)");
         if (f.Start == null) p.Add("start is missing");
         else
         {
