@@ -152,6 +152,10 @@ public class PropTests
             // Width across the first straight is the road's width.
             Assert.Equal(10f, Vector3.Distance(m.Vertices[0], m.Vertices[1]), 3);
         }
+        // A point written twice in a level file leaves the strip whole, without a corner of undefined numbers.
+        var twice = Terrain.Road(new[] { new Vector2(0, 0), new Vector2(0, -40), new Vector2(0, -40), new Vector2(30, -80) }, 10f);
+        MeshChecks.WellFormed(twice);
+        Assert.Equal(10f, Vector3.Distance(twice.Vertices[0], twice.Vertices[1]), 3);
     }
 
     [Fact]

@@ -46,6 +46,11 @@ public static class Terrain
     /// <summary>A road strip through (x, z) points, <paramref name="width"/> wide, just above <paramref name="height"/>; u runs kerb to kerb, v along the road.</summary>
     public static Mesh Road(IReadOnlyList<Vector2> points, float width, float height = 0f)
     {
+        // A point repeated straight after itself gives no direction to turn at: keep the first of them.
+        var kept = new List<Vector2>(points.Count);
+        foreach (var q in points)
+            if (kept.Count == 0 || Vector2.DistanceSquared(q, kept[^1]) > 1e-8f) kept.Add(q);
+        points = kept;
         var b = new MeshBuilder();
         if (points.Count < 2) return b.Build("road");
         float along = 0f;
@@ -102,10 +107,11 @@ public static class Terrain
         {
             var pts = new List<Vector2>();
             foreach (var p in road.Points) if (p is { Length: >= 2 }) pts.Add(new Vector2(p[0], p[1]));
-            if (pts.Count < 2) continue;
+            var mesh = Road(pts, road.Width, g.Height);
+            if (mesh.Indices.Length == 0) continue; // fewer than two distinct points
             var o = rt.CreateObject("Road", root.Transform);
             var r = o.AddComponent<MeshRenderer>();
-            r.Mesh = Road(pts, road.Width, g.Height);
+            r.Mesh = mesh;
             r.SharedMaterial = PropMaterials.Road;
             r.CastShadows = false;
         }
