@@ -71,6 +71,13 @@ internal sealed class DisplayApplier : IDisposable
 
         var size = FullScreenSize(d.FullScreenResolution);
         if (d.Mode == applied && (applied != WindowMode.FullScreen || size == appliedSize)) return;
+        // The window's size to come back to is read only while it is a window: just after leaving full screen or
+        // borderless the window has not resized yet, and would still report the screen's size.
+        if (applied == WindowMode.Windowed)
+        {
+            windowedWidth = Raylib_cs.Raylib.GetScreenWidth();
+            windowedHeight = Raylib_cs.Raylib.GetScreenHeight();
+        }
         Leave(applied);
         Enter(d.Mode, size);
         applied = d.Mode;
@@ -102,11 +109,6 @@ internal sealed class DisplayApplier : IDisposable
     private void Enter(WindowMode mode, Resolution size)
     {
         if (mode == WindowMode.Windowed) return;
-        if (!Raylib_cs.Raylib.IsWindowFullscreen() && !Raylib_cs.Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
-        {
-            windowedWidth = Raylib_cs.Raylib.GetScreenWidth();
-            windowedHeight = Raylib_cs.Raylib.GetScreenHeight();
-        }
         if (mode == WindowMode.Borderless) Raylib_cs.Raylib.ToggleBorderlessWindowed();
         else
         {

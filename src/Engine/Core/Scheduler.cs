@@ -43,6 +43,12 @@ public sealed class Scheduler
             runtime.Log.Error($"{target.GetType().Name} on '{target.Name}' has no operation '{name}' to schedule");
             return;
         }
+        if (!float.IsFinite(delay))
+        {
+            // A delay worked out from bad data would never come due and keep the operation scheduled for good.
+            runtime.Log.Error($"{target.GetType().Name} on '{target.Name}' scheduled '{name}' after {delay} s; running it at once");
+            delay = 0f;
+        }
         var e = pool.Count > 0 ? pool.Pop() : new Entry();
         e.Target = target; e.Name = name; e.Op = op; e.Cancelled = false;
         e.Due = runtime.Time.GameTime + Math.Max(0f, delay);

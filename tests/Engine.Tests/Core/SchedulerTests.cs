@@ -27,6 +27,20 @@ public class SchedulerTests
         Assert.True(t.IsScheduled(nameof(Ticker.Tick)));
     }
 
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    public void A_delay_that_is_no_number_of_seconds_is_logged_and_runs_at_once(float delay)
+    {
+        using var g = new TestGame();
+        var t = g.Runtime.CreateObject("t").AddComponent<Ticker>();
+        t.Schedule(nameof(Ticker.Fire), delay);
+        g.Tick(2);
+        Assert.Equal(1, t.Once);
+        Assert.False(t.IsScheduled(nameof(Ticker.Fire)));
+        Assert.Contains(g.Runtime.Log.Lines, l => l.Level == RingRally.Engine.Logging.LogLevel.Error && l.Text.Contains("'Fire' after"));
+    }
+
     [Fact]
     public void A_slow_time_scale_stretches_a_schedule_by_its_factor()
     {
