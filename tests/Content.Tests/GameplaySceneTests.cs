@@ -124,13 +124,26 @@ public sealed class GameplaySceneTests : IDisposable
     [Theory]
     [InlineData("env0-level2.json", null, 2)]
     [InlineData("env0-level2.json", "{\"environment\": 0, \"level\": 2, \"rings\": [{}], \"start\": {\"position\": [0, 1e6, 0]}}", 2)]
-    [InlineData(null, null, 12)]
     public void A_level_without_a_usable_file_goes_back_to_the_level_choice_instead_of_dropping_the_car(string? fileName, string? content, int level)
     {
         if (fileName != null) EditedLevelFiles(fileName, content);
         using var rt = Level(0, level);
         Assert.Equal("LevelSelection", rt.Scenes.ActiveScene);
         Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Text.StartsWith($"Level {level} of environment 0 cannot be played"));
+        Assert.False(AutopilotRunner.Play(0, level, 0, log).Completed);
+    }
+
+    [Theory]
+    [InlineData(12)]
+    [InlineData(-1)]
+    public void A_level_number_outside_the_tables_starts_no_level_and_no_car(int level)
+    {
+        using var rt = Level(0, level);
+        Assert.Equal("Gameplay", rt.Scenes.ActiveScene);
+        var gc = GameController.Instance!;
+        Assert.All(gc.levelInfo, info => Assert.False(info.levelDetail!.ActiveSelf));
+        Assert.Null(rt.FindWithTag("PlayerCar"));
+        Assert.True(gc.objectiveScreen!.ActiveSelf);
         Assert.False(AutopilotRunner.Play(0, level, 0, log).Completed);
     }
 

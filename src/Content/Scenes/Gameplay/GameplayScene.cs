@@ -55,8 +55,10 @@ namespace RingRally.Content.Scenes.Gameplay
             // switches on no level there: build that first level and leave it standing, so the car has ground.
             bool freeDrive = rt.Prefs.GetInt("SelectedMode") != 0;
             int builtLevel = freeDrive ? 0 : level;
-            // Without a readable file for that level there is nothing to stand the car on: it would fall for ever.
-            if (LevelTables.Get(env, builtLevel, rt.Log) == null)
+            // Without a readable file for one of the game's levels there is nothing to stand the car on: it would
+            // fall for ever. (A level number outside the tables is the controller's to handle: it starts no level.)
+            bool known = builtLevel >= 0 && builtLevel < LevelLibrary.LevelsPerEnvironment && env >= 0 && env < LevelLibrary.Environments;
+            if (known && LevelTables.Get(env, builtLevel, rt.Log) == null)
             {
                 rt.Log.Error($"Level {builtLevel} of environment {env} cannot be played: its level file is missing or unusable; back to the level choice");
                 rt.Scenes.Load(SceneNames.LevelSelection);
