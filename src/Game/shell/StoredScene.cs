@@ -9,11 +9,12 @@ namespace RingRally.Game.Shell;
 /// </summary>
 public static class StoredScene
 {
-    public static string Read(Runtime runtime, string key)
+    /// <param name="quiet">No error line (the stored name is only looked at ahead; reading it for real says why).</param>
+    public static string Read(Runtime runtime, string key, bool quiet = false)
     {
         var name = runtime.Prefs.GetString(key);
         if (runtime.Scenes.Exists(name)) return name;
-        runtime.Log.Error($"Scene '{name}' stored under \"{key}\" is not one of the game's scenes; opening \"{SceneNames.MainMenu}\" instead");
+        if (!quiet) runtime.Log.Error($"Scene '{name}' stored under \"{key}\" is not one of the game's scenes; opening \"{SceneNames.MainMenu}\" instead");
         return SceneNames.MainMenu;
     }
 }

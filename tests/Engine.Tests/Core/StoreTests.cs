@@ -13,6 +13,17 @@ public sealed class StoreTests : IDisposable
         try { Directory.Delete(folder, true); } catch (IOException) { }
     }
 
+    /// <summary>Puts a saved-game file with these contents in the folder, as if a game (or a person) left it; its path.</summary>
+    private string WriteSave(string text) => WriteSave(System.Text.Encoding.UTF8.GetBytes(text));
+
+    private string WriteSave(byte[] bytes)
+    {
+        Directory.CreateDirectory(folder);
+        var path = Path.Combine(folder, PreferenceStore.FileName);
+        File.WriteAllBytes(path, bytes);
+        return path;
+    }
+
     [Fact]
     public void Values_survive_a_reopen_and_absent_keys_read_their_defaults()
     {
@@ -49,9 +60,7 @@ public sealed class StoreTests : IDisposable
     [InlineData("{\"ints\": {\"\\uDC00\": 5}, \"strings\": {}}")]
     public void A_damaged_file_is_kept_aside_and_the_game_starts_on_defaults(string content)
     {
-        Directory.CreateDirectory(folder);
-        var path = Path.Combine(folder, PreferenceStore.FileName);
-        File.WriteAllText(path, content);
+        var path = WriteSave(content);
         using var s = PreferenceStore.Open(folder, log);
         Assert.Equal(0, s.GetInt("TotalCoins"));
         Assert.NotNull(s.SetAsidePath);
@@ -66,8 +75,7 @@ public sealed class StoreTests : IDisposable
     [Fact]
     public void An_out_of_range_number_reads_its_default_and_the_rest_survives()
     {
-        Directory.CreateDirectory(folder);
-        File.WriteAllText(Path.Combine(folder, PreferenceStore.FileName),
+        WriteSave(
             "{\"ints\": {\"TotalCoins\": 99999999999, \"Star0\": 2, \"Half\": 1.5}, \"strings\": {\"UserName\": 7, \"Other\": \"ok\"}}");
         using var s = PreferenceStore.Open(folder, log);
         Assert.Equal(0, s.GetInt("TotalCoins"));
@@ -81,9 +89,7 @@ public sealed class StoreTests : IDisposable
     [Fact]
     public void Text_that_is_half_a_character_pair_reads_as_its_default_and_stays_in_the_file()
     {
-        Directory.CreateDirectory(folder);
-        var file = Path.Combine(folder, PreferenceStore.FileName);
-        File.WriteAllText(file, "{\"ints\": {\"TotalCoins\": 5}, \"strings\": {\"UserName\": \"\\uD800\", \"Other\": \"ok\"}}");
+        var file = WriteSave("{\"ints\": {\"TotalCoins\": 5}, \"strings\": {\"UserName\": \"\\uD800\", \"Other\": \"ok\"}}");
         using (var s = PreferenceStore.Open(folder, log))
         {
             Assert.Null(s.SetAsidePath);
@@ -118,8 +124,7 @@ public sealed class StoreTests : IDisposable
         };
         var bytes = System.Text.Encoding.UTF8.GetBytes(text);
         if (kind == OddSave.ByteOrderMark) bytes = [0xEF, 0xBB, 0xBF, .. bytes]; // as an editor may save it
-        Directory.CreateDirectory(folder);
-        File.WriteAllBytes(Path.Combine(folder, PreferenceStore.FileName), bytes);
+        WriteSave(bytes);
 
         using (var s = PreferenceStore.Open(folder, log))
         {
@@ -139,9 +144,7 @@ public sealed class StoreTests : IDisposable
     [Fact]
     public void A_key_given_twice_keeps_the_entry_the_game_can_read_and_is_written_once()
     {
-        Directory.CreateDirectory(folder);
-        var file = Path.Combine(folder, PreferenceStore.FileName);
-        File.WriteAllText(file, "{\"ints\": {\"TotalCoins\": 500, \"TotalCoins\": \"lots\", \"Star0\": \"x\", \"Star0\": 2}, \"strings\": {}}");
+        var file = WriteSave("{\"ints\": {\"TotalCoins\": 500, \"TotalCoins\": \"lots\", \"Star0\": \"x\", \"Star0\": 2}, \"strings\": {}}");
         using (var s = PreferenceStore.Open(folder, log))
         {
             Assert.Equal(500, s.GetInt("TotalCoins"));
@@ -159,9 +162,7 @@ public sealed class StoreTests : IDisposable
     [Fact]
     public void A_value_the_game_cannot_read_stays_in_the_file_until_the_game_sets_that_key()
     {
-        Directory.CreateDirectory(folder);
-        var file = Path.Combine(folder, PreferenceStore.FileName);
-        File.WriteAllText(file,
+        var file = WriteSave(
             "{\"ints\": {\"TotalCoins\": 99999999999, \"Half\": 1.5, \"Star0\": 2}, \"strings\": {\"UserName\": {\"first\": \"Ada\"}, \"Other\": \"ok\"}}");
         using (var s = PreferenceStore.Open(folder, log))
         {

@@ -70,11 +70,8 @@ internal static class ShopScreens
     /// Escape leaves a shop for where its Back button goes: the scene stored as the way back when the shop was
     /// opened (the main menu when none is stored; the Back button then says why in the log).
     /// </summary>
-    private static void EscapeGoesBack(Runtime rt, SceneObject screen, string key)
-    {
-        var name = rt.Prefs.GetString(key);
-        screen.AddComponent<BackHandler>().BackSceneName = rt.Scenes.Exists(name) ? name : SceneNames.MainMenu;
-    }
+    private static void EscapeGoesBack(Runtime rt, SceneObject screen, string key) =>
+        screen.AddComponent<BackHandler>().BackSceneName = StoredScene.Read(rt, key, quiet: true);
 
     /// <summary>The shared frame: backdrop, header with the balances, the shop with every product of the game.</summary>
     private static (MenuStage stage, ProductsPurchaseHandler shop) Frame(Runtime rt, string title, out SceneObject screen)
