@@ -12,12 +12,16 @@ public sealed class GameProcess : IDisposable
     public GameProcess(string dataFolder, long frames)
         : this(new[] { "--headless", "--frames", frames.ToString(), "--data", dataFolder }) { }
 
-    /// <summary>The game with these arguments; <paramref name="environment"/> sets (or, with null, removes) variables.</summary>
-    public GameProcess(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null)
+    /// <summary>
+    /// The game with these arguments; <paramref name="environment"/> sets (or, with null, removes) variables, and
+    /// <paramref name="workingDirectory"/> is where relative paths land.
+    /// </summary>
+    public GameProcess(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, string? workingDirectory = null)
     {
         var psi = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
+            WorkingDirectory = workingDirectory ?? "",
         };
         psi.ArgumentList.Add(AppPath());
         foreach (var a in args) psi.ArgumentList.Add(a);

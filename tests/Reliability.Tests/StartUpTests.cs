@@ -21,7 +21,11 @@ public sealed class StartUpTests : IDisposable
 
     private (int code, GameProcess game) Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null)
     {
-        var game = new GameProcess(args, environment);
+        Directory.CreateDirectory(folder);
+        // A start that goes ahead without --data uses the folder the test gives it, never the user's own.
+        var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = Path.Combine(folder, "user-data") };
+        if (environment != null) foreach (var (k, v) in environment) env[k] = v;
+        var game = new GameProcess(args, env, folder);
         int code = game.WaitForExit(TimeSpan.FromSeconds(60));
         output.WriteLine($"exit {code}\n{game.Stdout}\n{game.Stderr}");
         return (code, game);
@@ -41,6 +45,23 @@ public sealed class StartUpTests : IDisposable
             // The player's own log says it too, for a launch from the desktop with no console to read.
             Assert.Contains(File.ReadAllLines(Path.Combine(folder, "ringrally.log")), l => l.Contains("[error] no window can be opened"));
             Assert.False(File.Exists(Path.Combine(folder, "prefs.json")));
+        }
+    }
+
+    [Theory]
+    // A vehicle the garage does not have would be driven as vehicle 0 and reported as completed.
+    [InlineData("--headless --autopilot --env 0 --level 0 --vehicle 99", "there is no vehicle 99; the vehicles are 0 to 5")]
+    [InlineData("--headless --autopilot --env 0 --level 0 --vehicle -1", "there is no vehicle -1; the vehicles are 0 to 5")]
+    public void A_command_line_the_game_cannot_carry_out_as_written_is_refused(string line, string message)
+    {
+        var (code, game) = Run(line.Split(' '));
+        using (game)
+        {
+            Assert.Equal(2, code);
+            Assert.Contains($"RingRally: {message}", game.Stderr);
+            Assert.DoesNotContain("complete in", game.Stdout);
+            // Nothing was made in the folder the game was started in: no save, no folder named after an option.
+            Assert.Empty(Directory.GetFileSystemEntries(folder));
         }
     }
 }
