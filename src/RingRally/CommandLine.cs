@@ -28,9 +28,11 @@ public sealed class CommandLine
         for (int i = 0; i < args.Length; i++)
         {
             string a = args[i];
+            // An option's value that is itself one of the options means the value was left out ("--data --headless"):
+            // taking it would make a folder or a scene of that name and drop the option it was.
             string? Next()
             {
-                if (i + 1 >= args.Length) return null;
+                if (i + 1 >= args.Length || IsOption(args[i + 1])) return null;
                 return args[++i];
             }
             switch (a)
@@ -72,7 +74,28 @@ public sealed class CommandLine
                     return null;
             }
         }
-        return c;
+        error = c.Conflict();
+        return error == null ? c : null;
+    }
+
+    private static readonly string[] Options =
+    {
+        "--headless", "--autopilot", "--vehicle-report", "--help", "-h", "--tour", "--scene", "--data", "--frames",
+        "--env", "--level", "--vehicle",
+    };
+
+    private static bool IsOption(string arg) => Array.IndexOf(Options, arg) >= 0;
+
+    /// <summary>Options that the run asked for would ignore: refused, rather than a run that does something else.</summary>
+    private string? Conflict()
+    {
+        if (Help) return null;
+        int runs = (Autopilot ? 1 : 0) + (TourFolder != null ? 1 : 0) + (VehicleReport ? 1 : 0);
+        if (runs > 1) return "--autopilot, --tour and --vehicle-report are runs of their own; give one of them";
+        if (TourFolder != null && Headless) return "--tour takes its pictures in a window; leave out --headless";
+        if (!Autopilot && (Environment != null || Level != null || Vehicle != null))
+            return "--env, --level and --vehicle choose what --autopilot drives; give --autopilot with them";
+        return null;
     }
 
     /// <summary>The folder for the saved game, logs and screenshots: --data, else the user's data folder.</summary>

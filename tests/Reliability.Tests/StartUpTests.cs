@@ -52,6 +52,12 @@ public sealed class StartUpTests : IDisposable
     // A vehicle the garage does not have would be driven as vehicle 0 and reported as completed.
     [InlineData("--headless --autopilot --env 0 --level 0 --vehicle 99", "there is no vehicle 99; the vehicles are 0 to 5")]
     [InlineData("--headless --autopilot --env 0 --level 0 --vehicle -1", "there is no vehicle -1; the vehicles are 0 to 5")]
+    // A value left out: the next option is not taken as a folder or a scene name.
+    [InlineData("--data --headless --frames 5", "--data needs a folder")]
+    // Options the run would ignore.
+    [InlineData("--headless --frames 5 --tour pictures", "--tour takes its pictures in a window; leave out --headless")]
+    [InlineData("--headless --frames 5 --env 1 --level 3", "--env, --level and --vehicle choose what --autopilot drives")]
+    [InlineData("--headless --autopilot --env 0 --level 0 --tour pictures", "--autopilot, --tour and --vehicle-report are runs of their own")]
     public void A_command_line_the_game_cannot_carry_out_as_written_is_refused(string line, string message)
     {
         var (code, game) = Run(line.Split(' '));
