@@ -102,11 +102,16 @@ public sealed class CommandLine
     public string ResolveDataFolder()
     {
         if (!string.IsNullOrEmpty(DataFolder)) return Path.GetFullPath(DataFolder);
+        // Only an absolute one counts: a relative one would put the saved game wherever the game was started from,
+        // so that a start from another folder finds no progress.
         var xdg = System.Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        if (!string.IsNullOrEmpty(xdg)) return Path.Combine(xdg, "RingRally");
-        var local = System.Environment.GetFolderPath(System.Environment.SpecialFolder.LocalApplicationData);
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathFullyQualified(xdg)) return Path.Combine(xdg, "RingRally");
+        // Not verified: on a new account the folder may not be there yet (the game makes it), and a verified look-up
+        // would then answer with nothing and leave a path relative to the folder the game was started in.
+        const System.Environment.SpecialFolderOption asIs = System.Environment.SpecialFolderOption.DoNotVerify;
+        var local = System.Environment.GetFolderPath(System.Environment.SpecialFolder.LocalApplicationData, asIs);
         if (string.IsNullOrEmpty(local))
-            local = Path.Combine(System.Environment.GetFolderPath(System.Environment.SpecialFolder.UserProfile), ".local", "share");
+            local = Path.Combine(System.Environment.GetFolderPath(System.Environment.SpecialFolder.UserProfile, asIs), ".local", "share");
         return Path.Combine(local, "RingRally");
     }
 }

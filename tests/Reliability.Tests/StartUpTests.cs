@@ -49,6 +49,25 @@ public sealed class StartUpTests : IDisposable
     }
 
     [Theory]
+    [InlineData("relative-data", true)] // a relative data home is no data home
+    [InlineData(null, false)]           // a home folder not there yet: the data folder is made in it all the same
+    public void The_default_data_folder_does_not_depend_on_where_the_game_is_started(string? dataHome, bool homeExists)
+    {
+        var home = Path.Combine(folder, "home");
+        if (homeExists) Directory.CreateDirectory(home);
+        var (code, game) = Run(new[] { "--headless", "--frames", "5" },
+            new Dictionary<string, string?> { ["XDG_DATA_HOME"] = dataHome, ["HOME"] = home });
+        using (game)
+        {
+            Assert.Equal(0, code);
+            var expected = Path.Combine(home, ".local", "share", "RingRally");
+            Assert.Contains($"data in {expected}", game.Stdout);
+            Assert.True(File.Exists(Path.Combine(expected, "ringrally.log")));
+            Assert.Equal(new[] { home }, Directory.GetFileSystemEntries(folder));
+        }
+    }
+
+    [Theory]
     // A vehicle the garage does not have would be driven as vehicle 0 and reported as completed.
     [InlineData("--headless --autopilot --env 0 --level 0 --vehicle 99", "there is no vehicle 99; the vehicles are 0 to 5")]
     [InlineData("--headless --autopilot --env 0 --level 0 --vehicle -1", "there is no vehicle -1; the vehicles are 0 to 5")]
