@@ -19,24 +19,21 @@ internal static unsafe class DisplayProbe
             why = "the X11 library (libX11.so.6) is not installed";
             return false;
         }
-        try
+        // Left loaded: the window layer loads the same library next, and finds it already in place.
+        if (!NativeLibrary.TryGetExport(xlib, "XOpenDisplay", out var open) ||
+            !NativeLibrary.TryGetExport(xlib, "XCloseDisplay", out var close))
         {
-            if (!NativeLibrary.TryGetExport(xlib, "XOpenDisplay", out var open) ||
-                !NativeLibrary.TryGetExport(xlib, "XCloseDisplay", out var close))
-            {
-                why = "the X11 library has no XOpenDisplay";
-                return false;
-            }
-            var display = ((delegate* unmanaged<IntPtr, IntPtr>)open)(IntPtr.Zero);
-            if (display == IntPtr.Zero)
-            {
-                var name = Environment.GetEnvironmentVariable("DISPLAY");
-                why = string.IsNullOrEmpty(name) ? "there is no X display (DISPLAY is not set)" : $"the X display '{name}' cannot be reached";
-                return false;
-            }
-            ((delegate* unmanaged<IntPtr, int>)close)(display);
-            return true;
+            why = "the X11 library has no XOpenDisplay";
+            return false;
         }
-        finally { NativeLibrary.Free(xlib); }
+        var display = ((delegate* unmanaged<IntPtr, IntPtr>)open)(IntPtr.Zero);
+        if (display == IntPtr.Zero)
+        {
+            var name = Environment.GetEnvironmentVariable("DISPLAY");
+            why = string.IsNullOrEmpty(name) ? "there is no X display (DISPLAY is not set)" : $"the X display '{name}' cannot be reached";
+            return false;
+        }
+        ((delegate* unmanaged<IntPtr, int>)close)(display);
+        return true;
     }
 }
