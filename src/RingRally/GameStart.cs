@@ -1,6 +1,7 @@
 using RingRally.Content;
 using RingRally.Engine.Core;
 using RingRally.Engine.Logging;
+using RingRally.Engine.Platform;
 using RingRally.Engine.Raylib.Audio;
 using RingRally.Engine.Raylib.Text;
 using RingRally.Engine.Raylib.Window;
@@ -104,6 +105,9 @@ public sealed class GameStart : IDisposable
             Logger = logger, Prefs = prefs, DataFolder = dataFolder, Headless = options.Headless,
             AudioOutput = options.Headless ? null : RaylibAudioOutput.OpenWhenUsed(logger),
         });
+        // A player's window opens addresses for real (the web pages, the save folder); the headless runs and the
+        // screen tour only log them.
+        if (window != null && options.TourFolder == null) runtime.Device = new SystemDeviceServices(runtime);
         StartTrace.Mark("runtime and sound open");
         logger.Debug($"RingRally starting; data in {dataFolder}");
         GameContent.Install(runtime);
