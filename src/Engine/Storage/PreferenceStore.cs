@@ -25,6 +25,9 @@ public sealed class PreferenceStore : IDisposable
     private readonly Logger? log;
     private FileStream? lockHandle;
     private long generation;
+    // Open change sets, and whether a write was held back for the outermost one to make.
+    private int changeDepth;
+    private bool changesHeld;
 
     private PreferenceStore(string? path, Logger? log)
     {
@@ -72,6 +75,42 @@ public sealed class PreferenceStore : IDisposable
         if (strings.TryGetValue(key, out var old) && old == value && path != null && generation > 0) return;
         strings[key] = value;
         unreadStrings.Remove(key);
+        Save();
+    }
+
+    /// <summary>
+    /// Starts a set of changes that reach the disk together: writes made until the returned set is disposed stay
+    /// in memory (reads see them at once) and are then written in one file, so a kill in the middle of, say, a
+    /// price taken and the item given leaves the save from before or after, never half of it. Sets may nest;
+    /// the outermost one writes.
+    /// </summary>
+    public ChangeSet BeginChanges()
+    {
+        changeDepth++;
+        return new ChangeSet(this);
+    }
+
+    /// <summary>One open set of changes; disposing it (once is enough, more is harmless) closes it.</summary>
+    public sealed class ChangeSet : IDisposable
+    {
+        private PreferenceStore? store;
+
+        internal ChangeSet(PreferenceStore store) { this.store = store; }
+
+        public void Dispose()
+        {
+            var s = store;
+            store = null;
+            s?.EndChanges();
+        }
+    }
+
+    private void EndChanges()
+    {
+        if (changeDepth == 0) return;
+        changeDepth--;
+        if (changeDepth > 0 || !changesHeld) return;
+        changesHeld = false;
         Save();
     }
 
@@ -218,6 +257,11 @@ public sealed class PreferenceStore : IDisposable
     private void Save()
     {
         if (path == null || !Writable) return;
+        if (changeDepth > 0)
+        {
+            changesHeld = true;
+            return;
+        }
         generation++;
         var temp = path + ".new";
         try
