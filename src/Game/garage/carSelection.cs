@@ -53,9 +53,13 @@ public sealed class carSelection : Component
         var b = currentSelectedCar?.GetComponent<carSelectionButton>();
         if (b == null) return;
         var prefs = Runtime.Prefs;
-        prefs.SetInt(GarageKeys.TotalCoins, prefs.GetInt(GarageKeys.TotalCoins) - b.price);
-        updateCoinsText();
-        b.carPurchased();
+        // The price and the vehicle's record reach the disk in one write: a crash never leaves one without the other.
+        using (prefs.BeginChanges())
+        {
+            prefs.SetInt(GarageKeys.TotalCoins, prefs.GetInt(GarageKeys.TotalCoins) - b.price);
+            updateCoinsText();
+            b.carPurchased();
+        }
     }
 
     public void areYouSureNo() => areYouSure?.SetActive(false);

@@ -89,8 +89,12 @@ public sealed class ProductInfo
         if (PriceInCoins > balance) { Log.Debug("Out 2"); return false; }
         if (!CanPurchase()) { Log.Debug("Out 3"); return false; }
 
-        UpdatePurchase();
-        Balances.Change(Balances.CoinsKey, -PriceInCoins);
+        // The count and the price reach the disk in one write: a crash never leaves one without the other.
+        using (Prefs.BeginChanges())
+        {
+            UpdatePurchase();
+            Balances.Change(Balances.CoinsKey, -PriceInCoins);
+        }
         RatingSystem.Instance?.EventDidOccur("AnyCoinPurchase");
         return true;
     }
@@ -102,8 +106,11 @@ public sealed class ProductInfo
         if (PriceInDiamonds > Prefs.GetInt(Balances.DiamondsKey)) { Log.Debug("Out 2"); return false; }
         if (!CanPurchase()) { Log.Debug("Out 3"); return false; }
 
-        Balances.Change(Balances.DiamondsKey, -PriceInDiamonds);
-        UpdatePurchase();
+        using (Prefs.BeginChanges())
+        {
+            Balances.Change(Balances.DiamondsKey, -PriceInDiamonds);
+            UpdatePurchase();
+        }
         return true;
     }
 

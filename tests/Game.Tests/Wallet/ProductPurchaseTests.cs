@@ -165,4 +165,26 @@ public class ProductPurchaseTests
         Assert.True(shop.Products[0].TryPurchaseWithCoins());
         Assert.Equal(1, w.Prefs.GetInt("Product0"));
     }
+
+    /// <summary>The price and the count change in one write: a crash between them cannot cost the player the price.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void APurchaseReachesTheSavedGameInOneWrite(bool withCoins)
+    {
+        using var w = new TempGame();
+        w.Prefs.SetInt("TotalCoins", 1000);
+        w.Prefs.SetInt("TotalDiamonds", 30);
+        var shop = w.Shop(Consumable("Pack", coins: 400, diamonds: 12));
+        w.Host.Tick();
+        long before = w.DiskWrites();
+
+        Assert.True(withCoins ? shop.Products[0].TryPurchaseWithCoins() : shop.Products[0].TryPurchaseWithDiamonds());
+
+        Assert.Equal(before + 1, w.DiskWrites());
+        using var again = new TempGame(w.Folder);
+        Assert.Equal(withCoins ? 600 : 1000, again.Prefs.GetInt("TotalCoins"));
+        Assert.Equal(withCoins ? 30 : 18, again.Prefs.GetInt("TotalDiamonds"));
+        Assert.Equal(1, again.Prefs.GetInt("Product0"));
+    }
 }
