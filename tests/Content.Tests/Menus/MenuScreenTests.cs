@@ -1,5 +1,6 @@
 using RingRally.Content.Vehicles;
 using RingRally.Engine.UI;
+using RingRally.Engine.Storage;
 using RingRally.Game.Garage;
 using RingRally.Game.Level;
 
@@ -113,6 +114,27 @@ public class MenuScreenTests
         game.Host.Tick();
         Assert.Equal("2000", game.At("Header", "Coins/Value").GetComponent<TextLabel>()!.Text);
         Assert.Equal("4", game.At("Header", "Diamonds/Value").GetComponent<TextLabel>()!.Text);
+    }
+
+    [Fact]
+    public void A_pack_reaches_the_saved_game_in_one_write_with_its_price_and_its_pay()
+    {
+        using var game = new MenuGame();
+        game.Runtime.Prefs.SetInt("TotalDiamonds", 9);
+        game.Open("Store");
+        var path = Path.Combine(game.Folder, PreferenceStore.FileName);
+        long Writes() { using var d = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(path)); return d.RootElement.GetProperty("generation").GetInt64(); }
+        long before = Writes();
+
+        game.Press("Cards", "Product6/BuyWithDiamonds");           // a coin pouch for 5 diamonds
+
+        // A crash after this write finds the pack paid for and delivered; before it, neither.
+        Assert.Equal(before + 1, Writes());
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(path));
+        var ints = doc.RootElement.GetProperty("ints");
+        Assert.Equal(4, ints.GetProperty("TotalDiamonds").GetInt32());
+        Assert.Equal(2000, ints.GetProperty("TotalCoins").GetInt32());
+        Assert.Equal(1, ints.GetProperty("Product6").GetInt32());
     }
 
     [Fact]
