@@ -73,9 +73,17 @@ public sealed class ProductInfo
         else ui.PriceInDiamonds?.Object.SetActive(false);
     }
 
-    /// <summary>A consumable can always be bought; a one-time product only while it is not owned.</summary>
+    /// <summary>
+    /// A consumable can be bought while its count can still go up (only a damaged save holds the top of the
+    /// range, where a price taken would buy nothing); a one-time product only while it is not owned.
+    /// </summary>
     public bool CanPurchase()
     {
+        if (Consumeable && PurchasedCount == int.MaxValue)
+        {
+            Log.Warning($"product {Num(ProductId)} is counted {Num(PurchasedCount)} times, the most the saved game holds; it cannot be bought again");
+            return false;
+        }
         if (Consumeable || PurchasedCount == 0) return true;
         Log.Debug("Non-Consumable Already Purchased, Cannot Purchase More");
         return false;
