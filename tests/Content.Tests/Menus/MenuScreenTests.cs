@@ -138,6 +138,22 @@ public class MenuScreenTests
     }
 
     [Fact]
+    public void A_pack_bought_before_the_store_has_run_a_frame_is_still_paid_out()
+    {
+        using var game = new MenuGame();
+        game.Runtime.Prefs.SetInt("TotalDiamonds", 9);
+        // The window hands over a click between the frame that loaded the store and the store's first frame.
+        game.Runtime.Scenes.LoadNow("Store");
+        var buy = game.At("Cards", "Product6/BuyWithDiamonds").GetComponent<Button>()!;
+        game.Runtime.Ui.Click(game.Runtime.Ui.ScreenCenter(buy.Graphic!));
+        game.Host.Tick();
+
+        Assert.Equal(4, game.Runtime.Prefs.GetInt("TotalDiamonds"));
+        Assert.Equal(1, game.Runtime.Prefs.GetInt("Product6"));
+        Assert.Equal(2000, game.Runtime.Prefs.GetInt("TotalCoins"));
+    }
+
+    [Fact]
     public void A_one_time_product_once_owned_is_marked_and_cannot_be_pressed_again()
     {
         using var game = new MenuGame();

@@ -29,21 +29,21 @@ public sealed class CurrencyPacks : Component
     }
 
     /// <summary>A pack's coin button: the shop's purchase and the pay, written together.</summary>
-    public void BuyWithCoins(int productId)
-    {
-        using (Runtime.Prefs.BeginChanges())
-        {
-            Shop?.PurchaseProductWithCoinsWithProductId(productId);
-            Deliver(productId);
-        }
-    }
+    public void BuyWithCoins(int productId) => Buy(productId, withCoins: true);
 
     /// <summary>A pack's diamond button: the shop's purchase and the pay, written together.</summary>
-    public void BuyWithDiamonds(int productId)
+    public void BuyWithDiamonds(int productId) => Buy(productId, withCoins: false);
+
+    private void Buy(int productId, bool withCoins)
     {
+        if (Shop == null) { Log.Error("The currency packs have no shop"); return; }
+        // The counts are taken before the purchase, also for a press that comes before this store's first frame:
+        // taken after it, they would already hold the pack just bought and it would never be paid.
+        if (paidFor.Length != Shop.Products.Count) Remember();
         using (Runtime.Prefs.BeginChanges())
         {
-            Shop?.PurchaseProductWithDiamondsWithProductId(productId);
+            if (withCoins) Shop.PurchaseProductWithCoinsWithProductId(productId);
+            else Shop.PurchaseProductWithDiamondsWithProductId(productId);
             Deliver(productId);
         }
     }
