@@ -270,6 +270,25 @@ public class MenuScreenTests
     }
 
     [Fact]
+    public void An_owned_grid_vehicle_pressed_before_the_screen_has_run_a_frame_is_never_charged()
+    {
+        using var game = new MenuGame();
+        var prefs = game.Runtime.Prefs;
+        prefs.SetInt("TotalCoins", 5000);
+        prefs.SetInt("Car2", 1);
+        // The window hands over a click between the frame that loaded the screen and its first frame, when no
+        // vehicle button has read its lock yet: the owned vehicle still looks locked and the dialogue opens.
+        game.Runtime.Scenes.LoadNow("LevelSelection");
+        var vehicle = game.At("VehicleGrid", "Vehicle2").GetComponent<Button>()!;
+        game.Runtime.Ui.Click(game.Runtime.Ui.ScreenCenter(vehicle.Graphic!));
+        game.Host.Tick(2);
+        if (game.Runtime.Find("AreYouSure") != null) game.Press("AreYouSure", "Panel/Yes");
+
+        Assert.Equal(5000, prefs.GetInt("TotalCoins"));
+        Assert.Equal(1, prefs.GetInt("Car2"));
+    }
+
+    [Fact]
     public void The_loading_scene_shows_progress_and_opens_the_stored_scene()
     {
         using var game = new MenuGame();
