@@ -45,6 +45,11 @@ public sealed class GameController : Component
     public bool isCarShowing = true;
     public SceneObject?[] wheelObjs = Array.Empty<SceneObject?>();
 
+    private bool completed, failed;
+
+    /// <summary>The controller has ended the level: completed it, or failed it in a fail zone.</summary>
+    public bool HasEnded => completed || failed;
+
     protected override void OnCreate() => Instance = this;
 
     protected override void OnDestroyed()
@@ -149,6 +154,15 @@ public sealed class GameController : Component
     /// <summary>The destination was reached: pay, rate, unlock the next level and show the completion screen.</summary>
     public void GameComplete()
     {
+        // A level ends once: a finish reached after the time ran out or the level failed pays and rates nothing.
+        if (completed || failed || timerManager is { TimeIsUp: true } || GameplayScreensHandler.HasFailed(Runtime))
+        {
+            Log.Debug("finish reached after the level ended; it does not count");
+            return;
+        }
+        completed = true;
+        // The clock stops at the finish, so a tick still due in this frame cannot show the time-over screen too.
+        timerManager?.StopTimer();
         Prefs.SetInt("TotalCoins", Prefs.GetInt("TotalCoins", 0) + 500);
         Runtime.Time.Scale = 0.0001f;
         updateStar(DamageManager.damageScore);
@@ -182,6 +196,8 @@ public sealed class GameController : Component
 
     public void GameFailed()
     {
+        if (completed) return; // a completed level stays completed
+        failed = true;
         Runtime.Time.Scale = 0.0001f;
         DamageManager.damageScore = 0f;
         if (envselectionmode != 0) GameoverscreenonWaterCollision?.SetActive(true);

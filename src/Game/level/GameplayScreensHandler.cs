@@ -42,6 +42,13 @@ public sealed class GameplayScreensHandler : Component
         return null;
     }
 
+    /// <summary>The level of <paramref name="runtime"/> has failed on a hazard: its failure screen is up.</summary>
+    public static bool HasFailed(Runtime runtime)
+    {
+        var h = Instance;
+        return h != null && !h.IsDestroyed && h.Runtime == runtime && h.GFScreen is { ActiveSelf: true };
+    }
+
     public static void LevelDidFailed()
     {
         var h = Live(nameof(LevelDidFailed));
