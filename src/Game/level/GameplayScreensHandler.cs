@@ -101,8 +101,16 @@ public sealed class GameplayScreensHandler : Component
 
     public void ResumeButtonPressed()
     {
-        Runtime.Time.Scale = 1f;
+        // A level that ended while paused keeps the slow time its end set: resuming must not set it running again.
+        if (!LevelEnded()) Runtime.Time.Scale = 1f;
         if (PauseScreen != null && PauseScreen.ActiveSelf) PauseScreen.SetActive(false);
+    }
+
+    private bool LevelEnded()
+    {
+        if (GFScreen is { ActiveSelf: true }) return true;
+        var level = GameController.Instance;
+        return level != null && !level.IsDestroyed && level.Runtime == Runtime && level.HasEnded;
     }
 
     public void RestartButtonPressed()

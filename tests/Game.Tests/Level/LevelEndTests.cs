@@ -91,4 +91,24 @@ public sealed class LevelEndTests : IDisposable
         Assert.Equal(0.0001f, f.Runtime.Time.Scale);
         Assert.Equal(1, f.Ads.Count("OnPanelCha"));
     }
+
+    [Fact]
+    public void A_level_finished_while_paused_stays_stopped_when_resumed()
+    {
+        f.Load();
+        var screens = GameplayScreensHandler.Instance!;
+        screens.PauseButtonPressed();
+        // The paused car crawls on into the gate.
+        Assert.True(f.Host.TickUntil(FinishReached, 20000));
+        Assert.True(pause.ActiveSelf);
+
+        screens.ResumeButtonPressed();
+        float left = f.Timer.CurrentTime;
+        f.Host.Tick(300);
+
+        Assert.False(pause.ActiveSelf);
+        Assert.True(f.CompleteScreen.ActiveSelf);
+        Assert.Equal(0.0001f, f.Runtime.Time.Scale);
+        Assert.Equal(left, f.Timer.CurrentTime);
+    }
 }
