@@ -214,7 +214,7 @@ public sealed class GameController : Component
         t.Position += new System.Numerics.Vector3(0f, 3f, 0f);
     }
 
-    /// <summary>Puts a fallen vehicle back at the level's start (the first environment's table) and blinks it.</summary>
+    /// <summary>Puts a fallen vehicle back at the level's start (the first environment's table), at rest, and blinks it.</summary>
     public void resetCarWhenFellDown()
     {
         if (currentVehicle == null) return;
@@ -222,6 +222,8 @@ public sealed class GameController : Component
         if (body != null)
         {
             body.Velocity = System.Numerics.Vector3.Zero;
+            // A car that tumbled off the course would go on spinning at the start and land on its roof.
+            body.AngularVelocity = System.Numerics.Vector3.Zero;
         }
 
         int level = currentLevelNo;
