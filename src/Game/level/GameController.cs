@@ -163,7 +163,9 @@ public sealed class GameController : Component
         completed = true;
         // The clock stops at the finish, so a tick still due in this frame cannot show the time-over screen too.
         timerManager?.StopTimer();
-        Prefs.SetInt("TotalCoins", Prefs.GetInt("TotalCoins", 0) + 500);
+        // A purse near the int limit fills up instead of wrapping round to a debt.
+        long coins = (long)Prefs.GetInt("TotalCoins", 0) + 500;
+        Prefs.SetInt("TotalCoins", (int)Math.Min(coins, int.MaxValue));
         Runtime.Time.Scale = 0.0001f;
         updateStar(DamageManager.damageScore);
         if (damageText != null) damageText.Text = ((int)DamageManager.damageScore).ToString() + "%";

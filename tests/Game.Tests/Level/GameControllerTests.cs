@@ -153,6 +153,17 @@ public sealed class GameControllerTests : IDisposable
     }
 
     [Fact]
+    public void The_level_s_pay_fills_a_nearly_full_purse_to_the_brim_and_no_further()
+    {
+        f.Prefs.SetInt("TotalCoins", int.MaxValue - 100);
+        f.Load();
+
+        f.Controller.GameComplete();
+
+        Assert.Equal(int.MaxValue, f.Prefs.GetInt("TotalCoins"));
+    }
+
+    [Fact]
     public void The_damage_label_shows_whole_percent()
     {
         f.Load();
