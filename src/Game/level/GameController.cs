@@ -45,6 +45,9 @@ public sealed class GameController : Component
     public bool isCarShowing = true;
     public SceneObject?[] wheelObjs = Array.Empty<SceneObject?>();
 
+    /// <summary>The time scale a completed or failed level holds: play all but stops.</summary>
+    public const float EndedTimeScale = 0.0001f;
+
     private bool completed, failed;
 
     /// <summary>The controller has ended the level: completed it, or failed it in a fail zone.</summary>
@@ -166,7 +169,7 @@ public sealed class GameController : Component
         // A purse near the int limit fills up instead of wrapping round to a debt.
         long coins = (long)Prefs.GetInt("TotalCoins", 0) + 500;
         Prefs.SetInt("TotalCoins", (int)Math.Min(coins, int.MaxValue));
-        Runtime.Time.Scale = 0.0001f;
+        Runtime.Time.Scale = EndedTimeScale;
         updateStar(DamageManager.damageScore);
         if (damageText != null) damageText.Text = ((int)DamageManager.damageScore).ToString() + "%";
 
@@ -200,7 +203,7 @@ public sealed class GameController : Component
     {
         if (completed) return; // a completed level stays completed
         failed = true;
-        Runtime.Time.Scale = 0.0001f;
+        Runtime.Time.Scale = EndedTimeScale;
         DamageManager.damageScore = 0f;
         if (envselectionmode != 0) GameoverscreenonWaterCollision?.SetActive(true);
         else gameFailedScreen?.SetActive(true);

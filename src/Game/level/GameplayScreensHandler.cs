@@ -15,6 +15,8 @@ public sealed class GameplayScreensHandler : Component
     public SceneObject? GFScreen;
     public SceneObject? RandomCardScreen;
     public static GameplayScreensHandler? Instance;
+    /// <summary>The time scale of a level failed on a hazard.</summary>
+    private const float FailedTimeScale = 0.01f;
     public bool GiveCardOnLevelComplete;
 
     protected override void OnStart()
@@ -54,7 +56,7 @@ public sealed class GameplayScreensHandler : Component
         var h = Live(nameof(LevelDidFailed));
         if (h == null || h.GFScreen == null || h.GFScreen.ActiveSelf) return;
         h.GFScreen.SetActive(true);
-        h.Runtime.Time.Scale = 0.01f;
+        h.Runtime.Time.Scale = FailedTimeScale;
         AdManager.instance.ShowYuanSheng(false);
     }
 
@@ -101,16 +103,19 @@ public sealed class GameplayScreensHandler : Component
 
     public void ResumeButtonPressed()
     {
-        // A level that ended while paused keeps the slow time its end set: resuming must not set it running again.
-        if (!LevelEnded()) Runtime.Time.Scale = 1f;
+        // A level that ended while paused goes back to the slow time of its end, not to full speed: whatever
+        // raised the time since (the leave question's answer, photo mode) must not set a finished level running.
+        Runtime.Time.Scale = EndedTimeScale();
         if (PauseScreen != null && PauseScreen.ActiveSelf) PauseScreen.SetActive(false);
     }
 
-    private bool LevelEnded()
+    /// <summary>The time scale the level's end set (the controller's, or the hazard failure's), or 1 while it is still on.</summary>
+    private float EndedTimeScale()
     {
-        if (GFScreen is { ActiveSelf: true }) return true;
         var level = GameController.Instance;
-        return level != null && !level.IsDestroyed && level.Runtime == Runtime && level.HasEnded;
+        if (level != null && !level.IsDestroyed && level.Runtime == Runtime && level.HasEnded) return GameController.EndedTimeScale;
+        if (GFScreen is { ActiveSelf: true }) return FailedTimeScale;
+        return 1f;
     }
 
     public void RestartButtonPressed()

@@ -92,8 +92,10 @@ public sealed class LevelEndTests : IDisposable
         Assert.Equal(1, f.Ads.Count("OnPanelCha"));
     }
 
-    [Fact]
-    public void A_level_finished_while_paused_stays_stopped_when_resumed()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_level_finished_while_paused_stays_stopped_when_resumed(bool leaveAskedMeanwhile)
     {
         f.Load();
         var screens = GameplayScreensHandler.Instance!;
@@ -101,6 +103,14 @@ public sealed class LevelEndTests : IDisposable
         // The paused car crawls on into the gate.
         Assert.True(f.Host.TickUntil(FinishReached, 20000));
         Assert.True(pause.ActiveSelf);
+        if (leaveAskedMeanwhile)
+        {
+            // The pause screen's leave question, answered "stay": back to the pause screen as its buttons do.
+            var question = f.Runtime.CreateObject("ExitDialogue").AddComponent<RingRally.Game.Shell.ExitButtonGameplayHandler>();
+            f.Host.Tick();
+            question.ExitGameplayNoPressed();
+            screens.PauseButtonPressed();
+        }
 
         screens.ResumeButtonPressed();
         float left = f.Timer.CurrentTime;
