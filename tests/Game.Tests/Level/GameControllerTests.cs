@@ -153,6 +153,17 @@ public sealed class GameControllerTests : IDisposable
     }
 
     [Fact]
+    public void The_level_s_pay_fills_a_nearly_full_purse_to_the_brim_and_no_further()
+    {
+        f.Prefs.SetInt("TotalCoins", int.MaxValue - 100);
+        f.Load();
+
+        f.Controller.GameComplete();
+
+        Assert.Equal(int.MaxValue, f.Prefs.GetInt("TotalCoins"));
+    }
+
+    [Fact]
     public void The_damage_label_shows_whole_percent()
     {
         f.Load();
@@ -234,6 +245,7 @@ public sealed class GameControllerTests : IDisposable
         body.UseGravity = false; // the fixture has no ground
         car.Transform.Position = new Vector3(50f, -30f, 2f);
         body.Velocity = new Vector3(0f, -12f, 3f);
+        body.AngularVelocity = new Vector3(4f, 0f, 6f); // tumbling down
         f.Camera.CullingMask = 1 << 11 | 1 << 3;
 
         var runs = BlinkRuns();
@@ -241,6 +253,9 @@ public sealed class GameControllerTests : IDisposable
         Assert.Equal(new[] { false, true, false, true, false, true, true }, runs);
         Assert.Equal(Vector3.Zero, body.Velocity);
         AssertNear(LevelFixture.StartOf(0, 1), car.Transform.Position, 0.5f);
+        // It stands at the start as the start faces, no longer tumbling.
+        Assert.Equal(Vector3.Zero, body.AngularVelocity);
+        AssertSameAngles(LevelFixture.StartAnglesOf(0, 1), car.Transform.EulerAngles);
         // Hiding sets every layer but the vehicle's, whatever the mask was.
         Assert.Equal(-1, f.Camera.CullingMask);
         Assert.Equal(0, f.Controller.fluctuateCount);
