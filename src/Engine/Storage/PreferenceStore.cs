@@ -6,7 +6,8 @@ namespace RingRally.Engine.Storage;
 /// <summary>
 /// The player's saved state: 32-bit ints and strings by key. Reads come from memory; every write is on disk
 /// before the call returns, by writing a whole new file and renaming it over the old one, so a kill at any
-/// moment leaves either the old or the new file, never a torn one.
+/// moment leaves either the old or the new file, never a torn one. Writes inside a set of changes
+/// (<see cref="BeginChanges"/>) are on disk, together, when the set ends.
 /// A damaged file is moved aside (kept) and the game goes on with defaults. A single value this game cannot read
 /// (a number past the 32-bit range, text where a number belongs) reads as its default but stays in the file as it
 /// was until the game sets that key itself, so a value a player's save holds is never dropped by a write.
