@@ -35,6 +35,13 @@ public class GameOnDisk : IDisposable
         return doc.RootElement.GetProperty("ints").TryGetProperty(key, out var v) ? v.GetInt32() : 0;
     }
 
+    /// <summary>How many times the saved game has been written to disk: a restart finds the state of one of these writes.</summary>
+    public long DiskWrites()
+    {
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(Path.Combine(Folder, PreferenceStore.FileName)));
+        return doc.RootElement.GetProperty("generation").GetInt64();
+    }
+
     public virtual void Dispose()
     {
         Runtime.Dispose();
