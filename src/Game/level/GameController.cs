@@ -166,22 +166,27 @@ public sealed class GameController : Component
         completed = true;
         // The clock stops at the finish, so a tick still due in this frame cannot show the time-over screen too.
         timerManager?.StopTimer();
-        // A purse near the int limit fills up instead of wrapping round to a debt.
-        long coins = (long)Prefs.GetInt("TotalCoins", 0) + 500;
-        Prefs.SetInt("TotalCoins", (int)Math.Min(coins, int.MaxValue));
         Runtime.Time.Scale = EndedTimeScale;
-        updateStar(DamageManager.damageScore);
-        if (damageText != null) damageText.Text = ((int)DamageManager.damageScore).ToString() + "%";
-
-        int unlocked = Prefs.GetInt("UnlockedLevelsCount", 0);
-        Log.Debug("unlocked level " + unlocked);
-        Log.Debug("current level nO " + currentLevelNo);
-        if (currentLevelNo == unlocked - 1)
+        // The pay, the rating and the unlock reach the disk in one write: a crash between them would keep the
+        // coins and lose the next level.
+        using (Prefs.BeginChanges())
         {
-            int total = Prefs.GetInt("TotalLevels", 0);
-            Log.Debug("total level nO " + total);
-            Prefs.SetInt("UnlockedLevelsCount", unlocked + 1 <= total ? unlocked + 1 : unlocked);
+            // A purse near the int limit fills up instead of wrapping round to a debt.
+            long coins = (long)Prefs.GetInt("TotalCoins", 0) + 500;
+            Prefs.SetInt("TotalCoins", (int)Math.Min(coins, int.MaxValue));
+            updateStar(DamageManager.damageScore);
+
+            int unlocked = Prefs.GetInt("UnlockedLevelsCount", 0);
+            Log.Debug("unlocked level " + unlocked);
+            Log.Debug("current level nO " + currentLevelNo);
+            if (currentLevelNo == unlocked - 1)
+            {
+                int total = Prefs.GetInt("TotalLevels", 0);
+                Log.Debug("total level nO " + total);
+                Prefs.SetInt("UnlockedLevelsCount", unlocked + 1 <= total ? unlocked + 1 : unlocked);
+            }
         }
+        if (damageText != null) damageText.Text = ((int)DamageManager.damageScore).ToString() + "%";
 
         gameCompleteScreen?.SetActive(true);
         DamageManager.damageScore = 0f;

@@ -36,11 +36,7 @@ public class GameOnDisk : IDisposable
     }
 
     /// <summary>How many times the saved game has been written to disk: a restart finds the state of one of these writes.</summary>
-    public long DiskWrites()
-    {
-        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(Path.Combine(Folder, PreferenceStore.FileName)));
-        return doc.RootElement.GetProperty("generation").GetInt64();
-    }
+    public long DiskWrites() => Helpers.SavedGameFile.Writes(Folder);
 
     public virtual void Dispose()
     {

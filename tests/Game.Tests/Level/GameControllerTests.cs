@@ -136,9 +136,12 @@ public sealed class GameControllerTests : IDisposable
         f.Prefs.SetInt("TotalCoins", 120);
         f.Load(level: level);
         f.Damage.increaseDamageScore(60f);
+        long writes = f.DiskWrites();
 
         f.Controller.GameComplete();
 
+        // The pay, the rating and the unlock reach the disk in one write: a crash keeps all of them or none.
+        Assert.Equal(writes + 1, f.DiskWrites());
         Assert.Equal(expected, f.Prefs.GetInt("UnlockedLevelsCount"));
         Assert.Equal(620, f.Prefs.GetInt("TotalCoins"));
         Assert.Equal(0.0001f, f.Runtime.Time.Scale);
