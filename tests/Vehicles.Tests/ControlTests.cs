@@ -42,6 +42,35 @@ public class ControlTests
     }
 
     [Fact]
+    public void A_pedal_lets_go_when_the_pointer_moves_to_another_pedal_within_one_frame()
+    {
+        using var track = new TestTrack();
+        var rt = track.Runtime;
+        var input = track.Car.GetComponent<CarInput>()!;
+        var gas = Pedal(rt, Vehicles.Pedal.Throttle, new Vector2(1100f, 560f), target: null);
+        var brake = Pedal(rt, Vehicles.Pedal.Brake, new Vector2(960f, 560f), target: null);
+        track.Seconds(1f);
+        var onGas = rt.Ui.ScreenCenter(gas.GetComponent<UiImage>()!);
+        var onBrake = rt.Ui.ScreenCenter(brake.GetComponent<UiImage>()!);
+
+        rt.Ui.PointerDown(onGas);
+        track.Seconds(0.5f);
+        // Off the throttle and onto the brake between two frames: the pointer is held again, but not on the throttle.
+        rt.Ui.PointerUp(onGas);
+        rt.Ui.PointerDown(onBrake);
+        track.Seconds(0.1f);
+        Assert.True(brake.IsPressed);
+        Assert.True(input.IsHeld(Vehicles.Pedal.Brake));
+        Assert.False(gas.IsPressed);
+        Assert.False(input.IsHeld(Vehicles.Pedal.Throttle));
+        Assert.Equal(0f, input.Current.Throttle);
+
+        rt.Ui.PointerUp(onBrake);
+        track.Seconds(0.1f);
+        Assert.False(input.IsHeld(Vehicles.Pedal.Brake));
+    }
+
+    [Fact]
     public void Steering_buttons_swing_the_wheel_gradually()
     {
         using var track = new TestTrack();
