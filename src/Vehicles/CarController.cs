@@ -102,12 +102,14 @@ public sealed partial class CarController : Component
     public void ApplyTuning(CarTuning tuning)
     {
         Tuning = tuning;
-        if (!setUp) return;
-        if (body != null)
+        // The body takes the weight even before the car starts: the springs are worked out from it.
+        var rb = body ?? GetComponent<Rigidbody>();
+        if (rb != null)
         {
-            body.Mass = tuning.Mass;
-            body.CenterOfMass = tuning.CenterOfMass;
+            rb.Mass = tuning.Mass;
+            rb.CenterOfMass = tuning.CenterOfMass;
         }
+        if (!setUp) return;
         gearbox = new Gearbox(tuning);
         BuildWheels();
         EngineRpm = tuning.IdleRpm;

@@ -214,14 +214,20 @@ public class DrivingTests
         Assert.Equal(4, car.GroundedWheels);
     }
 
-    [Fact]
-    public void Switching_tuning_on_a_running_car_keeps_its_wheels_in_place_and_takes_the_new_weight()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Switching_tuning_keeps_the_wheels_in_place_and_takes_the_new_weight(bool running)
     {
         using var track = new TestTrack().Piloted();
         var car = track.Car;
-        track.Seconds(2f);
         var seats = new Vector3[4];
-        for (int i = 0; i < 4; i++) seats[i] = car.Wheels[i].Seat;
+        if (running)
+        {
+            track.Seconds(2f);
+            for (int i = 0; i < 4; i++) seats[i] = car.Wheels[i].Seat;
+        }
+        else for (int i = 0; i < 4; i++) seats[i] = car.Transform.InverseTransformPoint(car.WheelMeshes[i]!.Position);
 
         car.ApplyTuning(CarTuning.Supercar);
         track.Seconds(2f);
