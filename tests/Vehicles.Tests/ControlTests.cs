@@ -149,6 +149,39 @@ public class ControlTests
         Assert.Equal(CarCameraMode.Chase, cam.Mode);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_hood_camera_sits_just_above_the_body_wherever_the_car_has_its_origin(bool originOnGround)
+    {
+        using var track = new TestTrack();
+        var car = track.Car;
+        if (originOnGround)
+        {
+            // As the level's vehicles are made: the origin on the road between the axles, the body and wheels above it.
+            float h = CarBuilder.RideHeight(car.Tuning);
+            car.Transform.Position -= Vector3.UnitY * h;
+            for (int i = 0; i < car.Transform.ChildCount; i++) car.Transform.GetChild(i).LocalPosition += Vector3.UnitY * h;
+            car.GetComponent<BoxCollider>()!.Center = Vector3.UnitY * h;
+            car.GetComponent<Rigidbody>()!.CenterOfMass += Vector3.UnitY * h;
+        }
+        var camObject = track.Runtime.CreateObject("Main Camera");
+        camObject.AddComponent<Camera>();
+        var cam = camObject.AddComponent<CarCamera>();
+        cam.Target = car;
+        cam.SetMode(CarCameraMode.Hood);
+        track.Seconds(2f);
+
+        Assert.Equal(4, car.GroundedWheels);
+        var body = car.Deformers[0];
+        float top = float.MinValue;
+        foreach (var v in body.Mesh.Vertices)
+            top = MathF.Max(top, car.Transform.InverseTransformPoint(Vector3.Transform(v, body.Renderer.Transform.LocalToWorld)).Y);
+        var seat = car.Transform.InverseTransformPoint(camObject.Transform.Position);
+        Assert.InRange(seat.Y - top, 0.05f, 0.5f);
+        Assert.True(seat.Z < 0f, $"hood camera at {seat}");
+    }
+
     [Fact]
     public void The_chase_camera_trails_smoothly_instead_of_jumping_with_the_car()
     {

@@ -131,7 +131,7 @@ public sealed class CarCamera : Component
         switch (Mode)
         {
             case CarCameraMode.Chase: Chase(ct, size, dt); break;
-            case CarCameraMode.Hood: Hood(ct, car.Tuning); break;
+            case CarCameraMode.Hood: Hood(car, ct, car.Tuning); break;
             case CarCameraMode.Orbit: Orbit(ct, size, dt); break;
         }
         if (camera != null)
@@ -161,9 +161,12 @@ public sealed class CarCamera : Component
         Transform.LookAt(lookPoint);
     }
 
-    private void Hood(Transform car, CarTuning t)
+    private void Hood(CarController controller, Transform car, CarTuning t)
     {
-        var seat = new Vector3(0f, 0.5f * t.BodySize.Y + 0.25f, -0.15f * t.BodySize.Z);
+        // The body's top lies its lift and height above the wheel centres; measured from the wheels, the seat holds
+        // wherever the car has its origin (a level's vehicles have it on the road, not in the middle of the body).
+        float wheelCentre = controller.IsReady ? controller.Wheels[0].Seat.Y : -0.5f * t.BodySize.Y - t.BodyLift;
+        var seat = new Vector3(0f, wheelCentre + t.BodyLift + t.BodySize.Y + 0.25f, -0.15f * t.BodySize.Z);
         Transform.SetPose(car.TransformPoint(seat), car.Rotation);
     }
 
