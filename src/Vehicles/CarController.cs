@@ -168,6 +168,8 @@ public sealed partial class CarController : Component
     protected override void OnFrame()
     {
         if (RepairRequested) StepRepair(Runtime.Time.UnscaledDeltaTime);
+        // A repair called off is over: the next request starts one afresh rather than carrying on where it stopped.
+        else repairing = false;
     }
 
     private void RaiseCrashed(CrashReport report) => Crashed?.Invoke(report);
