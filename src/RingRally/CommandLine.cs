@@ -75,10 +75,17 @@ public sealed class CommandLine
         return c;
     }
 
-    /// <summary>The folder for the saved game, logs and screenshots: --data, else the user's data folder.</summary>
+    private string? tourData;
+
+    /// <summary>
+    /// The folder for the saved game, logs and screenshots: --data, else for a tour a new empty folder of its own
+    /// (the tour plays levels, pays for them and changes the choices, which must not reach the player's saved
+    /// game, and every tour then starts from a first start), else the user's data folder.
+    /// </summary>
     public string ResolveDataFolder()
     {
         if (!string.IsNullOrEmpty(DataFolder)) return Path.GetFullPath(DataFolder);
+        if (TourFolder != null) return tourData ??= Directory.CreateTempSubdirectory("ringrally-tour-data-").FullName;
         var xdg = System.Environment.GetEnvironmentVariable("XDG_DATA_HOME");
         if (!string.IsNullOrEmpty(xdg)) return Path.Combine(xdg, "RingRally");
         var local = System.Environment.GetFolderPath(System.Environment.SpecialFolder.LocalApplicationData);
