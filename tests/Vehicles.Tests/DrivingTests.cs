@@ -270,15 +270,17 @@ public class DrivingTests
         Assert.True(supercar > hatch * 1.4f && hatch > bus * 1.2f, $"supercar {supercar}, hatchback {hatch}, bus {bus}");
     }
 
-    [Fact]
-    public void A_car_put_back_by_hand_lands_and_drives_on()
+    [Theory]
+    [InlineData(0f, 3f, 0f)]
+    [InlineData(300f, 0f, 250f)] // a respawn at a start point far off, wheels on the road
+    public void A_car_put_back_by_hand_lands_and_drives_on(float x, float y, float z)
     {
         using var track = new TestTrack().Piloted();
         var car = track.Car;
         track.Pilot.Command = new DriverCommand(1f, 0f, 0f);
         track.Seconds(3f);
-        // As a reset does: upright, three metres up, the body's motion stopped.
-        car.Transform.SetPose(car.Transform.Position + Vector3.UnitY * 3f, Quaternion.Identity);
+        // As a reset does: upright, moved, the body's motion stopped.
+        car.Transform.SetPose(car.Transform.Position + new Vector3(x, y, z), Quaternion.Identity);
         car.Body.Velocity = Vector3.Zero;
         car.Body.AngularVelocity = Vector3.Zero;
         track.Pilot.Command = default;
