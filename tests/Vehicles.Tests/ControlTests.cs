@@ -183,6 +183,33 @@ public class ControlTests
     }
 
     [Fact]
+    public void The_chase_camera_cuts_to_a_car_put_back_far_away_instead_of_flying_across_the_level()
+    {
+        using var track = new TestTrack().Piloted();
+        var camObject = track.Runtime.CreateObject("Main Camera");
+        camObject.AddComponent<Camera>();
+        camObject.AddComponent<CarCamera>();
+        track.Pilot.Command = new DriverCommand(1f, 0f, 0f);
+        track.Seconds(3f);
+        var car = track.Car.Transform;
+
+        // As a respawn does: back at a start point far off, the body's motion stopped.
+        car.SetPose(new Vector3(300f, car.Position.Y, 250f), Quaternion.Identity);
+        track.Car.Body.Velocity = Vector3.Zero;
+        track.Host.Tick();
+        var after = car.InverseTransformPoint(camObject.Transform.Position);
+        Assert.True(after.Length() < 12f, $"camera {after.Length()} m from the car, at {after}");
+        Assert.True(after.Z > 3f && after.Y > 1f, $"chase camera at {after}");
+
+        // A reset on the spot (three metres up) is followed smoothly, not cut.
+        track.Seconds(1f);
+        var resting = camObject.Transform.Position;
+        car.Position += Vector3.UnitY * 3f;
+        track.Host.Tick();
+        Assert.True(Vector3.Distance(resting, camObject.Transform.Position) < 1f);
+    }
+
+    [Fact]
     public void The_chase_camera_trails_smoothly_instead_of_jumping_with_the_car()
     {
         using var track = new TestTrack().Piloted();

@@ -48,6 +48,10 @@ public sealed class CarCamera : Component
     private CarController? listeningTo;
     private bool placed;
     private Vector3 lookPoint;
+    private Vector3 lastCarPosition;
+
+    /// <summary>A car further than this (metres) from where it was a frame ago, beyond what it drove, was put there by hand.</summary>
+    private const float CutDistance = 8f;
 
     /// <summary>Next view: chase, hood, orbit, chase again. Bind a button to it.</summary>
     public void NextCameraMode() => SetMode((CarCameraMode)(((int)Mode + 1) % 3));
@@ -123,6 +127,10 @@ public sealed class CarCamera : Component
             placed = false;
         }
         Listen(car);
+        // A car put back somewhere far off (a respawn) is cut to rather than chased across the level.
+        var carPosition = car.Transform.Position;
+        if (Vector3.Distance(carPosition, lastCarPosition) > CutDistance + 2f * car.Speed * Runtime.Time.DeltaTime) placed = false;
+        lastCarPosition = carPosition;
         float dt = MathF.Min(Runtime.Time.UnscaledDeltaTime, 0.1f);
         Settle(dt);
         float size = MathF.Max(1f, car.Tuning.BodySize.Z / 4f);
