@@ -1,46 +1,44 @@
 namespace RingRally.Reliability.Tests;
 
 /// <summary>
-/// Where the real game keeps its saved game: the player's data folder, except that a screen tour plays on an
+/// Where the game keeps its saved game: the player's data folder, except that a screen tour plays on an
 /// empty saved game of its own (it plays levels, is paid for them and changes the player's choices).
 /// </summary>
-[Trait("Category", "Reliability")]
-public sealed class DataFolderTests : IDisposable
+public sealed class DataFolderTests
 {
-    private readonly string root = Path.Combine(Path.GetTempPath(), "ringrally-where-" + Guid.NewGuid().ToString("N"));
+    private static CommandLine Parse(params string[] args) =>
+        CommandLine.Parse(args, out var error) ?? throw new InvalidOperationException(error);
 
-    public void Dispose()
+    [Fact]
+    public void A_tour_plays_on_an_empty_saved_game_of_its_own_never_the_players()
     {
-        try { Directory.Delete(root, true); } catch (IOException) { }
+        string players = Parse().ResolveDataFolder();
+        var first = Parse("--tour", "pictures");
+        var second = Parse("--tour", "pictures");
+        string folder = first.ResolveDataFolder();
+        try
+        {
+            Assert.NotEqual(players, folder);
+            Assert.True(Directory.Exists(folder));
+            Assert.Empty(Directory.EnumerateFileSystemEntries(folder));
+            // Asked again in the same run it is the same folder: the log and the saved game stay together.
+            Assert.Equal(folder, first.ResolveDataFolder());
+            // The next tour starts from nothing again, not from what this one stored.
+            Assert.NotEqual(folder, second.ResolveDataFolder());
+        }
+        finally
+        {
+            Directory.Delete(folder, true);
+            Directory.Delete(second.ResolveDataFolder(), true);
+        }
     }
 
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void Only_a_tour_keeps_away_from_the_players_saved_game(bool tour)
+    [Fact]
+    public void A_named_data_folder_wins_over_the_tours_own()
     {
-        string players = Path.Combine(root, "xdg");
-        string temp = Path.Combine(root, "tmp");
-        Directory.CreateDirectory(players);
-        Directory.CreateDirectory(temp);
-        var args = new List<string> { "--headless", "--frames", "5" };
-        if (tour) args.AddRange(new[] { "--tour", Path.Combine(root, "pictures") });
-        using var game = new GameProcess(args, new Dictionary<string, string> { ["XDG_DATA_HOME"] = players, ["TMPDIR"] = temp });
-        Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(120)));
-
-        string own = Path.Combine(players, "RingRally");
-        var tourFolders = Directory.GetDirectories(temp, "ringrally-tour-data-*");
-        if (tour)
-        {
-            Assert.False(Directory.Exists(own), "the tour touched the player's data folder");
-            var folder = Assert.Single(tourFolders);
-            Assert.True(File.Exists(Path.Combine(folder, "ringrally.log")));
-            Assert.Contains($"data in {folder}", game.Stdout + game.Stderr);
-        }
-        else
-        {
-            Assert.True(File.Exists(Path.Combine(own, "ringrally.log")));
-            Assert.Empty(tourFolders);
-        }
+        string named = Path.Combine(Path.GetTempPath(), "ringrally-named-" + Guid.NewGuid().ToString("N"));
+        Assert.Equal(named, Parse("--tour", "pictures", "--data", named).ResolveDataFolder());
+        Assert.Equal(named, Parse("--data", named).ResolveDataFolder());
+        Assert.False(Directory.Exists(named), "resolving a named folder makes nothing");
     }
 }

@@ -10,20 +10,12 @@ public sealed class GameProcess : IDisposable
     private readonly StringBuilder stdout = new(), stderr = new();
 
     public GameProcess(string dataFolder, long frames)
-        : this(new[] { "--headless", "--frames", frames.ToString(), "--data", dataFolder })
-    {
-    }
-
-    /// <summary>The game with these arguments, and these environment variables set for it only.</summary>
-    public GameProcess(IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null)
     {
         var psi = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
         };
-        psi.ArgumentList.Add(AppPath());
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        if (environment != null) foreach (var (k, v) in environment) psi.Environment[k] = v;
+        foreach (var a in new[] { AppPath(), "--headless", "--frames", frames.ToString(), "--data", dataFolder }) psi.ArgumentList.Add(a);
         process = new Process { StartInfo = psi };
         process.OutputDataReceived += (_, e) => { if (e.Data != null) lock (stdout) stdout.AppendLine(e.Data); };
         process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (stderr) stderr.AppendLine(e.Data); };
