@@ -56,7 +56,12 @@ public sealed class FrameRenderer : IFrameSink, IDisposable
         int w = Math.Max(1, Raylib_cs.Raylib.GetScreenWidth()), h = Math.Max(1, Raylib_cs.Raylib.GetScreenHeight());
         var preset = runtime.Quality.Current;
         int sw = Math.Max(1, (int)(w * Math.Clamp(preset.RenderScale, 0.25f, 2f))), sh = Math.Max(1, (int)(h * Math.Clamp(preset.RenderScale, 0.25f, 2f)));
-        if (sw == w && sh == h && !preset.AntiAliasing) DrawDirect(runtime, w, h);
+        if (sw == w && sh == h && !preset.AntiAliasing)
+        {
+            // The off-screen picture is only for smoothing and render scales; a level without them frees it.
+            if (sceneTarget.Id != 0) { Raylib_cs.Raylib.UnloadRenderTexture(sceneTarget); sceneTarget = default; }
+            DrawDirect(runtime, w, h);
+        }
         else
         {
             EnsureTarget(ref sceneTarget, sw, sh);

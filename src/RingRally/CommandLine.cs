@@ -98,10 +98,17 @@ public sealed class CommandLine
         return null;
     }
 
-    /// <summary>The folder for the saved game, logs and screenshots: --data, else the user's data folder.</summary>
+    private string? tourData;
+
+    /// <summary>
+    /// The folder for the saved game, logs and screenshots: --data, else for a tour a new empty folder of its own
+    /// (the tour plays levels, pays for them and changes the choices, which must not reach the player's saved
+    /// game, and every tour then starts from a first start), else the user's data folder.
+    /// </summary>
     public string ResolveDataFolder()
     {
         if (!string.IsNullOrEmpty(DataFolder)) return Path.GetFullPath(DataFolder);
+        if (TourFolder != null) return tourData ??= Directory.CreateTempSubdirectory("ringrally-tour-data-").FullName;
         // Only an absolute one counts: a relative one would put the saved game wherever the game was started from,
         // so that a start from another folder finds no progress.
         var xdg = System.Environment.GetEnvironmentVariable("XDG_DATA_HOME");

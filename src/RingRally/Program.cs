@@ -61,6 +61,7 @@ if (options.TourFolder != null)
     var tour = new TourRunner(runtime, options.TourFolder);
     game.RunWindow(tour.BeforeFrame);
     foreach (var path in tour.Written) Console.WriteLine($"tour: {path}");
+    Console.WriteLine($"tour: its saved game and log are in {options.ResolveDataFolder()}");
     foreach (var name in tour.Missing) Console.Error.WriteLine($"tour: no picture for {name}");
     if (!tour.Succeeded) Console.Error.WriteLine($"tour: {tour.Written.Count} of {tour.Route.Count} pictures written");
     return tour.Succeeded ? 0 : 1;

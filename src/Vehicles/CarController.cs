@@ -102,12 +102,14 @@ public sealed partial class CarController : Component
     public void ApplyTuning(CarTuning tuning)
     {
         Tuning = tuning;
-        if (!setUp) return;
-        if (body != null)
+        // The body takes the weight even before the car starts: the springs are worked out from it.
+        var rb = body ?? GetComponent<Rigidbody>();
+        if (rb != null)
         {
-            body.Mass = tuning.Mass;
-            body.CenterOfMass = tuning.CenterOfMass;
+            rb.Mass = tuning.Mass;
+            rb.CenterOfMass = tuning.CenterOfMass;
         }
+        if (!setUp) return;
         gearbox = new Gearbox(tuning);
         BuildWheels();
         EngineRpm = tuning.IdleRpm;
@@ -166,6 +168,8 @@ public sealed partial class CarController : Component
     protected override void OnFrame()
     {
         if (RepairRequested) StepRepair(Runtime.Time.UnscaledDeltaTime);
+        // A repair called off is over: the next request starts one afresh rather than carrying on where it stopped.
+        else repairing = false;
     }
 
     private void RaiseCrashed(CrashReport report) => Crashed?.Invoke(report);

@@ -42,6 +42,35 @@ public class ControlTests
     }
 
     [Fact]
+    public void A_pedal_lets_go_when_the_pointer_moves_to_another_pedal_within_one_frame()
+    {
+        using var track = new TestTrack();
+        var rt = track.Runtime;
+        var input = track.Car.GetComponent<CarInput>()!;
+        var gas = Pedal(rt, Vehicles.Pedal.Throttle, new Vector2(1100f, 560f), target: null);
+        var brake = Pedal(rt, Vehicles.Pedal.Brake, new Vector2(960f, 560f), target: null);
+        track.Seconds(1f);
+        var onGas = rt.Ui.ScreenCenter(gas.GetComponent<UiImage>()!);
+        var onBrake = rt.Ui.ScreenCenter(brake.GetComponent<UiImage>()!);
+
+        rt.Ui.PointerDown(onGas);
+        track.Seconds(0.5f);
+        // Off the throttle and onto the brake between two frames: the pointer is held again, but not on the throttle.
+        rt.Ui.PointerUp(onGas);
+        rt.Ui.PointerDown(onBrake);
+        track.Seconds(0.1f);
+        Assert.True(brake.IsPressed);
+        Assert.True(input.IsHeld(Vehicles.Pedal.Brake));
+        Assert.False(gas.IsPressed);
+        Assert.False(input.IsHeld(Vehicles.Pedal.Throttle));
+        Assert.Equal(0f, input.Current.Throttle);
+
+        rt.Ui.PointerUp(onBrake);
+        track.Seconds(0.1f);
+        Assert.False(input.IsHeld(Vehicles.Pedal.Brake));
+    }
+
+    [Fact]
     public void Steering_buttons_swing_the_wheel_gradually()
     {
         using var track = new TestTrack();
@@ -118,6 +147,66 @@ public class ControlTests
 
         button.Click();
         Assert.Equal(CarCameraMode.Chase, cam.Mode);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_hood_camera_sits_just_above_the_body_wherever_the_car_has_its_origin(bool originOnGround)
+    {
+        using var track = new TestTrack();
+        var car = track.Car;
+        if (originOnGround)
+        {
+            // As the level's vehicles are made: the origin on the road between the axles, the body and wheels above it.
+            float h = CarBuilder.RideHeight(car.Tuning);
+            car.Transform.Position -= Vector3.UnitY * h;
+            for (int i = 0; i < car.Transform.ChildCount; i++) car.Transform.GetChild(i).LocalPosition += Vector3.UnitY * h;
+            car.GetComponent<BoxCollider>()!.Center = Vector3.UnitY * h;
+            car.GetComponent<Rigidbody>()!.CenterOfMass += Vector3.UnitY * h;
+        }
+        var camObject = track.Runtime.CreateObject("Main Camera");
+        camObject.AddComponent<Camera>();
+        var cam = camObject.AddComponent<CarCamera>();
+        cam.Target = car;
+        cam.SetMode(CarCameraMode.Hood);
+        track.Seconds(2f);
+
+        Assert.Equal(4, car.GroundedWheels);
+        var body = car.Deformers[0];
+        float top = float.MinValue;
+        foreach (var v in body.Mesh.Vertices)
+            top = MathF.Max(top, car.Transform.InverseTransformPoint(Vector3.Transform(v, body.Renderer.Transform.LocalToWorld)).Y);
+        var seat = car.Transform.InverseTransformPoint(camObject.Transform.Position);
+        Assert.InRange(seat.Y - top, 0.05f, 0.5f);
+        Assert.True(seat.Z < 0f, $"hood camera at {seat}");
+    }
+
+    [Fact]
+    public void The_chase_camera_cuts_to_a_car_put_back_far_away_instead_of_flying_across_the_level()
+    {
+        using var track = new TestTrack().Piloted();
+        var camObject = track.Runtime.CreateObject("Main Camera");
+        camObject.AddComponent<Camera>();
+        camObject.AddComponent<CarCamera>();
+        track.Pilot.Command = new DriverCommand(1f, 0f, 0f);
+        track.Seconds(3f);
+        var car = track.Car.Transform;
+
+        // As a respawn does: back at a start point far off, the body's motion stopped.
+        car.SetPose(new Vector3(300f, car.Position.Y, 250f), Quaternion.Identity);
+        track.Car.Body.Velocity = Vector3.Zero;
+        track.Host.Tick();
+        var after = car.InverseTransformPoint(camObject.Transform.Position);
+        Assert.True(after.Length() < 12f, $"camera {after.Length()} m from the car, at {after}");
+        Assert.True(after.Z > 3f && after.Y > 1f, $"chase camera at {after}");
+
+        // A reset on the spot (three metres up) is followed smoothly, not cut.
+        track.Seconds(1f);
+        var resting = camObject.Transform.Position;
+        car.Position += Vector3.UnitY * 3f;
+        track.Host.Tick();
+        Assert.True(Vector3.Distance(resting, camObject.Transform.Position) < 1f);
     }
 
     [Fact]

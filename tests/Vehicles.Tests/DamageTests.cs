@@ -316,6 +316,27 @@ public class DamageTests
         Assert.Single(crash.Reports);
     }
 
+    [Fact]
+    public void A_repair_called_off_and_asked_for_again_starts_over_and_takes_its_full_time()
+    {
+        using var crash = new Crash();
+        crash.Car.HandleCollision(crash.Hit(new Vector3(0, 0, 20f), (crash.Nose, Vector3.UnitZ)));
+        var body = crash.Body;
+        crash.Car.RepairRequested = true;
+        crash.Track.Host.RunSeconds(0.5f * crash.Car.RepairDuration);
+        crash.Car.RepairRequested = false;
+        crash.Track.Seconds(0.2f);
+        float left = Deviation(body);
+        Assert.True(left > 0.02f);
+
+        crash.Car.RepairRequested = true;
+        crash.Track.Host.RunSeconds(0.7f * crash.Car.RepairDuration);
+        Assert.True(crash.Car.RepairRequested, "the repair ended early, carrying on from the one called off");
+        Assert.InRange(Deviation(body), 0.01f * left, 0.5f * left);
+        Assert.True(crash.Track.Host.TickUntil(() => !crash.Car.RepairRequested, 30));
+        Assert.True(body.IsPristine);
+    }
+
     private static float Deviation(BodyDeformer d)
     {
         float max = 0f;

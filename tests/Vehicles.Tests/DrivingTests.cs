@@ -214,14 +214,20 @@ public class DrivingTests
         Assert.Equal(4, car.GroundedWheels);
     }
 
-    [Fact]
-    public void Switching_tuning_on_a_running_car_keeps_its_wheels_in_place_and_takes_the_new_weight()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Switching_tuning_keeps_the_wheels_in_place_and_takes_the_new_weight(bool running)
     {
         using var track = new TestTrack().Piloted();
         var car = track.Car;
-        track.Seconds(2f);
         var seats = new Vector3[4];
-        for (int i = 0; i < 4; i++) seats[i] = car.Wheels[i].Seat;
+        if (running)
+        {
+            track.Seconds(2f);
+            for (int i = 0; i < 4; i++) seats[i] = car.Wheels[i].Seat;
+        }
+        else for (int i = 0; i < 4; i++) seats[i] = car.Transform.InverseTransformPoint(car.WheelMeshes[i]!.Position);
 
         car.ApplyTuning(CarTuning.Supercar);
         track.Seconds(2f);
@@ -264,15 +270,17 @@ public class DrivingTests
         Assert.True(supercar > hatch * 1.4f && hatch > bus * 1.2f, $"supercar {supercar}, hatchback {hatch}, bus {bus}");
     }
 
-    [Fact]
-    public void A_car_put_back_by_hand_lands_and_drives_on()
+    [Theory]
+    [InlineData(0f, 3f, 0f)]
+    [InlineData(300f, 0f, 250f)] // a respawn at a start point far off, wheels on the road
+    public void A_car_put_back_by_hand_lands_and_drives_on(float x, float y, float z)
     {
         using var track = new TestTrack().Piloted();
         var car = track.Car;
         track.Pilot.Command = new DriverCommand(1f, 0f, 0f);
         track.Seconds(3f);
-        // As a reset does: upright, three metres up, the body's motion stopped.
-        car.Transform.SetPose(car.Transform.Position + Vector3.UnitY * 3f, Quaternion.Identity);
+        // As a reset does: upright, moved, the body's motion stopped.
+        car.Transform.SetPose(car.Transform.Position + new Vector3(x, y, z), Quaternion.Identity);
         car.Body.Velocity = Vector3.Zero;
         car.Body.AngularVelocity = Vector3.Zero;
         track.Pilot.Command = default;

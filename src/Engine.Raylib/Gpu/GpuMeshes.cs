@@ -20,7 +20,9 @@ internal sealed unsafe class GpuMeshes : IDisposable
         public int[]?[] Maps = Array.Empty<int[]?>();
         public int Version;
         public int VertexCount;
-        public int IndexCount;
+        /// <summary>The triangle list uploaded, and whether colours were: a change to either needs a fresh upload.</summary>
+        public int[] Indices = Array.Empty<int>();
+        public bool HasColors;
         public long LastUsed;
         /// <summary>The scene load (its serial) that holds this mesh on the card; -1 for none.</summary>
         public int KeptFor = -1;
@@ -38,7 +40,7 @@ internal sealed unsafe class GpuMeshes : IDisposable
         {
             if (e.Version != mesh.Version)
             {
-                if (e.VertexCount == mesh.Vertices.Length && e.IndexCount == mesh.Indices.Length && mesh.Dynamic) Refresh(mesh, e);
+                if (RefreshesInPlace(e, mesh)) Refresh(mesh, e);
                 else
                 {
                     int kept = e.KeptFor;
@@ -58,6 +60,16 @@ internal sealed unsafe class GpuMeshes : IDisposable
         return e;
     }
 
+    /// <summary>
+    /// Whether a changed mesh can be written into the buffers it already has on the card: a deforming mesh whose
+    /// vertices moved, with the same vertex count, the same triangle list and colours still present or absent.
+    /// Anything else (new triangles, colours added or dropped) is uploaded anew: written in place, new triangles
+    /// would not reach the card, and colours dropped would be read past the end of the mesh's colour list.
+    /// </summary>
+    internal static bool RefreshesInPlace(Entry e, EngineMesh mesh) =>
+        mesh.Dynamic && e.VertexCount == mesh.Vertices.Length && ReferenceEquals(e.Indices, mesh.Indices)
+        && e.HasColors == (mesh.Colors.Length == mesh.Vertices.Length);
+
     /// <summary>Puts the mesh on the card now, if it is not there, and holds it there while scene load <paramref name="serial"/> lasts.</summary>
     public void Keep(EngineMesh mesh, int serial)
     {
@@ -67,7 +79,7 @@ internal sealed unsafe class GpuMeshes : IDisposable
 
     private static Entry Upload(EngineMesh m)
     {
-        var e = new Entry { Version = m.Version, VertexCount = m.Vertices.Length, IndexCount = m.Indices.Length };
+        var e = new Entry { Version = m.Version, VertexCount = m.Vertices.Length, Indices = m.Indices, HasColors = m.Colors.Length == m.Vertices.Length };
         var normals = m.Normals.Length == m.Vertices.Length ? m.Normals : SmoothNormals(m);
         if (m.Vertices.Length <= MaxPartVertices)
         {
@@ -163,7 +175,7 @@ internal sealed unsafe class GpuMeshes : IDisposable
         }
     }
 
-    /// <summary>A deformed mesh: positions, normals and colours written into the existing buffers.</summary>
+    /// <summary>A deformed mesh: positions, normals, texture coordinates and colours written into the existing buffers.</summary>
     private static void Refresh(EngineMesh m, Entry e)
     {
         var normals = m.Normals.Length == m.Vertices.Length ? m.Normals : SmoothNormals(m);
@@ -173,6 +185,7 @@ internal sealed unsafe class GpuMeshes : IDisposable
             Fill(m, normals, e.Maps[p], ref rm);
             int n = rm.VertexCount;
             Raylib_cs.Raylib.UpdateMeshBuffer(rm, 0, rm.Vertices, n * 3 * sizeof(float), 0);
+            Raylib_cs.Raylib.UpdateMeshBuffer(rm, 1, rm.TexCoords, n * 2 * sizeof(float), 0);
             Raylib_cs.Raylib.UpdateMeshBuffer(rm, 2, rm.Normals, n * 3 * sizeof(float), 0);
             if (rm.Colors != null) Raylib_cs.Raylib.UpdateMeshBuffer(rm, 3, rm.Colors, n * 4, 0);
         }

@@ -81,7 +81,10 @@ internal sealed unsafe class SceneDrawer : IDisposable
         shadowsReady = false;
         var preset = rt.Quality.Current;
         var sun = FindSun(rt);
-        if (!preset.Shadows || preset.ShadowMapSize <= 0 || sun == null || !sun.CastShadows || cameras.Count == 0) return;
+        // A level without shadows gives the card back their depth picture (tens of megabytes at the largest
+        // size): the player who turns shadows off for a weak card should not keep paying for them.
+        if (!preset.Shadows || preset.ShadowMapSize <= 0) { shadow.Dispose(); return; }
+        if (sun == null || !sun.CastShadows || cameras.Count == 0) return;
         if (!shadow.Ensure(preset.ShadowMapSize)) return;
         if (depthShader.Id == 0)
         {

@@ -109,39 +109,62 @@ internal static class Shapes
     /// </summary>
     public static void FillRadial(Texture2D tex, Rectangle dst, Rectangle srcUv, float amount, int origin, bool clockwise, RlColor tint)
     {
-        amount = Math.Clamp(amount, 0f, 1f);
-        if (amount <= 0f || dst.Width <= 0 || dst.Height <= 0) return;
-        float start = -MathF.PI / 2f + (origin & 3) * MathF.PI / 2f;
-        float sweep = amount * MathF.PI * 2f * (clockwise ? 1f : -1f);
-        const int steps = 72;
-        int count = Math.Max(2, (int)MathF.Ceiling(steps * amount) + 1);
-        Rlgl.CheckRenderBatchLimit(count * 3 + 24);
+        if (dst.Width <= 0 || dst.Height <= 0) return;
+        int n = RadialOutline(amount, origin, clockwise, radial);
+        if (n < 2) return;
+        Rlgl.CheckRenderBatchLimit((n - 1) * 3);
         // A change of drawing mode starts a fresh batch entry with the default texture: set ours after it.
         Rlgl.Begin(DrawMode.Triangles);
         Rlgl.SetTexture(tex.Id);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
-        var prev = Edge(start);
-        for (int i = 1; i < count; i++)
-        {
-            float a = start + sweep * i / (count - 1);
-            // Include the corners passed between two samples, so the square's edges stay straight.
-            float a0 = start + sweep * (i - 1) / (count - 1);
-            for (int k = -4; k <= 8; k++)
-            {
-                float corner = MathF.PI / 4f + k * MathF.PI / 2f;
-                if ((clockwise && corner > a0 && corner < a) || (!clockwise && corner < a0 && corner > a))
-                {
-                    var c = Edge(corner);
-                    Tri(prev, c, dst, srcUv, clockwise);
-                    prev = c;
-                }
-            }
-            var next = Edge(a);
-            Tri(prev, next, dst, srcUv, clockwise);
-            prev = next;
-        }
+        for (int i = 1; i < n; i++) Tri(radial[i - 1], radial[i], dst, srcUv, clockwise);
         Rlgl.End();
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+    }
+
+    private const int RadialSteps = 72;
+    private static readonly Vector2[] radial = new Vector2[RadialSteps + 8];
+
+    /// <summary>
+    /// The edge of a radial fill in the unit square (0..1, y down), in sweep order: where the sweep starts, each
+    /// sample along it with every corner of the square passed in between (so the square's sides stay straight),
+    /// and where it ends. The fill is the fan of triangles from the centre over consecutive points.
+    /// </summary>
+    internal static int RadialOutline(float amount, int origin, bool clockwise, Span<Vector2> points)
+    {
+        amount = Math.Clamp(amount, 0f, 1f);
+        if (!(amount > 0f)) return 0;
+        float start = -MathF.PI / 2f + (origin & 3) * MathF.PI / 2f;
+        float sweep = amount * MathF.PI * 2f * (clockwise ? 1f : -1f);
+        int count = Math.Max(2, (int)MathF.Ceiling(RadialSteps * amount) + 1);
+        int n = 0;
+        points[n++] = Edge(start);
+        for (int i = 1; i < count; i++)
+        {
+            float a0 = start + sweep * (i - 1) / (count - 1), a = start + sweep * i / (count - 1);
+            // The corners lie at odd eighths of a turn; walk those strictly between the two samples, in sweep order.
+            const float quarter = MathF.PI / 2f, first = MathF.PI / 4f;
+            if (clockwise)
+            {
+                for (int k = (int)MathF.Floor((a0 - first) / quarter); ; k++)
+                {
+                    float c = first + k * quarter;
+                    if (c >= a) break;
+                    if (c > a0) points[n++] = Edge(c);
+                }
+            }
+            else
+            {
+                for (int k = (int)MathF.Ceiling((a0 - first) / quarter); ; k--)
+                {
+                    float c = first + k * quarter;
+                    if (c <= a) break;
+                    if (c < a0) points[n++] = Edge(c);
+                }
+            }
+            points[n++] = Edge(a);
+        }
+        return n;
     }
 
     /// <summary>Where a ray from the centre at this angle (screen angles: 0 right, π/2 down) meets the unit square, in 0..1.</summary>

@@ -23,6 +23,9 @@ internal sealed class DisplayApplier : IDisposable
     private WindowMode applied = WindowMode.Windowed;
     private Resolution appliedSize;
     private int windowedWidth, windowedHeight;
+    // The monitor's own size, read only while no full-screen mode of ours is on it: while one is, the library
+    // reports that mode as the monitor's size, and a larger size asked for from full screen would be refused.
+    private Resolution desktop;
 
     public DisplayApplier(Runtime runtime)
     {
@@ -30,7 +33,8 @@ internal sealed class DisplayApplier : IDisposable
         runtime.Display.Changed += OnChanged;
         windowedWidth = Raylib_cs.Raylib.GetScreenWidth();
         windowedHeight = Raylib_cs.Raylib.GetScreenHeight();
-        runtime.Display.Available = MonitorSizes();
+        desktop = Monitor();
+        runtime.Display.Available = MonitorSizes(desktop);
     }
 
     private void OnChanged(DisplaySettings _) => dirty = true;
@@ -42,9 +46,8 @@ internal sealed class DisplayApplier : IDisposable
     }
 
     /// <summary>The common sizes that fit the monitor, and the monitor's own.</summary>
-    private static Resolution[] MonitorSizes()
+    private static Resolution[] MonitorSizes(Resolution monitor)
     {
-        var monitor = Monitor();
         if (monitor.Width <= 0 || monitor.Height <= 0) return Common;
         var list = new List<Resolution>();
         foreach (var r in Common) if (r.Width <= monitor.Width && r.Height <= monitor.Height) list.Add(r);
@@ -69,7 +72,8 @@ internal sealed class DisplayApplier : IDisposable
         else Raylib_cs.Raylib.ClearWindowState(ConfigFlags.VSyncHint);
         Raylib_cs.Raylib.SetTargetFPS(d.FrameCap);
 
-        var size = FullScreenSize(d.FullScreenResolution);
+        if (applied != WindowMode.FullScreen) desktop = Monitor(); // the window may have moved to another monitor
+        var size = FullScreenSize(d.FullScreenResolution, desktop);
         if (d.Mode == applied && (applied != WindowMode.FullScreen || size == appliedSize)) return;
         // The window's size to come back to is read only while it is a window: just after leaving full screen or
         // borderless the window has not resized yet, and would still report the screen's size.
@@ -85,9 +89,8 @@ internal sealed class DisplayApplier : IDisposable
         runtime.Log.Debug($"display: {d.Mode}{(d.Mode == WindowMode.FullScreen ? " at " + size : "")}, vsync {(d.VSync ? "on" : "off")}, frame cap {d.FrameCap}");
     }
 
-    private static Resolution FullScreenSize(Resolution asked)
+    private static Resolution FullScreenSize(Resolution asked, Resolution monitor)
     {
-        var monitor = Monitor();
         if (asked == default || (monitor.Width > 0 && (asked.Width > monitor.Width || asked.Height > monitor.Height))) return monitor;
         return asked;
     }

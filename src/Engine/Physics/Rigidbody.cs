@@ -58,8 +58,24 @@ public sealed class Rigidbody : Component
 
     public Vector3 Position => Transform.Position;
     public Quaternion Rotation => Transform.Rotation;
-    /// <summary>The centre of mass in world space.</summary>
-    public Vector3 WorldCenterOfMass => Proxy != null ? Proxy.Body.Position : Transform.TransformPoint(CenterOfMass ?? Vector3.Zero);
+    /// <summary>
+    /// The centre of mass in world space. A body moved by hand since the last step is measured where it was put (the
+    /// step takes it there first), so a force at a point or a point's velocity is not reckoned from where it was.
+    /// </summary>
+    public Vector3 WorldCenterOfMass
+    {
+        get
+        {
+            var p = Proxy;
+            if (p == null) return Transform.TransformPoint(CenterOfMass ?? Vector3.Zero);
+            if (!p.Glides && p.Owner.Transform.Version != p.SyncedVersion)
+            {
+                p.PoseFromTransform(out var placed, out _);
+                return placed;
+            }
+            return p.Body.Position;
+        }
+    }
     /// <summary>Asleep: at rest and skipped by the simulation until something touches or moves it.</summary>
     public bool IsSleeping => Proxy != null && !Proxy.Body.IsActive;
 

@@ -6,7 +6,8 @@ namespace RingRally.Engine.Storage;
 /// <summary>
 /// The player's saved state: 32-bit ints and strings by key. Reads come from memory; every write is on disk
 /// before the call returns, by writing a whole new file and renaming it over the old one, so a kill at any
-/// moment leaves either the old or the new file, never a torn one.
+/// moment leaves either the old or the new file, never a torn one. Writes inside a set of changes
+/// (<see cref="BeginChanges"/>) are on disk, together, when the set ends.
 /// A damaged file is moved aside (kept) and the game goes on with defaults. A single value this game cannot read
 /// (a number past the 32-bit range, text where a number belongs) reads as its default but stays in the file as it
 /// was until the game sets that key itself, so a value a player's save holds is never dropped by a write.
@@ -25,6 +26,9 @@ public sealed class PreferenceStore : IDisposable
     private readonly Logger? log;
     private FileStream? lockHandle;
     private long generation;
+    // Open change sets, and whether a write was held back for the outermost one to make.
+    private int changeDepth;
+    private bool changesHeld;
 
     private PreferenceStore(string? path, Logger? log)
     {
@@ -72,6 +76,42 @@ public sealed class PreferenceStore : IDisposable
         if (strings.TryGetValue(key, out var old) && old == value && path != null && generation > 0) return;
         strings[key] = value;
         unreadStrings.Remove(key);
+        Save();
+    }
+
+    /// <summary>
+    /// Starts a set of changes that reach the disk together: writes made until the returned set is disposed stay
+    /// in memory (reads see them at once) and are then written in one file, so a kill in the middle of, say, a
+    /// price taken and the item given leaves the save from before or after, never half of it. Sets may nest;
+    /// the outermost one writes.
+    /// </summary>
+    public ChangeSet BeginChanges()
+    {
+        changeDepth++;
+        return new ChangeSet(this);
+    }
+
+    /// <summary>One open set of changes; disposing it (once is enough, more is harmless) closes it.</summary>
+    public sealed class ChangeSet : IDisposable
+    {
+        private PreferenceStore? store;
+
+        internal ChangeSet(PreferenceStore store) { this.store = store; }
+
+        public void Dispose()
+        {
+            var s = store;
+            store = null;
+            s?.EndChanges();
+        }
+    }
+
+    private void EndChanges()
+    {
+        if (changeDepth == 0) return;
+        changeDepth--;
+        if (changeDepth > 0 || !changesHeld) return;
+        changesHeld = false;
         Save();
     }
 
@@ -218,6 +258,11 @@ public sealed class PreferenceStore : IDisposable
     private void Save()
     {
         if (path == null || !Writable) return;
+        if (changeDepth > 0)
+        {
+            changesHeld = true;
+            return;
+        }
         generation++;
         var temp = path + ".new";
         try

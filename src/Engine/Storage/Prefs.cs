@@ -10,4 +10,6 @@ public static class Prefs
     public static void SetInt(string key, int value) => Store.SetInt(key, value);
     public static string GetString(string key, string defaultValue = "") => Store.GetString(key, defaultValue);
     public static void SetString(string key, string value) => Store.SetString(key, value);
+    /// <summary>Changes that reach the disk together when the returned set is disposed (see <see cref="PreferenceStore.BeginChanges"/>).</summary>
+    public static PreferenceStore.ChangeSet BeginChanges() => Store.BeginChanges();
 }

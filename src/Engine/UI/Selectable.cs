@@ -20,6 +20,9 @@ public abstract class Selectable : Component
     internal bool Hovered;
     internal bool Held;
 
+    /// <summary>True from a press on this control until the pointer lets go (wherever it is then).</summary>
+    public bool IsHeld => Held;
+
     public bool IsInteractable => Interactable && IsLive && CanvasGroup.AllowsInteraction(Object);
 
     public SelectionState State =>

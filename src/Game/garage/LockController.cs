@@ -39,8 +39,12 @@ public sealed class LockController : Component
         int c = prefs.GetInt(GarageKeys.TotalCoins) - price;
         if (c < 0) c = 0;
         totalCoins = c;
-        prefs.SetInt(GarageKeys.TotalCoins, c);
-        prefs.SetInt(Key, 1);
+        // The price and the item's record reach the disk in one write: a crash never leaves one without the other.
+        using (prefs.BeginChanges())
+        {
+            prefs.SetInt(GarageKeys.TotalCoins, c);
+            prefs.SetInt(Key, 1);
+        }
         Unlock(false);
     }
 

@@ -36,10 +36,14 @@ public sealed class VehicleLockController : Component
         var prefs = Runtime.Prefs;
         int c = prefs.GetInt(GarageKeys.TotalCoins) - price;
         totalCoins = c;
-        prefs.SetInt(GarageKeys.TotalCoins, c);
         var key = Key;
-        prefs.SetInt(key, 1);
-        prefs.SetInt(GarageKeys.OwnedVehicle(jeepNumer), 1);
+        // The price and both records reach the disk in one write: a crash never leaves one without the others.
+        using (prefs.BeginChanges())
+        {
+            prefs.SetInt(GarageKeys.TotalCoins, c);
+            prefs.SetInt(key, 1);
+            prefs.SetInt(GarageKeys.OwnedVehicle(jeepNumer), 1);
+        }
         Log.Debug("Vehicle Lock Controller ... " + key);
         Unlocked();
     }

@@ -52,10 +52,21 @@ public sealed class carSelection : Component
         areYouSure?.SetActive(false);
         var b = currentSelectedCar?.GetComponent<carSelectionButton>();
         if (b == null) return;
+        // A dialogue opened before the button had read its lock (a press ahead of the screen's first frame) may
+        // stand over a vehicle that is already owned: it is never paid for twice.
+        if (!b.isLocked)
+        {
+            Log.Warning($"Vehicle {GarageKeys.Number(b.id)} is already owned; nothing was charged");
+            return;
+        }
         var prefs = Runtime.Prefs;
-        prefs.SetInt(GarageKeys.TotalCoins, prefs.GetInt(GarageKeys.TotalCoins) - b.price);
-        updateCoinsText();
-        b.carPurchased();
+        // The price and the vehicle's record reach the disk in one write: a crash never leaves one without the other.
+        using (prefs.BeginChanges())
+        {
+            prefs.SetInt(GarageKeys.TotalCoins, prefs.GetInt(GarageKeys.TotalCoins) - b.price);
+            updateCoinsText();
+            b.carPurchased();
+        }
     }
 
     public void areYouSureNo() => areYouSure?.SetActive(false);

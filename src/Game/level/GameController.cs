@@ -45,6 +45,14 @@ public sealed class GameController : Component
     public bool isCarShowing = true;
     public SceneObject?[] wheelObjs = Array.Empty<SceneObject?>();
 
+    /// <summary>The time scale a completed or failed level holds: play all but stops.</summary>
+    public const float EndedTimeScale = 0.0001f;
+
+    private bool completed, failed;
+
+    /// <summary>The controller has ended the level: completed it, or failed it in a fail zone.</summary>
+    public bool HasEnded => completed || failed;
+
     protected override void OnCreate() => Instance = this;
 
     protected override void OnDestroyed()
@@ -149,20 +157,36 @@ public sealed class GameController : Component
     /// <summary>The destination was reached: pay, rate, unlock the next level and show the completion screen.</summary>
     public void GameComplete()
     {
-        Prefs.SetInt("TotalCoins", Prefs.GetInt("TotalCoins", 0) + 500);
-        Runtime.Time.Scale = 0.0001f;
-        updateStar(DamageManager.damageScore);
-        if (damageText != null) damageText.Text = ((int)DamageManager.damageScore).ToString() + "%";
-
-        int unlocked = Prefs.GetInt("UnlockedLevelsCount", 0);
-        Log.Debug("unlocked level " + unlocked);
-        Log.Debug("current level nO " + currentLevelNo);
-        if (currentLevelNo == unlocked - 1)
+        // A level ends once: a finish reached after the time ran out or the level failed pays and rates nothing.
+        if (completed || failed || timerManager is { TimeIsUp: true } || GameplayScreensHandler.HasFailed(Runtime))
         {
-            int total = Prefs.GetInt("TotalLevels", 0);
-            Log.Debug("total level nO " + total);
-            Prefs.SetInt("UnlockedLevelsCount", unlocked + 1 <= total ? unlocked + 1 : unlocked);
+            Log.Debug("finish reached after the level ended; it does not count");
+            return;
         }
+        completed = true;
+        // The clock stops at the finish, so a tick still due in this frame cannot show the time-over screen too.
+        timerManager?.StopTimer();
+        Runtime.Time.Scale = EndedTimeScale;
+        // The pay, the rating and the unlock reach the disk in one write: a crash between them would keep the
+        // coins and lose the next level.
+        using (Prefs.BeginChanges())
+        {
+            // A purse near the int limit fills up instead of wrapping round to a debt.
+            long coins = (long)Prefs.GetInt("TotalCoins", 0) + 500;
+            Prefs.SetInt("TotalCoins", (int)Math.Min(coins, int.MaxValue));
+            updateStar(DamageManager.damageScore);
+
+            int unlocked = Prefs.GetInt("UnlockedLevelsCount", 0);
+            Log.Debug("unlocked level " + unlocked);
+            Log.Debug("current level nO " + currentLevelNo);
+            if (currentLevelNo == unlocked - 1)
+            {
+                int total = Prefs.GetInt("TotalLevels", 0);
+                Log.Debug("total level nO " + total);
+                Prefs.SetInt("UnlockedLevelsCount", unlocked + 1 <= total ? unlocked + 1 : unlocked);
+            }
+        }
+        if (damageText != null) damageText.Text = ((int)DamageManager.damageScore).ToString() + "%";
 
         gameCompleteScreen?.SetActive(true);
         DamageManager.damageScore = 0f;
@@ -182,7 +206,9 @@ public sealed class GameController : Component
 
     public void GameFailed()
     {
-        Runtime.Time.Scale = 0.0001f;
+        if (completed) return; // a completed level stays completed
+        failed = true;
+        Runtime.Time.Scale = EndedTimeScale;
         DamageManager.damageScore = 0f;
         if (envselectionmode != 0) GameoverscreenonWaterCollision?.SetActive(true);
         else gameFailedScreen?.SetActive(true);
@@ -198,7 +224,7 @@ public sealed class GameController : Component
         t.Position += new System.Numerics.Vector3(0f, 3f, 0f);
     }
 
-    /// <summary>Puts a fallen vehicle back at the level's start (the first environment's table) and blinks it.</summary>
+    /// <summary>Puts a fallen vehicle back at the level's start (the first environment's table), at rest, and blinks it.</summary>
     public void resetCarWhenFellDown()
     {
         if (currentVehicle == null) return;
@@ -206,6 +232,8 @@ public sealed class GameController : Component
         if (body != null)
         {
             body.Velocity = System.Numerics.Vector3.Zero;
+            // A car that tumbled off the course would go on spinning at the start and land on its roof.
+            body.AngularVelocity = System.Numerics.Vector3.Zero;
         }
 
         int level = currentLevelNo;

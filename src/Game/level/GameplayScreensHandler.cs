@@ -15,6 +15,8 @@ public sealed class GameplayScreensHandler : Component
     public SceneObject? GFScreen;
     public SceneObject? RandomCardScreen;
     public static GameplayScreensHandler? Instance;
+    /// <summary>The time scale of a level failed on a hazard.</summary>
+    private const float FailedTimeScale = 0.01f;
     public bool GiveCardOnLevelComplete;
 
     protected override void OnStart()
@@ -42,12 +44,19 @@ public sealed class GameplayScreensHandler : Component
         return null;
     }
 
+    /// <summary>The level of <paramref name="runtime"/> has failed on a hazard: its failure screen is up.</summary>
+    public static bool HasFailed(Runtime runtime)
+    {
+        var h = Instance;
+        return h != null && !h.IsDestroyed && h.Runtime == runtime && h.GFScreen is { ActiveSelf: true };
+    }
+
     public static void LevelDidFailed()
     {
         var h = Live(nameof(LevelDidFailed));
         if (h == null || h.GFScreen == null || h.GFScreen.ActiveSelf) return;
         h.GFScreen.SetActive(true);
-        h.Runtime.Time.Scale = 0.01f;
+        h.Runtime.Time.Scale = FailedTimeScale;
         AdManager.instance.ShowYuanSheng(false);
     }
 
@@ -94,8 +103,19 @@ public sealed class GameplayScreensHandler : Component
 
     public void ResumeButtonPressed()
     {
-        Runtime.Time.Scale = 1f;
+        // A level that ended while paused goes back to the slow time of its end, not to full speed: whatever
+        // raised the time since (the leave question's answer, photo mode) must not set a finished level running.
+        Runtime.Time.Scale = EndedTimeScale();
         if (PauseScreen != null && PauseScreen.ActiveSelf) PauseScreen.SetActive(false);
+    }
+
+    /// <summary>The time scale the level's end set (the controller's, or the hazard failure's), or 1 while it is still on.</summary>
+    private float EndedTimeScale()
+    {
+        var level = GameController.Instance;
+        if (level != null && !level.IsDestroyed && level.Runtime == Runtime && level.HasEnded) return GameController.EndedTimeScale;
+        if (GFScreen is { ActiveSelf: true }) return FailedTimeScale;
+        return 1f;
     }
 
     public void RestartButtonPressed()

@@ -25,6 +25,9 @@ public sealed class Timer : Component
     public bool isRunning;
     public bool isCheckPointFormat;
 
+    /// <summary>The count-down ran out (and has not been started again since): the level is lost on time.</summary>
+    public bool TimeIsUp { get; private set; }
+
     // The text changes a few times a second, the frame many more: keep the last one and rebuild it only when a field changes.
     private string cachedText = "";
     private int cachedHours = int.MinValue, cachedMinutes, cachedSeconds;
@@ -70,6 +73,7 @@ public sealed class Timer : Component
         if (isRunning) CancelSchedule(nameof(TimerTickMS));
         ScheduleTicks();
         isRunning = true;
+        TimeIsUp = false;
         CurrentTime = startTime;
         SetText(GetTImeValueFormated());
     }
@@ -113,6 +117,7 @@ public sealed class Timer : Component
     public void TimeOver()
     {
         if (CurrentTime > 0f) return;
+        TimeIsUp = true;
         Log.Debug("Time's Up . . . . .. . . . .  .");
         CancelSchedule(nameof(TimerTickMS));
         gController?.SetActive(true);

@@ -73,9 +73,17 @@ public sealed class ProductInfo
         else ui.PriceInDiamonds?.Object.SetActive(false);
     }
 
-    /// <summary>A consumable can always be bought; a one-time product only while it is not owned.</summary>
+    /// <summary>
+    /// A consumable can be bought while its count can still go up (only a damaged save holds the top of the
+    /// range, where a price taken would buy nothing); a one-time product only while it is not owned.
+    /// </summary>
     public bool CanPurchase()
     {
+        if (Consumeable && PurchasedCount == int.MaxValue)
+        {
+            Log.Warning($"product {Num(ProductId)} is counted {Num(PurchasedCount)} times, the most the saved game holds; it cannot be bought again");
+            return false;
+        }
         if (Consumeable || PurchasedCount == 0) return true;
         Log.Debug("Non-Consumable Already Purchased, Cannot Purchase More");
         return false;
@@ -89,8 +97,12 @@ public sealed class ProductInfo
         if (PriceInCoins > balance) { Log.Debug("Out 2"); return false; }
         if (!CanPurchase()) { Log.Debug("Out 3"); return false; }
 
-        UpdatePurchase();
-        Balances.Change(Balances.CoinsKey, -PriceInCoins);
+        // The count and the price reach the disk in one write: a crash never leaves one without the other.
+        using (Prefs.BeginChanges())
+        {
+            UpdatePurchase();
+            Balances.Change(Balances.CoinsKey, -PriceInCoins);
+        }
         RatingSystem.Instance?.EventDidOccur("AnyCoinPurchase");
         return true;
     }
@@ -102,8 +114,11 @@ public sealed class ProductInfo
         if (PriceInDiamonds > Prefs.GetInt(Balances.DiamondsKey)) { Log.Debug("Out 2"); return false; }
         if (!CanPurchase()) { Log.Debug("Out 3"); return false; }
 
-        Balances.Change(Balances.DiamondsKey, -PriceInDiamonds);
-        UpdatePurchase();
+        using (Prefs.BeginChanges())
+        {
+            Balances.Change(Balances.DiamondsKey, -PriceInDiamonds);
+            UpdatePurchase();
+        }
         return true;
     }
 

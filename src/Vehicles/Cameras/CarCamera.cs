@@ -48,6 +48,10 @@ public sealed class CarCamera : Component
     private CarController? listeningTo;
     private bool placed;
     private Vector3 lookPoint;
+    private Vector3 lastCarPosition;
+
+    /// <summary>A car further than this (metres) from where it was a frame ago, beyond what it drove, was put there by hand.</summary>
+    private const float CutDistance = 8f;
 
     /// <summary>Next view: chase, hood, orbit, chase again. Bind a button to it.</summary>
     public void NextCameraMode() => SetMode((CarCameraMode)(((int)Mode + 1) % 3));
@@ -123,6 +127,10 @@ public sealed class CarCamera : Component
             placed = false;
         }
         Listen(car);
+        // A car put back somewhere far off (a respawn) is cut to rather than chased across the level.
+        var carPosition = car.Transform.Position;
+        if (Vector3.Distance(carPosition, lastCarPosition) > CutDistance + 2f * car.Speed * Runtime.Time.DeltaTime) placed = false;
+        lastCarPosition = carPosition;
         float dt = MathF.Min(Runtime.Time.UnscaledDeltaTime, 0.1f);
         Settle(dt);
         float size = MathF.Max(1f, car.Tuning.BodySize.Z / 4f);
@@ -131,7 +139,7 @@ public sealed class CarCamera : Component
         switch (Mode)
         {
             case CarCameraMode.Chase: Chase(ct, size, dt); break;
-            case CarCameraMode.Hood: Hood(ct, car.Tuning); break;
+            case CarCameraMode.Hood: Hood(car, ct, car.Tuning); break;
             case CarCameraMode.Orbit: Orbit(ct, size, dt); break;
         }
         if (camera != null)
@@ -161,9 +169,12 @@ public sealed class CarCamera : Component
         Transform.LookAt(lookPoint);
     }
 
-    private void Hood(Transform car, CarTuning t)
+    private void Hood(CarController controller, Transform car, CarTuning t)
     {
-        var seat = new Vector3(0f, 0.5f * t.BodySize.Y + 0.25f, -0.15f * t.BodySize.Z);
+        // The body's top lies its lift and height above the wheel centres; measured from the wheels, the seat holds
+        // wherever the car has its origin (a level's vehicles have it on the road, not in the middle of the body).
+        float wheelCentre = controller.IsReady ? controller.Wheels[0].Seat.Y : -0.5f * t.BodySize.Y - t.BodyLift;
+        var seat = new Vector3(0f, wheelCentre + t.BodyLift + t.BodySize.Y + 0.25f, -0.15f * t.BodySize.Z);
         Transform.SetPose(car.TransformPoint(seat), car.Rotation);
     }
 

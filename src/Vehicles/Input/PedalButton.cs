@@ -26,7 +26,9 @@ public sealed class PedalButton : Selectable
 
     protected override void OnFrame()
     {
-        if (holding != null && !Runtime.Ui.PointerHeld) Release();
+        // This control's own press, not the pointer's: a release and a press on another button within one
+        // frame leaves the pointer held, but no longer on this pedal.
+        if (holding != null && !IsHeld) Release();
     }
 
     protected override void OnDeactivate() => Release();

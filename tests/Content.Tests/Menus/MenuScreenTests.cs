@@ -1,5 +1,6 @@
 using RingRally.Content.Vehicles;
 using RingRally.Engine.UI;
+using RingRally.Engine.Storage;
 using RingRally.Game.Garage;
 using RingRally.Game.Level;
 
@@ -116,6 +117,43 @@ public class MenuScreenTests
     }
 
     [Fact]
+    public void A_pack_reaches_the_saved_game_in_one_write_with_its_price_and_its_pay()
+    {
+        using var game = new MenuGame();
+        game.Runtime.Prefs.SetInt("TotalDiamonds", 9);
+        game.Open("Store");
+        var path = Path.Combine(game.Folder, PreferenceStore.FileName);
+        long Writes() { using var d = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(path)); return d.RootElement.GetProperty("generation").GetInt64(); }
+        long before = Writes();
+
+        game.Press("Cards", "Product6/BuyWithDiamonds");           // a coin pouch for 5 diamonds
+
+        // A crash after this write finds the pack paid for and delivered; before it, neither.
+        Assert.Equal(before + 1, Writes());
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(path));
+        var ints = doc.RootElement.GetProperty("ints");
+        Assert.Equal(4, ints.GetProperty("TotalDiamonds").GetInt32());
+        Assert.Equal(2000, ints.GetProperty("TotalCoins").GetInt32());
+        Assert.Equal(1, ints.GetProperty("Product6").GetInt32());
+    }
+
+    [Fact]
+    public void A_pack_bought_before_the_store_has_run_a_frame_is_still_paid_out()
+    {
+        using var game = new MenuGame();
+        game.Runtime.Prefs.SetInt("TotalDiamonds", 9);
+        // The window hands over a click between the frame that loaded the store and the store's first frame.
+        game.Runtime.Scenes.LoadNow("Store");
+        var buy = game.At("Cards", "Product6/BuyWithDiamonds").GetComponent<Button>()!;
+        game.Runtime.Ui.Click(game.Runtime.Ui.ScreenCenter(buy.Graphic!));
+        game.Host.Tick();
+
+        Assert.Equal(4, game.Runtime.Prefs.GetInt("TotalDiamonds"));
+        Assert.Equal(1, game.Runtime.Prefs.GetInt("Product6"));
+        Assert.Equal(2000, game.Runtime.Prefs.GetInt("TotalCoins"));
+    }
+
+    [Fact]
     public void A_one_time_product_once_owned_is_marked_and_cannot_be_pressed_again()
     {
         using var game = new MenuGame();
@@ -229,6 +267,25 @@ public class MenuScreenTests
         var stars = group.GetChild(0).Find("Stars")!;
         Assert.Equal(RingRally.Engine.Rendering.Color.Yellow, stars.GetChild(1).Object.GetComponent<UiImage>()!.Color);
         Assert.NotEqual(RingRally.Engine.Rendering.Color.Yellow, stars.GetChild(2).Object.GetComponent<UiImage>()!.Color);
+    }
+
+    [Fact]
+    public void An_owned_grid_vehicle_pressed_before_the_screen_has_run_a_frame_is_never_charged()
+    {
+        using var game = new MenuGame();
+        var prefs = game.Runtime.Prefs;
+        prefs.SetInt("TotalCoins", 5000);
+        prefs.SetInt("Car2", 1);
+        // The window hands over a click between the frame that loaded the screen and its first frame, when no
+        // vehicle button has read its lock yet: the owned vehicle still looks locked and the dialogue opens.
+        game.Runtime.Scenes.LoadNow("LevelSelection");
+        var vehicle = game.At("VehicleGrid", "Vehicle2").GetComponent<Button>()!;
+        game.Runtime.Ui.Click(game.Runtime.Ui.ScreenCenter(vehicle.Graphic!));
+        game.Host.Tick(2);
+        if (game.Runtime.Find("AreYouSure") != null) game.Press("AreYouSure", "Panel/Yes");
+
+        Assert.Equal(5000, prefs.GetInt("TotalCoins"));
+        Assert.Equal(1, prefs.GetInt("Car2"));
     }
 
     [Fact]

@@ -234,4 +234,38 @@ public sealed class StoreTests : IDisposable
         Assert.Equal(100, reopened.GetInt("TotalCoins"));
         Assert.Equal(3, reopened.GetInt("Star0"));
     }
+
+    /// <summary>The saved game as a fresh launch would find it on disk: its write count and one number.</summary>
+    private (long writes, int value) OnDisk(string key)
+    {
+        using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(Path.Combine(folder, PreferenceStore.FileName)));
+        var root = doc.RootElement;
+        int value = root.GetProperty("ints").TryGetProperty(key, out var v) ? v.GetInt32() : 0;
+        return (root.GetProperty("generation").GetInt64(), value);
+    }
+
+    [Fact]
+    public void A_set_of_changes_reaches_the_disk_in_one_write_when_the_outermost_set_ends()
+    {
+        using var s = PreferenceStore.Open(folder, log);
+        s.SetInt("TotalCoins", 1000);
+        var before = OnDisk("TotalCoins");
+
+        var outer = s.BeginChanges();
+        s.SetInt("TotalCoins", 200);
+        using (s.BeginChanges()) s.SetInt("Car3", 1);
+        // The inner set has ended but the outer one holds everything back; reads see the changes at once.
+        Assert.Equal(before, OnDisk("TotalCoins"));
+        Assert.Equal(200, s.GetInt("TotalCoins"));
+        Assert.Equal(1, s.GetInt("Car3"));
+        outer.Dispose();
+        outer.Dispose();
+
+        Assert.Equal((before.writes + 1, 200), OnDisk("TotalCoins"));
+        Assert.Equal(1, OnDisk("Car3").value);
+        // Later writes are made at once again, and a set with no change writes nothing.
+        s.SetInt("TotalCoins", 150);
+        using (s.BeginChanges()) { }
+        Assert.Equal((before.writes + 2, 150), OnDisk("TotalCoins"));
+    }
 }

@@ -35,6 +35,9 @@ public class GameOnDisk : IDisposable
         return doc.RootElement.GetProperty("ints").TryGetProperty(key, out var v) ? v.GetInt32() : 0;
     }
 
+    /// <summary>How many times the saved game has been written to disk: a restart finds the state of one of these writes.</summary>
+    public long DiskWrites() => Helpers.SavedGameFile.Writes(Folder);
+
     public virtual void Dispose()
     {
         Runtime.Dispose();

@@ -127,4 +127,49 @@ public class LockTests
         Assert.Equal(1, game.Prefs.GetInt("2V5"));
         Assert.DoesNotContain(game.Logger.Lines, l => l.Level == LogLevel.Error);
     }
+
+    public enum Counter { Garage, Carousel, Grid }
+
+    /// <summary>
+    /// The coins and the item's record change in one write of the saved game: a crash or power cut cannot leave
+    /// the price taken and the item still locked on the next launch.
+    /// </summary>
+    [Theory]
+    [InlineData(Counter.Garage)]
+    [InlineData(Counter.Carousel)]
+    [InlineData(Counter.Grid)]
+    public void A_purchase_reaches_the_disk_in_one_write(Counter counter)
+    {
+        using var game = new GameOnDisk();
+        game.Prefs.SetInt("TotalCoins", 2000);
+        Action buy;
+        string[] keys;
+        switch (counter)
+        {
+            case Counter.Garage:
+                var item = Item(game, 800, "P", 4);
+                buy = item.Purchased;
+                keys = new[] { "P4" };
+                break;
+            case Counter.Carousel:
+                var carousel = CarouselLock(game, 2, "V", 0, 800);
+                buy = carousel.Purchase;
+                keys = new[] { "2V0", "Car2" };
+                break;
+            default:
+                var grid = SelectionScreens.Grid(game, 0, 0, 800);
+                grid.Screen.CarSelected(grid.Buttons[2].Object);
+                buy = grid.Screen.areYouSureYes;
+                keys = new[] { "Car2" };
+                break;
+        }
+        game.Host.Tick();
+        long before = game.DiskWrites();
+
+        buy();
+
+        Assert.Equal(before + 1, game.DiskWrites());
+        Assert.Equal(1200, game.ReadBack("TotalCoins"));
+        foreach (var key in keys) Assert.Equal(1, game.ReadBack(key));
+    }
 }

@@ -51,6 +51,9 @@ internal sealed class TempGame : IDisposable
         return list;
     }
 
+    /// <summary>How many times the saved game has been written to disk: a restart finds the state of one of these writes.</summary>
+    public long DiskWrites() => SavedGameFile.Writes(Folder);
+
     public bool AnyError() => Log.Lines.Any(l => l.Level == LogLevel.Error);
 
     public void Dispose()

@@ -136,9 +136,12 @@ public sealed class GameControllerTests : IDisposable
         f.Prefs.SetInt("TotalCoins", 120);
         f.Load(level: level);
         f.Damage.increaseDamageScore(60f);
+        long writes = f.DiskWrites();
 
         f.Controller.GameComplete();
 
+        // The pay, the rating and the unlock reach the disk in one write: a crash keeps all of them or none.
+        Assert.Equal(writes + 1, f.DiskWrites());
         Assert.Equal(expected, f.Prefs.GetInt("UnlockedLevelsCount"));
         Assert.Equal(620, f.Prefs.GetInt("TotalCoins"));
         Assert.Equal(0.0001f, f.Runtime.Time.Scale);
@@ -150,6 +153,17 @@ public sealed class GameControllerTests : IDisposable
         Assert.True(f.Log.Contains("unlocked level " + unlocked));
         Assert.True(f.Log.Contains("current level nO " + level));
         Assert.Equal(level == unlocked - 1, f.Log.Contains("total level nO " + total));
+    }
+
+    [Fact]
+    public void The_level_s_pay_fills_a_nearly_full_purse_to_the_brim_and_no_further()
+    {
+        f.Prefs.SetInt("TotalCoins", int.MaxValue - 100);
+        f.Load();
+
+        f.Controller.GameComplete();
+
+        Assert.Equal(int.MaxValue, f.Prefs.GetInt("TotalCoins"));
     }
 
     [Fact]
@@ -234,6 +248,7 @@ public sealed class GameControllerTests : IDisposable
         body.UseGravity = false; // the fixture has no ground
         car.Transform.Position = new Vector3(50f, -30f, 2f);
         body.Velocity = new Vector3(0f, -12f, 3f);
+        body.AngularVelocity = new Vector3(4f, 0f, 6f); // tumbling down
         f.Camera.CullingMask = 1 << 11 | 1 << 3;
 
         var runs = BlinkRuns();
@@ -241,6 +256,9 @@ public sealed class GameControllerTests : IDisposable
         Assert.Equal(new[] { false, true, false, true, false, true, true }, runs);
         Assert.Equal(Vector3.Zero, body.Velocity);
         AssertNear(LevelFixture.StartOf(0, 1), car.Transform.Position, 0.5f);
+        // It stands at the start as the start faces, no longer tumbling.
+        Assert.Equal(Vector3.Zero, body.AngularVelocity);
+        AssertSameAngles(LevelFixture.StartAnglesOf(0, 1), car.Transform.EulerAngles);
         // Hiding sets every layer but the vehicle's, whatever the mask was.
         Assert.Equal(-1, f.Camera.CullingMask);
         Assert.Equal(0, f.Controller.fluctuateCount);

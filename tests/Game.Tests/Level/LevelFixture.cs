@@ -34,6 +34,9 @@ public sealed class LevelFixture : IDisposable
     public HeadlessHost Host { get; }
     public RecordingHost Ads { get; } = new();
     public PreferenceStore Prefs => Runtime.Prefs;
+
+    /// <summary>How many times the saved game has been written to disk.</summary>
+    public long DiskWrites() => SavedGameFile.Writes(folder);
     public Logger Log => Runtime.Log;
 
     /// <summary>Time limit of every level, in timer units.</summary>

@@ -165,4 +165,47 @@ public class ProductPurchaseTests
         Assert.True(shop.Products[0].TryPurchaseWithCoins());
         Assert.Equal(1, w.Prefs.GetInt("Product0"));
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_consumable_whose_stored_count_is_at_the_top_of_the_range_is_refused_and_costs_nothing(bool withCoins)
+    {
+        using var w = new TempGame();
+        w.Prefs.SetInt("TotalCoins", 1000);
+        w.Prefs.SetInt("TotalDiamonds", 30);
+        w.Prefs.SetInt("Product0", int.MaxValue);
+        var shop = w.Shop(Consumable("Nitro", coins: 400, diamonds: 12));
+        w.Host.Tick();
+
+        // The count cannot go up, so a price taken would buy nothing anyone can see (a pack would pay nothing).
+        var nitro = shop.Products[0];
+        Assert.False(withCoins ? nitro.TryPurchaseWithCoins() : nitro.TryPurchaseWithDiamonds());
+        Assert.Equal(1000, w.Prefs.GetInt("TotalCoins"));
+        Assert.Equal(30, w.Prefs.GetInt("TotalDiamonds"));
+        Assert.Equal(int.MaxValue, w.Prefs.GetInt("Product0"));
+        Assert.True(w.Log.Contains("Out 3"));
+    }
+
+    /// <summary>The price and the count change in one write: a crash between them cannot cost the player the price.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void APurchaseReachesTheSavedGameInOneWrite(bool withCoins)
+    {
+        using var w = new TempGame();
+        w.Prefs.SetInt("TotalCoins", 1000);
+        w.Prefs.SetInt("TotalDiamonds", 30);
+        var shop = w.Shop(Consumable("Pack", coins: 400, diamonds: 12));
+        w.Host.Tick();
+        long before = w.DiskWrites();
+
+        Assert.True(withCoins ? shop.Products[0].TryPurchaseWithCoins() : shop.Products[0].TryPurchaseWithDiamonds());
+
+        Assert.Equal(before + 1, w.DiskWrites());
+        using var again = new TempGame(w.Folder);
+        Assert.Equal(withCoins ? 600 : 1000, again.Prefs.GetInt("TotalCoins"));
+        Assert.Equal(withCoins ? 30 : 18, again.Prefs.GetInt("TotalDiamonds"));
+        Assert.Equal(1, again.Prefs.GetInt("Product0"));
+    }
 }

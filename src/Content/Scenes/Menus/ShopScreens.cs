@@ -125,15 +125,15 @@ internal static class ShopScreens
         {
             var buy = BuyButton(kit, c, "BuyWithCoins", Place.At(0, 1, 16 + slot++ * (w + 12), -16, w, 64), "coin", info.PriceInCoins, out var price);
             ui.PriceInCoins = price;
-            MenuStage.Bind(buy, shop, nameof(ProductsPurchaseHandler.PurchaseProductWithCoinsWithProductId), id);
-            if (packs != null) MenuStage.Bind(buy, packs, nameof(CurrencyPacks.Deliver), id);
+            if (packs != null) MenuStage.Bind(buy, packs, nameof(CurrencyPacks.BuyWithCoins), id);
+            else MenuStage.Bind(buy, shop, nameof(ProductsPurchaseHandler.PurchaseProductWithCoinsWithProductId), id);
         }
         if (info.PurchaseWithDiamonds)
         {
             var buy = BuyButton(kit, c, "BuyWithDiamonds", Place.At(0, 1, 16 + slot * (w + 12), -16, w, 64), "diamond", info.PriceInDiamonds, out var price);
             ui.PriceInDiamonds = price;
-            MenuStage.Bind(buy, shop, nameof(ProductsPurchaseHandler.PurchaseProductWithDiamondsWithProductId), id);
-            if (packs != null) MenuStage.Bind(buy, packs, nameof(CurrencyPacks.Deliver), id);
+            if (packs != null) MenuStage.Bind(buy, packs, nameof(CurrencyPacks.BuyWithDiamonds), id);
+            else MenuStage.Bind(buy, shop, nameof(ProductsPurchaseHandler.PurchaseProductWithDiamondsWithProductId), id);
         }
 
         if (!item.Consumable)

@@ -6,7 +6,8 @@ namespace RingRally.Content.Scenes.Menus.Parts;
 /// <summary>
 /// Pays out the store's currency packs. A pack is a product of the shop: when its count has gone up (the
 /// shop accepted the price), the pack's coins or diamonds are added, once per pack bought. A refused
-/// purchase leaves the count, so nothing is paid.
+/// purchase leaves the count, so nothing is paid. A pack's buttons buy through <see cref="BuyWithCoins"/> and
+/// <see cref="BuyWithDiamonds"/>, so its price, its count and its pay reach the saved game in one write.
 /// </summary>
 public sealed class CurrencyPacks : Component
 {
@@ -27,7 +28,27 @@ public sealed class CurrencyPacks : Component
         for (int i = 0; i < paidFor.Length; i++) paidFor[i] = Shop.Products[i]?.PurchasedCount ?? 0;
     }
 
-    /// <summary>Bound after the shop's purchase operation on a pack's button, with the pack's product id.</summary>
+    /// <summary>A pack's coin button: the shop's purchase and the pay, written together.</summary>
+    public void BuyWithCoins(int productId) => Buy(productId, withCoins: true);
+
+    /// <summary>A pack's diamond button: the shop's purchase and the pay, written together.</summary>
+    public void BuyWithDiamonds(int productId) => Buy(productId, withCoins: false);
+
+    private void Buy(int productId, bool withCoins)
+    {
+        if (Shop == null) { Log.Error("The currency packs have no shop"); return; }
+        // The counts are taken before the purchase, also for a press that comes before this store's first frame:
+        // taken after it, they would already hold the pack just bought and it would never be paid.
+        if (paidFor.Length != Shop.Products.Count) Remember();
+        using (Runtime.Prefs.BeginChanges())
+        {
+            if (withCoins) Shop.PurchaseProductWithCoinsWithProductId(productId);
+            else Shop.PurchaseProductWithDiamondsWithProductId(productId);
+            Deliver(productId);
+        }
+    }
+
+    /// <summary>Pays what the pack's count has gained since the last call (the shop's purchase comes first).</summary>
     public void Deliver(int productId)
     {
         if (Shop == null) { Log.Error("The currency packs have no shop"); return; }

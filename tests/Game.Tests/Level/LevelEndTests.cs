@@ -1,0 +1,124 @@
+using RingRally.Engine.Physics;
+using RingRally.Game.Level;
+
+namespace RingRally.Game.Tests.Level;
+
+/// <summary>How the ways a level can end meet: the finish, the clock, fail zones, hazards and the pause screen.</summary>
+public sealed class LevelEndTests : IDisposable
+{
+    private readonly LevelFixture f = new(frameTime: 0.02f); // one physics step per frame
+    private SceneObject finish = null!, pause = null!, hazardFail = null!;
+
+    public LevelEndTests()
+    {
+        // The vehicle falls from level 0's start through a finish gate below it; the level has its screens handler.
+        f.Extra = s =>
+        {
+            var rt = s.Runtime;
+            finish = rt.CreateObject("Finish");
+            finish.Transform.Position = LevelFixture.StartOf(0, 0) - new Vector3(0f, 4f, 0f);
+            var c = finish.AddComponent<BoxCollider>();
+            c.Size = new Vector3(6f, 4f, 6f);
+            c.IsTrigger = true;
+            finish.AddComponent<DestinationPoint>();
+            var ui = rt.CreateObject("LevelUi");
+            pause = rt.CreateObject("PauseScreen", ui.Transform);
+            hazardFail = rt.CreateObject("GameFailScreen", ui.Transform);
+            ui.AddComponent<GameplayScreensHandler>();
+        };
+    }
+
+    public void Dispose() => f.Dispose();
+
+    private bool FinishReached() => f.Log.Contains("triggered with player car");
+
+    [Theory]
+    [InlineData("time over")]
+    [InlineData("hazard")]
+    public void A_finish_reached_after_the_level_is_lost_pays_and_rates_nothing(string end)
+    {
+        f.Prefs.SetInt("UnlockedLevelsCount", 1);
+        f.Prefs.SetInt("TotalLevels", 10);
+        if (end == "time over") f.LevelTime = 7f; // one tick
+        f.Load();
+        if (end == "hazard") GameplayScreensHandler.LevelDidFailed();
+
+        // The time-over screen leaves the game running, a hazard slows it: the car still falls into the gate.
+        Assert.True(f.Host.TickUntil(FinishReached, 20000));
+        f.Host.Tick();
+
+        Assert.Equal(end == "time over", f.TimeOverScreen.ActiveSelf);
+        Assert.Equal(end == "hazard", hazardFail.ActiveSelf);
+        Assert.False(f.CompleteScreen.ActiveSelf);
+        Assert.Equal(0, f.Prefs.GetInt("TotalCoins"));
+        Assert.Equal(1, f.Prefs.GetInt("UnlockedLevelsCount"));
+        Assert.False(f.Prefs.HasInt("Star0"));
+    }
+
+    [Fact]
+    public void A_finish_in_the_frame_the_clock_runs_out_completes_the_level_alone()
+    {
+        f.Load();
+        finish.SetActive(false);
+        finish.GetComponent<BoxCollider>()!.Size = new Vector3(6f, 12f, 6f); // up around the falling car
+        f.Host.Tick(14);
+        // The last tick falls due six frames on; the gate appears around the falling car the frame before.
+        f.Timer.StartTimer(7f);
+        f.Host.Tick(5);
+        Assert.False(f.Timer.TimeIsUp);
+        finish.SetActive(true);
+        f.Host.Tick();
+
+        Assert.True(FinishReached());
+        Assert.True(f.CompleteScreen.ActiveSelf);
+        Assert.Equal(500, f.Prefs.GetInt("TotalCoins"));
+        Assert.False(f.TimeOverScreen.ActiveSelf);
+        Assert.False(f.Timer.TimeIsUp);
+        Assert.Equal(7f, f.Timer.CurrentTime);
+    }
+
+    [Fact]
+    public void A_completed_level_stays_completed_when_a_fail_zone_is_entered_after()
+    {
+        f.Load();
+        Assert.True(f.Host.TickUntil(FinishReached, 200));
+
+        f.Controller.GameFailed();
+
+        Assert.True(f.CompleteScreen.ActiveSelf);
+        Assert.False(f.FailScreen.ActiveSelf);
+        Assert.Equal(500, f.Prefs.GetInt("TotalCoins"));
+        Assert.Equal(0.0001f, f.Runtime.Time.Scale);
+        Assert.Equal(1, f.Ads.Count("OnPanelCha"));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_level_finished_while_paused_stays_stopped_when_resumed(bool leaveAskedMeanwhile)
+    {
+        f.Load();
+        var screens = GameplayScreensHandler.Instance!;
+        screens.PauseButtonPressed();
+        // The paused car crawls on into the gate.
+        Assert.True(f.Host.TickUntil(FinishReached, 20000));
+        Assert.True(pause.ActiveSelf);
+        if (leaveAskedMeanwhile)
+        {
+            // The pause screen's leave question, answered "stay": back to the pause screen as its buttons do.
+            var question = f.Runtime.CreateObject("ExitDialogue").AddComponent<RingRally.Game.Shell.ExitButtonGameplayHandler>();
+            f.Host.Tick();
+            question.ExitGameplayNoPressed();
+            screens.PauseButtonPressed();
+        }
+
+        screens.ResumeButtonPressed();
+        float left = f.Timer.CurrentTime;
+        f.Host.Tick(300);
+
+        Assert.False(pause.ActiveSelf);
+        Assert.True(f.CompleteScreen.ActiveSelf);
+        Assert.Equal(0.0001f, f.Runtime.Time.Scale);
+        Assert.Equal(left, f.Timer.CurrentTime);
+    }
+}
