@@ -28,9 +28,11 @@ public sealed class CommandLine
         for (int i = 0; i < args.Length; i++)
         {
             string a = args[i];
+            // An option's value that is itself one of the options means the value was left out ("--data --headless"):
+            // taking it would make a folder or a scene of that name and drop the option it was.
             string? Next()
             {
-                if (i + 1 >= args.Length) return null;
+                if (i + 1 >= args.Length || IsOption(args[i + 1])) return null;
                 return args[++i];
             }
             switch (a)
@@ -72,7 +74,28 @@ public sealed class CommandLine
                     return null;
             }
         }
-        return c;
+        error = c.Conflict();
+        return error == null ? c : null;
+    }
+
+    private static readonly string[] Options =
+    {
+        "--headless", "--autopilot", "--vehicle-report", "--help", "-h", "--tour", "--scene", "--data", "--frames",
+        "--env", "--level", "--vehicle",
+    };
+
+    private static bool IsOption(string arg) => Array.IndexOf(Options, arg) >= 0;
+
+    /// <summary>Options that the run asked for would ignore: refused, rather than a run that does something else.</summary>
+    private string? Conflict()
+    {
+        if (Help) return null;
+        int runs = (Autopilot ? 1 : 0) + (TourFolder != null ? 1 : 0) + (VehicleReport ? 1 : 0);
+        if (runs > 1) return "--autopilot, --tour and --vehicle-report are runs of their own; give one of them";
+        if (TourFolder != null && Headless) return "--tour takes its pictures in a window; leave out --headless";
+        if (!Autopilot && (Environment != null || Level != null || Vehicle != null))
+            return "--env, --level and --vehicle choose what --autopilot drives; give --autopilot with them";
+        return null;
     }
 
     private string? tourData;
@@ -86,11 +109,16 @@ public sealed class CommandLine
     {
         if (!string.IsNullOrEmpty(DataFolder)) return Path.GetFullPath(DataFolder);
         if (TourFolder != null) return tourData ??= Directory.CreateTempSubdirectory("ringrally-tour-data-").FullName;
+        // Only an absolute one counts: a relative one would put the saved game wherever the game was started from,
+        // so that a start from another folder finds no progress.
         var xdg = System.Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        if (!string.IsNullOrEmpty(xdg)) return Path.Combine(xdg, "RingRally");
-        var local = System.Environment.GetFolderPath(System.Environment.SpecialFolder.LocalApplicationData);
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathFullyQualified(xdg)) return Path.Combine(xdg, "RingRally");
+        // Not verified: on a new account the folder may not be there yet (the game makes it), and a verified look-up
+        // would then answer with nothing and leave a path relative to the folder the game was started in.
+        const System.Environment.SpecialFolderOption asIs = System.Environment.SpecialFolderOption.DoNotVerify;
+        var local = System.Environment.GetFolderPath(System.Environment.SpecialFolder.LocalApplicationData, asIs);
         if (string.IsNullOrEmpty(local))
-            local = Path.Combine(System.Environment.GetFolderPath(System.Environment.SpecialFolder.UserProfile), ".local", "share");
+            local = Path.Combine(System.Environment.GetFolderPath(System.Environment.SpecialFolder.UserProfile, asIs), ".local", "share");
         return Path.Combine(local, "RingRally");
     }
 }

@@ -1,6 +1,7 @@
 using RingRally.Content;
 using RingRally.Engine.Core;
 using RingRally.Engine.Logging;
+using RingRally.Engine.Platform;
 using RingRally.Engine.Raylib.Audio;
 using RingRally.Engine.Raylib.Text;
 using RingRally.Engine.Raylib.Window;
@@ -67,7 +68,7 @@ public sealed class GameStart : IDisposable
     /// <summary>
     /// Opens the log and the saved game, starts warming the content up, opens the window (unless headless, with
     /// <paramref name="window"/>'s size and title), then the runtime with its sound, and installs the content;
-    /// null (with why) when the data folder cannot be made or --scene names no scene.
+    /// null (with why) when the data folder cannot be made, no window can be opened or --scene names no scene.
     /// </summary>
     public static GameStart? Open(CommandLine options, WindowSettings? window, out string? error, LogLevel consoleLevel = LogLevel.Debug)
     {
@@ -89,12 +90,24 @@ public sealed class GameStart : IDisposable
         StartTrace.Mark("saved game and log open");
         // The window first: its opening is the longest single step, and the workers keep going meanwhile. The
         // runtime's own making after it then finds more of its code already loaded by them.
-        if (window != null) WindowHost.Open(window);
+        if (window != null && !WindowHost.Open(window, out var why))
+        {
+            // A launch from the desktop shows no console: the reason goes into the log file as well.
+            error = $"no window can be opened: {why} (only --headless runs need none)";
+            logger.WriteToConsole = false;
+            logger.Error(error);
+            prefs.Dispose();
+            logger.Dispose();
+            return null;
+        }
         var runtime = new Runtime(new RuntimeOptions
         {
             Logger = logger, Prefs = prefs, DataFolder = dataFolder, Headless = options.Headless,
             AudioOutput = options.Headless ? null : RaylibAudioOutput.OpenWhenUsed(logger),
         });
+        // A player's window opens addresses for real (the web pages, the save folder); the headless runs and the
+        // screen tour only log them.
+        if (window != null && options.TourFolder == null) runtime.Device = new SystemDeviceServices(runtime);
         StartTrace.Mark("runtime and sound open");
         logger.Debug($"RingRally starting; data in {dataFolder}");
         GameContent.Install(runtime);

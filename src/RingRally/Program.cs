@@ -1,4 +1,5 @@
 using RingRally;
+using RingRally.Content.Vehicles;
 using RingRally.Engine.Platform;
 using RingRally.Engine.Raylib.Window;
 using RingRally.Tour;
@@ -22,6 +23,12 @@ if (options.Autopilot)
     if (!options.Headless || options.Environment is null || options.Level is null)
     {
         Console.Error.WriteLine("RingRally: --autopilot needs --headless --env E --level L");
+        return 2;
+    }
+    // A vehicle the garage does not have would be swapped for the first one and its run reported as done.
+    if (options.Vehicle is int v && (v < 0 || v >= VehicleCatalog.Count))
+    {
+        Console.Error.WriteLine($"RingRally: there is no vehicle {v}; the vehicles are 0 to {VehicleCatalog.Count - 1}");
         return 2;
     }
     return AutopilotRun.Run(options.Environment.Value, options.Level.Value, options.Vehicle ?? 0, Console.Out);

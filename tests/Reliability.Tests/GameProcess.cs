@@ -10,12 +10,27 @@ public sealed class GameProcess : IDisposable
     private readonly StringBuilder stdout = new(), stderr = new();
 
     public GameProcess(string dataFolder, long frames)
+        : this(new[] { "--headless", "--frames", frames.ToString(), "--data", dataFolder }) { }
+
+    /// <summary>
+    /// The game with these arguments; <paramref name="environment"/> sets (or, with null, removes) variables, and
+    /// <paramref name="workingDirectory"/> is where relative paths land.
+    /// </summary>
+    public GameProcess(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, string? workingDirectory = null)
     {
         var psi = new ProcessStartInfo("dotnet")
         {
             RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
+            WorkingDirectory = workingDirectory ?? "",
         };
-        foreach (var a in new[] { AppPath(), "--headless", "--frames", frames.ToString(), "--data", dataFolder }) psi.ArgumentList.Add(a);
+        psi.ArgumentList.Add(AppPath());
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        if (environment != null)
+            foreach (var (name, value) in environment)
+            {
+                if (value == null) psi.Environment.Remove(name);
+                else psi.Environment[name] = value;
+            }
         process = new Process { StartInfo = psi };
         process.OutputDataReceived += (_, e) => { if (e.Data != null) lock (stdout) stdout.AppendLine(e.Data); };
         process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (stderr) stderr.AppendLine(e.Data); };

@@ -28,17 +28,26 @@ public static class WindowHost
 {
     /// <summary>
     /// Opens the window (resizable, vsync, the game's icon), ahead of <see cref="Run"/> when the caller has
-    /// other things to do once it is open; false when it could not be opened.
+    /// other things to do once it is open; false (with why) when it could not be opened.
     /// </summary>
-    public static bool Open(WindowSettings settings)
+    public static bool Open(WindowSettings settings) => Open(settings, out _);
+
+    public static bool Open(WindowSettings settings, out string why)
     {
+        why = "";
         if (Raylib_cs.Raylib.IsWindowReady()) return true;
+        // Without a display the library would crash the process instead of failing the call.
+        if (!DisplayProbe.WindowPossible(out why)) return false;
         NativeLog.Install();
         Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         StartTrace.Mark("opening window");
         Raylib_cs.Raylib.InitWindow(settings.Width, settings.Height, settings.Title);
         StartTrace.Mark("window open");
-        if (!Raylib_cs.Raylib.IsWindowReady()) return false;
+        if (!Raylib_cs.Raylib.IsWindowReady())
+        {
+            why = "the window system did not open it";
+            return false;
+        }
         Raylib_cs.Raylib.SetWindowMinSize(480, 270);
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
         var icon = WindowIcon.Make();
@@ -61,9 +70,9 @@ public static class WindowHost
     /// </summary>
     public static void Run(Runtime runtime, WindowSettings settings, Func<bool>? beforeFrame = null, Action? opened = null)
     {
-        if (!Open(settings))
+        if (!Open(settings, out var why))
         {
-            runtime.Log.Error("The window could not be opened");
+            runtime.Log.Error($"The window could not be opened: {why}");
             return;
         }
 

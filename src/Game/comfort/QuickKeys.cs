@@ -1,12 +1,14 @@
 using RingRally.Engine.Core;
 using RingRally.Game.Level;
+using RingRally.Game.Shell;
 using RingRally.Game.Tools;
 
 namespace RingRally.Game.Comfort;
 
 /// <summary>
 /// The level's keys beyond driving: restart the level at once, put a stuck vehicle back on its wheels, and
-/// pause or resume. They act through the level's own screens and controller, exactly as their buttons do.
+/// pause or resume. They act through the level's own screens and controller, exactly as their buttons do (the
+/// pause key not while the question before leaving the level is open).
 /// </summary>
 public sealed class QuickKeys : Component
 {
@@ -31,6 +33,9 @@ public sealed class QuickKeys : Component
         bool paused = screens?.PauseScreen is { ActiveSelf: true };
         if (pause && screens != null)
         {
+            // The question before leaving the level waits for its answer: resuming under it would run the level
+            // on (its clock too) behind a question still on screen.
+            if (Runtime.FindFirst<ExitButtonGameplayHandler>() != null) return;
             if (paused) screens.ResumeButtonPressed();
             else if (Runtime.Time.Scale >= 1f) screens.PauseButtonPressed();
             return;

@@ -119,6 +119,28 @@ public class LevelComfortTests
     }
 
     [Fact]
+    public void The_pause_key_leaves_the_question_before_leaving_the_level_to_be_answered()
+    {
+        using var level = new ComfortLevel();
+        var rt = level.Runtime;
+        level.Screens.PauseButtonPressed();
+        // "Main menu" on the pause screen asks first; the question opens over the pause screen.
+        var question = rt.CreateObject("ExitDialogue").AddComponent<Game.Shell.ExitButtonGameplayHandler>();
+        level.Game.Host.Tick();
+
+        level.Tap(KeyCode.P);
+        Assert.True(level.PauseShown);
+        Assert.Equal(0.01f, rt.Time.Scale); // the level does not run on behind the open question
+
+        question.ExitGameplayNoPressed(); // "Stay", and back to the pause screen, as the scene binds it
+        level.Screens.PauseButtonPressed();
+        level.Game.Host.Tick();
+        level.Tap(KeyCode.P);
+        Assert.False(level.PauseShown);
+        Assert.Equal(1f, rt.Time.Scale);
+    }
+
+    [Fact]
     public void The_restart_key_reloads_the_level_at_once_even_from_the_pause_screen()
     {
         using var level = new ComfortLevel();

@@ -132,13 +132,14 @@ public class MenuTests
         Assert.False(game.Log.Contains("selectionscene Back1 "));
     }
 
-    public enum ShopRoute { StoreFromMainMenu, ProductsFromMainMenu, StoreFromLevelSelection, StoreNeverOpenedByAButton }
+    public enum ShopRoute { StoreFromMainMenu, ProductsFromMainMenu, StoreFromLevelSelection, StoreNeverOpenedByAButton, StoreStoredAsItsOwnWayBack }
 
     [Theory]
     [InlineData(ShopRoute.StoreFromMainMenu, "MainMenu")]
     [InlineData(ShopRoute.ProductsFromMainMenu, "MainMenu")]
     [InlineData(ShopRoute.StoreFromLevelSelection, "LevelSelection")]
     [InlineData(ShopRoute.StoreNeverOpenedByAButton, "MainMenu")]
+    [InlineData(ShopRoute.StoreStoredAsItsOwnWayBack, "MainMenu")] // a damaged save: back would reopen the store for good
     public void The_shops_return_to_the_scene_they_were_opened_from(ShopRoute route, string expected)
     {
         using var game = new ShellGame();
@@ -160,6 +161,11 @@ public class MenuTests
                 game.Runtime.Scenes.Load("Store");
                 break;
             case ShopRoute.StoreNeverOpenedByAButton: game.Open("LevelSelection"); game.Runtime.Scenes.Load("Store"); break;
+            case ShopRoute.StoreStoredAsItsOwnWayBack:
+                game.Open("LevelSelection");
+                game.Runtime.Prefs.SetString("StoreBackScene", "Store");
+                game.Runtime.Scenes.Load("Store");
+                break;
         }
         game.Tick();
         bool inProducts = route == ShopRoute.ProductsFromMainMenu;
@@ -170,6 +176,8 @@ public class MenuTests
         Assert.Equal(expected, game.Runtime.Scenes.ActiveScene);
         if (route == ShopRoute.StoreNeverOpenedByAButton)
             Assert.Contains(game.Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("Scene '' stored under \"StoreBackScene\""));
+        if (route == ShopRoute.StoreStoredAsItsOwnWayBack)
+            Assert.Contains(game.Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("Scene 'Store' stored under \"StoreBackScene\" is the scene being left"));
     }
 
     [Fact]

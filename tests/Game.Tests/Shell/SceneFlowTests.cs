@@ -58,6 +58,7 @@ public class SceneFlowTests
     [Theory]
     [InlineData("")]
     [InlineData("NoSuchScene")]
+    [InlineData("ZURVInGameLoadingAnimated")] // itself: it would load itself for good
     public void A_loading_scene_without_a_stored_target_it_knows_opens_the_main_menu(string stored)
     {
         // A loading screen with nowhere to go would hold the player for good.
