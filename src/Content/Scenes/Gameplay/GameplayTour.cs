@@ -2,6 +2,7 @@ using RingRally.Engine.Core;
 using RingRally.Engine.Platform;
 using RingRally.Game.Level;
 using RingRally.Game.Tools;
+using RingRally.Vehicles;
 
 namespace RingRally.Content.Scenes.Gameplay;
 
@@ -15,6 +16,7 @@ internal static class GameplayTour
             .Add("level-ring-course-driving", null, rt => { Open(rt, 0, 2); Drive(rt); }, 300)
             .Add("level-harbour-objective", null, rt => Open(rt, 1, 3), 30)
             .Add("level-harbour-driving", null, rt => { Open(rt, 1, 3); Drive(rt); }, 240)
+            .Add("level-hood-camera", null, rt => { Open(rt, 0, 2); Drive(rt); Later(rt, 60, () => rt.FindFirst<CarCamera>()?.SetMode(CarCameraMode.Hood)); }, 240)
             .Add("level-free-drive", null, rt => Open(rt, 0, 4, mode: 1), 90)
             .Add("level-hint", null, rt => { rt.Prefs.SetInt("HelpToShow", 0); Open(rt, 0, 0); Later(rt, 10, () => GameController.Instance?.objectiveOkButton()); }, 220)
             .Add("level-pause", null, rt => { Open(rt, 0, 1); Drive(rt); Later(rt, 120, () => GameplayScreensHandler.Instance?.PauseButtonPressed()); }, 150)
