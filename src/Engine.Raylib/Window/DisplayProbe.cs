@@ -9,10 +9,15 @@ namespace RingRally.Engine.Raylib.Window;
 /// </summary>
 internal static unsafe class DisplayProbe
 {
-    /// <summary>True when a window can be opened; otherwise false with why.</summary>
-    public static bool WindowPossible(out string why)
+    /// <summary>
+    /// True when a window can be opened; otherwise false with why. The trial connection stays open in
+    /// <paramref name="held"/> until the caller's window is open: an X server with no other client (a display
+    /// made for one run) starts itself over when its last client leaves, and the window would wait for that.
+    /// </summary>
+    public static bool WindowPossible(out string why, out HeldDisplay held)
     {
         why = "";
+        held = default;
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
         if (!NativeLibrary.TryLoad("libX11.so.6", out var xlib) && !NativeLibrary.TryLoad("libX11.so", out xlib))
         {
@@ -33,7 +38,27 @@ internal static unsafe class DisplayProbe
             why = string.IsNullOrEmpty(name) ? "there is no X display (DISPLAY is not set)" : $"the X display '{name}' cannot be reached";
             return false;
         }
-        ((delegate* unmanaged<IntPtr, int>)close)(display);
+        held = new HeldDisplay(display, close);
         return true;
+    }
+
+    /// <summary>The trial connection to the display, closed by <see cref="Release"/> (once; a default one holds nothing).</summary>
+    public struct HeldDisplay
+    {
+        private IntPtr display;
+        private readonly IntPtr close;
+
+        internal HeldDisplay(IntPtr display, IntPtr close)
+        {
+            this.display = display;
+            this.close = close;
+        }
+
+        public void Release()
+        {
+            if (display == IntPtr.Zero) return;
+            ((delegate* unmanaged<IntPtr, int>)close)(display);
+            display = IntPtr.Zero;
+        }
     }
 }

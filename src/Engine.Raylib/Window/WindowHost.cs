@@ -37,11 +37,12 @@ public static class WindowHost
         why = "";
         if (Raylib_cs.Raylib.IsWindowReady()) return true;
         // Without a display the library would crash the process instead of failing the call.
-        if (!DisplayProbe.WindowPossible(out why)) return false;
+        if (!DisplayProbe.WindowPossible(out why, out var trial)) return false;
         NativeLog.Install();
         Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         StartTrace.Mark("opening window");
-        Raylib_cs.Raylib.InitWindow(settings.Width, settings.Height, settings.Title);
+        try { Raylib_cs.Raylib.InitWindow(settings.Width, settings.Height, settings.Title); }
+        finally { trial.Release(); }
         StartTrace.Mark("window open");
         if (!Raylib_cs.Raylib.IsWindowReady())
         {
