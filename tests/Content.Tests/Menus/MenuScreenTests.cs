@@ -225,6 +225,43 @@ public class MenuScreenTests
     }
 
     [Fact]
+    public void A_stored_tyre_set_that_is_no_tyre_model_shows_the_factory_tyres_in_the_garage_and_the_menus()
+    {
+        using var game = new MenuGame();
+        var prefs = game.Runtime.Prefs;
+        prefs.SetInt("CarTyre0", 9);
+        prefs.SetInt("Tyre1", 1); // the sport set is owned
+        game.Open("CarSelection", 60); // the stored tyres go on half a second in
+
+        var car0 = game.Runtime.FindFirst<SelectionMenu>()!.mmGarage!.CarArr[0]!;
+        string[] Fitted()
+        {
+            var names = new string[4];
+            for (int m = 1; m <= 4; m++)
+            {
+                var mount = car0.Transform.GetChild(m);
+                Assert.Equal(1, mount.ChildCount);
+                names[m - 1] = mount.GetChild(0).Object.Name;
+            }
+            return names;
+        }
+        // No tyre model 9: the vehicle stands on its factory tyres, not on bare hubs.
+        Assert.Equal(new[] { "Tyre0", "Tyre0", "Tyre0", "Tyre0" }, Fitted());
+
+        // Fitting a set of the panel replaces them (one tyre a wheel).
+        game.Press("TyresTab");
+        game.Press(game.Runtime.FindFirst<TyreContentHandler>()!.Transform.GetChild(1).Object);
+        game.Host.Tick();
+        Assert.Equal(1, prefs.GetInt("CarTyre0"));
+        Assert.Equal(new[] { "Tyre1", "Tyre1", "Tyre1", "Tyre1" }, Fitted());
+
+        // The main menu shows the factory set for a number that is no set, never a set the player may not own.
+        prefs.SetInt("CarTyre0", 9);
+        game.Open("MainMenu", 3);
+        Assert.Equal("Tyre0", game.At("Vehicle0", "WheelFrontLeft").Transform.GetChild(0).Object.Name);
+    }
+
+    [Fact]
     public void The_factory_paint_swatch_shows_the_selected_vehicles_own_colour()
     {
         using var game = new MenuGame();
