@@ -261,6 +261,16 @@ public class MenuScreenTests
         Assert.Equal("Tyre0", game.At("Vehicle0", "WheelFrontLeft").Transform.GetChild(0).Object.Name);
     }
 
+    [Theory]
+    [InlineData(9)]
+    [InlineData(-1)]
+    public void A_stored_vehicle_number_that_is_no_vehicle_shows_vehicle_0_on_the_main_menu_as_the_level_drives_it(int stored)
+    {
+        using var game = MainMenu(rt => rt.Prefs.SetInt("SelectedCar", stored));
+        Assert.NotNull(game.Runtime.Find("Vehicle0"));
+        Assert.Equal(1, game.Runtime.FindAll<RingRally.Engine.Rendering.MeshRenderer>().Count(r => r.Object.Name == "Body"));
+    }
+
     [Fact]
     public void The_factory_paint_swatch_shows_the_selected_vehicles_own_colour()
     {

@@ -131,8 +131,15 @@ internal static class MainMenuScene
         Showroom.Camera(rt, "Main Camera", new Vector3(-3.4f, 2.8f, 11f), new Vector3(-3.3f, 0.8f, 0f), 42f);
     }
 
-    /// <summary>The vehicle on the turntable: the player's chosen one.</summary>
-    public static int ShownVehicle(Engine.Storage.PreferenceStore prefs) => Math.Clamp(prefs.GetInt("SelectedCar"), 0, VehicleCatalog.Count - 1);
+    /// <summary>
+    /// The vehicle on the turntable: the player's chosen one; a stored number that is no vehicle shows
+    /// vehicle 0, the one the level then drives (never a dearer one the player may not own).
+    /// </summary>
+    public static int ShownVehicle(Engine.Storage.PreferenceStore prefs)
+    {
+        int n = prefs.GetInt("SelectedCar");
+        return n >= 0 && n < VehicleCatalog.Count ? n : 0;
+    }
 
     /// <summary>An element placed off to the left that slides to its place once, a moment after the screen opens.</summary>
     private static void SlideInLater(SceneObject o, float x, float fromX, float delay)
