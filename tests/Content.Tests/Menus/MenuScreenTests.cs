@@ -272,6 +272,17 @@ public class MenuScreenTests
     }
 
     [Fact]
+    public void A_damaged_backdrop_choice_of_minus_one_shows_the_studio()
+    {
+        using var game = new MenuGame();
+        game.Runtime.Prefs.SetInt("SelectedEnvNum", -1);
+        game.Runtime.Prefs.SetInt("SelectedOptionNum", -1);
+        game.Open("CarSelection", 3);
+        Assert.True(game.At("Backdrop0").ActiveSelf);
+        Assert.Null(game.Runtime.Find("Snow"));
+    }
+
+    [Fact]
     public void The_factory_paint_swatch_shows_the_selected_vehicles_own_colour()
     {
         using var game = new MenuGame();

@@ -18,7 +18,8 @@ public sealed class GarageBackdrop : Component
     public const int SnowOption = 2;
     public Color DayLight = new(1f, 0.97f, 0.9f);
     public Color SunsetLight = new(1f, 0.62f, 0.36f);
-    private int shownEnv = -1, shownOption = -1;
+    // Nothing shown yet: no stored number (even a damaged -1) may look like the choice already on show.
+    private int shownEnv = int.MinValue, shownOption = int.MinValue;
 
     protected override void OnLateFrame()
     {
