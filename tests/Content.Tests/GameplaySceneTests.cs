@@ -244,6 +244,43 @@ public sealed class GameplaySceneTests : IDisposable
     }
 
     [Fact]
+    public void A_pause_that_comes_during_photo_mode_ends_it_so_resuming_drives_on()
+    {
+        using var rt = Level(0, 1);
+        var host = new HeadlessHost(rt);
+        GameController.Instance!.objectiveOkButton();
+        host.Tick(5);
+        var screens = GameplayScreensHandler.Instance!;
+        screens.PauseButtonPressed();
+        host.Tick();
+        rt.Ui.ClickOn(rt.FindAll<RingRally.Engine.UI.Button>().Single(b => b.Object.Name == "Photo"));
+        host.Tick();
+        var photo = rt.FindFirst<RingRally.Content.Scenes.Gameplay.PhotoMode>()!;
+        Assert.True(photo.Active);
+
+        // The tool's P runs the game at full speed; then the window loses its focus, which pauses the level.
+        rt.Input.Tap(KeyCode.P);
+        host.Tick();
+        rt.Input.Tap(KeyCode.P);
+        host.Tick();
+        Assert.Equal(1f, rt.Time.Scale);
+        rt.HasFocus = false;
+        host.Tick();
+        rt.HasFocus = true;
+        host.Tick();
+        Assert.True(screens.PauseScreen!.ActiveInHierarchy);
+
+        // Resuming from that pause screen goes back to driving: the driving view, the HUD and the keys.
+        rt.Ui.ClickOn(rt.FindAll<RingRally.Engine.UI.Button>().Single(b => b.Object.Name == "Resume"));
+        host.Tick();
+        Assert.False(photo.Active);
+        Assert.Null(rt.FindFirst<ScreenShotScript>());
+        Assert.True(photo.Hud!.ActiveInHierarchy);
+        Assert.All(rt.FindAll<RingRally.Vehicles.CarInput>(), input => Assert.True(input.UsePlayerInput));
+        Assert.Equal(1f, rt.Time.Scale);
+    }
+
+    [Fact]
     public void Leaving_from_the_pause_screen_asks_first_and_staying_returns_to_the_paused_level()
     {
         using var rt = Level(0, 1);
