@@ -282,6 +282,25 @@ public class MenuScreenTests
         Assert.Null(game.Runtime.Find("Snow"));
     }
 
+    [Theory]
+    [InlineData(null, "Extras/Moregames", "more-games.html")]
+    [InlineData(null, "Extras/Privacy", "privacy.html")]
+    [InlineData("Extras/Community", "CommunityPanel/Bar/Moregames", "more-games.html")]
+    [InlineData("Extras/Community", "CommunityPanel/Bar/Privacypolicy", "privacy.html")]
+    public void The_main_menus_links_open_the_page_they_name(string? open, string button, string page)
+    {
+        using var game = MainMenu();
+        if (open != null)
+        {
+            game.Press(game.At("Canvas", open));
+            game.Host.Tick(30); // the side panel slides in
+        }
+        game.Press(game.At("Canvas", button));
+        var device = (RingRally.Engine.Platform.LoggingDeviceServices)game.Runtime.Device;
+        Assert.EndsWith("/pages/" + page, Assert.Single(device.OpenedUrls));
+        Assert.Empty(game.Errors());
+    }
+
     [Fact]
     public void The_factory_paint_swatch_shows_the_selected_vehicles_own_colour()
     {

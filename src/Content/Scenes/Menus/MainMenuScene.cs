@@ -42,6 +42,8 @@ internal static class MainMenuScene
         var updates = menuObject.AddComponent<UpdateDialogueShowTest>();
         var rateSwitch = menuObject.AddComponent<ScreenSwitch>();
         var exitSpawner = menuObject.AddComponent<DialogueSpawner>();
+        // The links to the game's pages: the menu buttons' own more-apps operation asks for the privacy page.
+        var pages = menuObject.AddComponent<ServicePages>();
         rt.CreateObject("RatingSystem").AddComponent<RatingSystem>();
         MenuAudio.Music(rt, menuObject);
 
@@ -75,7 +77,7 @@ internal static class MainMenuScene
         var (_, settingsBar, settingsPanel) = kit.SidePanel("SettingsPanel", ui, "Settings", 440, 110, 500);
         BuildSettings(kit, settingsBar.Transform, controller, settingsSound, quality, rt);
         var (_, communityBar, communityPanel) = kit.SidePanel("CommunityPanel", ui, "Community", 440, 110, 440);
-        BuildCommunity(kit, communityBar.Transform, buttons);
+        BuildCommunity(kit, communityBar.Transform, buttons, pages);
         UiKit.Group(settingsPanel, communityPanel);
 
         // Bottom right: the small buttons.
@@ -88,8 +90,9 @@ internal static class MainMenuScene
         MenuStage.Bind(extras[0], settingsPanel, nameof(DropBarController.BarBtn));
         MenuStage.Bind(extras[1], communityPanel, nameof(DropBarController.BarBtn));
         MenuStage.Bind(extras[2], rateSwitch, nameof(ScreenSwitch.Show));
-        MenuStage.Bind(extras[3], buttons, nameof(MainMenuButtons.MoreAppsButtonClick));
+        MenuStage.Bind(extras[3], pages, nameof(ServicePages.MoreGames));
         MenuStage.Bind(extras[4], buttons, nameof(MainMenuButtons.PrivacyPolicyButtonPress));
+        MenuStage.Bind(extras[4], pages, nameof(ServicePages.PrivacyPolicy));
         MenuStage.Bind(extras[5], back, nameof(MainMenuBackHandler.GameExitButtonPressed));
         MenuStage.Bind(extras[5], exitSpawner, nameof(DialogueSpawner.Open));
 
@@ -186,19 +189,22 @@ internal static class MainMenuScene
             more.GetComponent<ComfortPanel>()!, nameof(ComfortPanel.Open));
     }
 
-    private static void BuildCommunity(UiKit kit, Transform bar, MainMenuButtons buttons)
+    private static void BuildCommunity(UiKit kit, Transform bar, MainMenuButtons buttons, ServicePages pages)
     {
-        (string label, string op)[] links =
+        (string label, Component target, string op)[] links =
         {
-            ("Facebook", nameof(MainMenuButtons.FBButtonClick)),
-            ("Twitter", nameof(MainMenuButtons.TwitterButtonClick)),
-            ("Google+", nameof(MainMenuButtons.GPlusButtonClick)),
-            ("More games", nameof(MainMenuButtons.MoreAppsCBButtonClick)),
-            ("Privacy policy", nameof(MainMenuButtons.PrivacyPolicyButtonPress)),
+            ("Facebook", buttons, nameof(MainMenuButtons.FBButtonClick)),
+            ("Twitter", buttons, nameof(MainMenuButtons.TwitterButtonClick)),
+            ("Google+", buttons, nameof(MainMenuButtons.GPlusButtonClick)),
+            ("More games", pages, nameof(ServicePages.MoreGames)),
+            ("Privacy policy", buttons, nameof(MainMenuButtons.PrivacyPolicyButtonPress)),
         };
         for (int i = 0; i < links.Length; i++)
-            MenuStage.Bind(kit.Button(links[i].label.Replace(" ", "").Replace("+", "Plus"), bar, Place.At(0.5f, 0, 0, 88 + i * 68, 384, 56), links[i].label,
-                i < 3 ? ButtonStyle.Primary : ButtonStyle.Ghost, 24f), buttons, links[i].op);
+        {
+            var b = MenuStage.Bind(kit.Button(links[i].label.Replace(" ", "").Replace("+", "Plus"), bar, Place.At(0.5f, 0, 0, 88 + i * 68, 384, 56), links[i].label,
+                i < 3 ? ButtonStyle.Primary : ButtonStyle.Ghost, 24f), links[i].target, links[i].op);
+            if (i == links.Length - 1) MenuStage.Bind(b, pages, nameof(ServicePages.PrivacyPolicy));
+        }
     }
 
     private static SceneObject BuildRateUs(UiKit kit, Transform ui, MainMenuButtons buttons)
