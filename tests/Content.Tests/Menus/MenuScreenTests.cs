@@ -271,12 +271,14 @@ public class MenuScreenTests
         Assert.Equal(1, game.Runtime.FindAll<RingRally.Engine.Rendering.MeshRenderer>().Count(r => r.Object.Name == "Body"));
     }
 
-    [Fact]
-    public void A_damaged_backdrop_choice_of_minus_one_shows_the_studio()
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(int.MinValue)]
+    public void A_damaged_backdrop_choice_shows_the_studio(int stored)
     {
         using var game = new MenuGame();
-        game.Runtime.Prefs.SetInt("SelectedEnvNum", -1);
-        game.Runtime.Prefs.SetInt("SelectedOptionNum", -1);
+        game.Runtime.Prefs.SetInt("SelectedEnvNum", stored);
+        game.Runtime.Prefs.SetInt("SelectedOptionNum", stored);
         game.Open("CarSelection", 3);
         Assert.True(game.At("Backdrop0").ActiveSelf);
         Assert.Null(game.Runtime.Find("Snow"));
