@@ -144,6 +144,8 @@ public sealed class GameplaySceneTests : IDisposable
         Assert.All(gc.levelInfo, info => Assert.False(info.levelDetail!.ActiveSelf));
         Assert.Null(rt.FindWithTag("PlayerCar"));
         Assert.True(gc.objectiveScreen!.ActiveSelf);
+        // No level file is looked for under a number that names no level: there is none to find.
+        Assert.DoesNotContain(log.Lines, l => l.Text.Contains("level" + level + ".json"));
         Assert.False(AutopilotRunner.Play(0, level, 0, log).Completed);
     }
 
