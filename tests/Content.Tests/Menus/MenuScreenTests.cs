@@ -392,4 +392,14 @@ public class MenuScreenTests
         game.Press("Header", "Back");
         game.WaitFor("MainMenu");
     }
+
+    [Fact]
+    public void Escape_on_the_ads_test_screen_goes_where_its_back_button_does()
+    {
+        using var game = new MenuGame();
+        game.Open("AdsTestScene");
+        game.Runtime.Input.Tap(RingRally.Engine.Input.KeyCode.Escape);
+        game.Host.Tick(3);
+        Assert.Equal("MainMenu", game.Runtime.Scenes.ActiveScene);
+    }
 }
