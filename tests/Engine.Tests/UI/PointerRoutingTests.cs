@@ -152,6 +152,30 @@ public sealed class PointerRoutingTests : IDisposable
         Assert.DoesNotContain("below", events);
     }
 
+    [Theory]
+    [InlineData(100, 3, true)]    // room below: the list hangs under the control
+    [InlineData(620, 3, false)]   // near the bottom: it opens upwards
+    [InlineData(300, 10, false)]  // too long for either side: it ends at the bottom of the screen
+    public void Every_entry_of_an_open_dropdown_is_on_screen_and_can_be_picked(float y, int count, bool below)
+    {
+        var d = Control<Dropdown>("List", 100, y, 300, 50);
+        for (int i = 0; i < count; i++) d.Options.Add("Option " + i);
+        host.Tick();
+        var area = canvas.GetComponent<Canvas>()!.CanvasRect;
+        var self = d.GetComponent<UiRect>()!.DrawRect();
+
+        Assert.Equal(below, d.ItemRect(0).Y == self.Bottom);
+        for (int i = count - 1; i >= 0; i--)
+        {
+            var item = d.ItemRect(i);
+            Assert.True(item.Y >= area.Y && item.Bottom <= area.Bottom, $"entry {i} at {item} is off the screen");
+            rt.Ui.Click(Centre(d));
+            Assert.True(d.IsOpen);
+            rt.Ui.Click(item.Center);
+            Assert.Equal(i, d.Value);
+        }
+    }
+
     [Fact]
     public void A_text_field_takes_typing_after_a_click_and_ends_its_edit_on_a_click_elsewhere()
     {
