@@ -119,6 +119,32 @@ public sealed class PointerRoutingTests : IDisposable
         Assert.Equal("b:False", events[^1]);
     }
 
+    [Theory]
+    [InlineData(false)] // switched on before being put in the group
+    [InlineData(true)]  // a copy of the one that is on
+    public void A_toggle_that_joins_a_group_while_on_leaves_one_on(bool copy)
+    {
+        var group = canvas.AddComponent<ToggleGroup>();
+        var a = Control<Toggle>("A", 100, 100);
+        a.Group = group;
+        a.IsOn = true;
+        a.OnValueChanged.Add(v => events.Add($"a:{v}"));
+        Toggle b;
+        if (copy) b = rt.Instantiate(a.Object, canvas.Transform).GetComponent<Toggle>()!;
+        else
+        {
+            b = Control<Toggle>("B", 100, 200);
+            b.IsOn = true;
+            b.Group = group;
+        }
+        host.Tick();
+
+        Assert.False(a.IsOn);
+        Assert.True(b.IsOn);
+        Assert.Same(b, group.ActiveToggle());
+        Assert.Equal(new[] { "a:False" }, events);
+    }
+
     [Fact]
     public void An_open_dropdown_takes_the_next_click_and_picks_the_entry_under_it()
     {
