@@ -234,6 +234,25 @@ public sealed class PointerRoutingTests : IDisposable
         Assert.Equal(new[] { $"end:{field.Text}" }, events);
     }
 
+    [Fact]
+    public void A_listener_that_tidies_the_text_never_leaves_the_caret_inside_an_emoji()
+    {
+        var field = Control<TextInput>("Plate", 100, 100, 300, 50);
+        // Spaces are not allowed on a plate: the listener takes them straight out again.
+        field.OnValueChanged.Add(v => field.Text = ((string)v!).Replace(" ", ""));
+        host.Tick();
+        rt.Ui.Click(Centre(field));
+        rt.Ui.TypeText("\U0001F697\U0001F697");
+        rt.Ui.MoveCaret(-1);                 // between the two cars
+        rt.Ui.TypeText(" ");                 // taken out: the caret must not end up inside the second car
+        rt.Ui.TypeText("7");
+        Assert.Equal("\U0001F6977\U0001F697", field.Text);
+
+        field.SetTextWithoutNotify("\U0001F3C1\U0001F3C1\U0001F3C1"); // set by code while the caret sits at 3
+        rt.Ui.TypeText("x");
+        Assert.Equal("\U0001F3C1x\U0001F3C1\U0001F3C1", field.Text);
+    }
+
     /// <summary>A control whose drag handling has a fault.</summary>
     private sealed class FaultyDial : Selectable
     {
