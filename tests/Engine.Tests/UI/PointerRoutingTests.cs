@@ -179,6 +179,35 @@ public sealed class PointerRoutingTests : IDisposable
     }
 
     [Theory]
+    [InlineData("list opened by code")]   // the open list takes the release
+    [InlineData("release never came")]    // the next press arrives while the first is still held
+    public void A_held_control_is_let_go_when_its_release_goes_elsewhere(string how)
+    {
+        var pedal = Control<Button>("Pedal", 100, 100);
+        pedal.OnClickCallbacks.Add(() => events.Add("pedal"));
+        var other = Control<Button>("Other", 100, 300);
+        var list = Control<Dropdown>("List", 600, 100, 300, 50);
+        list.Options.AddRange(new[] { "Low", "High" });
+        host.Tick();
+
+        rt.Ui.PointerDown(Centre(pedal));
+        Assert.True(pedal.IsHeld);
+        if (how == "list opened by code")
+        {
+            list.Show();
+            rt.Ui.PointerUp(Centre(pedal));
+            Assert.False(list.IsOpen);
+        }
+        else rt.Ui.PointerDown(Centre(other));
+        host.Tick();
+
+        Assert.False(pedal.IsHeld);
+        Assert.NotEqual(SelectionState.Pressed, pedal.State);
+        rt.Ui.PointerUp(Centre(pedal));
+        Assert.Empty(events);
+    }
+
+    [Theory]
     [InlineData(100, 3, true)]    // room below: the list hangs under the control
     [InlineData(620, 3, false)]   // near the bottom: it opens upwards
     [InlineData(300, 10, false)]  // too long for either side: it ends at the bottom of the screen
