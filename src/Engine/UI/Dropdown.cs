@@ -41,7 +41,15 @@ public sealed class Dropdown : Selectable
         if (CaptionText != null) CaptionText.Text = value >= 0 && value < Options.Count ? Options[value] : "";
     }
 
-    public void Show() { if (IsInteractable) { IsOpen = true; Runtime.Ui.OpenDropdown = this; } }
+    /// <summary>Opens the list; one list is open at a time, so another one open closes.</summary>
+    public void Show()
+    {
+        if (!IsInteractable) return;
+        var ui = Runtime.Ui;
+        if (ui.OpenDropdown is { } other && other != this) other.Hide();
+        IsOpen = true;
+        ui.OpenDropdown = this;
+    }
 
     public void Hide()
     {

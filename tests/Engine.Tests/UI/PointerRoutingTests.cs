@@ -207,6 +207,25 @@ public sealed class PointerRoutingTests : IDisposable
         Assert.Empty(events);
     }
 
+    [Fact]
+    public void Opening_a_second_dropdown_closes_the_first_so_one_click_opens_it_again()
+    {
+        var first = Control<Dropdown>("First", 100, 100, 300, 50);
+        var second = Control<Dropdown>("Second", 600, 100, 300, 50);
+        first.Options.AddRange(new[] { "a", "b" });
+        second.Options.AddRange(new[] { "c", "d" });
+        host.Tick();
+
+        first.Show();
+        second.Show();
+        Assert.False(first.IsOpen);
+        Assert.Same(second, rt.Ui.OpenDropdown);
+
+        rt.Ui.Click(new Vector2(900, 600)); // closes the second list
+        rt.Ui.Click(Centre(first));
+        Assert.True(first.IsOpen);
+    }
+
     [Theory]
     [InlineData(100, 3, true)]    // room below: the list hangs under the control
     [InlineData(620, 3, false)]   // near the bottom: it opens upwards
