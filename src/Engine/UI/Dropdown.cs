@@ -41,7 +41,15 @@ public sealed class Dropdown : Selectable
         if (CaptionText != null) CaptionText.Text = value >= 0 && value < Options.Count ? Options[value] : "";
     }
 
-    public void Show() { if (IsInteractable) { IsOpen = true; Runtime.Ui.OpenDropdown = this; } }
+    /// <summary>Opens the list; one list is open at a time, so another one open closes.</summary>
+    public void Show()
+    {
+        if (!IsInteractable) return;
+        var ui = Runtime.Ui;
+        if (ui.OpenDropdown is { } other && other != this) other.Hide();
+        IsOpen = true;
+        ui.OpenDropdown = this;
+    }
 
     public void Hide()
     {
@@ -49,11 +57,23 @@ public sealed class Dropdown : Selectable
         if (Runtime.Ui.OpenDropdown == this) Runtime.Ui.OpenDropdown = null;
     }
 
-    /// <summary>Rectangle of entry <paramref name="index"/> of the open list, in canvas units (below the control).</summary>
+    /// <summary>
+    /// Rectangle of entry <paramref name="index"/> of the open list, in canvas units: below the control, or
+    /// above it when the list would run off the bottom of the screen, or moved up to end at the bottom when it
+    /// fits neither way (an entry off the screen could never be picked).
+    /// </summary>
     public Rect ItemRect(int index)
     {
         var r = GetComponent<UiRect>()!.DrawRect();
-        return new Rect(r.X, r.Bottom + index * ItemHeight, r.Width, ItemHeight);
+        float top = r.Bottom, height = Options.Count * ItemHeight;
+        var canvas = GetComponentInParent<Canvas>();
+        if (canvas != null)
+        {
+            var area = canvas.CanvasRect;
+            if (top + height > area.Bottom)
+                top = r.Y - height >= area.Y ? r.Y - height : Math.Max(area.Y, area.Bottom - height);
+        }
+        return new Rect(r.X, top + index * ItemHeight, r.Width, ItemHeight);
     }
 
     protected internal override void OnClick()

@@ -30,7 +30,7 @@ public sealed class TextInput : Selectable
             value ??= "";
             if (text == value) { Refresh(); return; }
             text = value;
-            Caret = Math.Min(Caret, text.Length);
+            KeepCaret();
             Refresh();
             OnValueChanged.Invoke(text);
         }
@@ -39,8 +39,17 @@ public sealed class TextInput : Selectable
     public void SetTextWithoutNotify(string value)
     {
         text = value ?? "";
-        Caret = Math.Min(Caret, text.Length);
+        KeepCaret();
         Refresh();
+    }
+
+    // New text under the caret (a listener that tidies what was typed, code that sets it) may put the old
+    // position between the two units of an emoji: typing there would split it into two broken halves.
+    private void KeepCaret()
+    {
+        int c = Math.Min(Caret, text.Length);
+        if (c > 0 && c < text.Length && char.IsSurrogatePair(text[c - 1], text[c])) c--;
+        Caret = c;
     }
 
     public void Focus()

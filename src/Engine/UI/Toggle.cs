@@ -71,7 +71,12 @@ public sealed class ToggleGroup : Component
     public bool AllowSwitchOff;
 
     public IReadOnlyList<Toggle> Toggles => toggles;
-    internal void Register(Toggle t) { if (!toggles.Contains(t)) toggles.Add(t); }
+    /// <summary>A toggle that joins while on (set on before its group was given, or a copy of the one that is on) takes over.</summary>
+    internal void Register(Toggle t)
+    {
+        if (!toggles.Contains(t)) toggles.Add(t);
+        if (t.IsOn) TurnOffOthers(t, true);
+    }
     internal void Unregister(Toggle t) => toggles.Remove(t);
     internal bool Contains(Toggle t) => toggles.Contains(t);
     internal int OnCount() { int n = 0; foreach (var t in toggles) if (t.IsOn) n++; return n; }

@@ -98,11 +98,8 @@ public sealed class UiSystem
     {
         PointerMove(screen);
         PointerHeld = true;
-        if (OpenDropdown != null)
-        {
-            pressed = null;
-            return; // the open list takes the release
-        }
+        LetGoOfPress(); // a press whose release never came (the window missed it) must not stay held
+        if (OpenDropdown != null) return; // the open list takes the release
         pressed = SelectableAt(screen);
         if (FocusedInput != null && pressed != FocusedInput) FocusedInput.EndEdit();
         if (pressed != null)
@@ -119,6 +116,8 @@ public sealed class UiSystem
         PointerHeld = false;
         if (OpenDropdown != null)
         {
+            // A list opened (by code) while a control was held takes the release: that control is let go unclicked.
+            LetGoOfPress();
             var d = OpenDropdown;
             var canvas = d.Object.GetComponentInParent<Canvas>();
             var p = canvas?.ScreenToCanvas(screen) ?? screen;
@@ -139,6 +138,12 @@ public sealed class UiSystem
             ClicksDelivered++;
             runtime.Guard(target, "OnClick", target.OnClick);
         }
+    }
+
+    private void LetGoOfPress()
+    {
+        if (pressed != null) pressed.Held = false;
+        pressed = null;
     }
 
     /// <summary>A press and release at one point.</summary>

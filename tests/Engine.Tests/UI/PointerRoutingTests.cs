@@ -119,6 +119,32 @@ public sealed class PointerRoutingTests : IDisposable
         Assert.Equal("b:False", events[^1]);
     }
 
+    [Theory]
+    [InlineData(false)] // switched on before being put in the group
+    [InlineData(true)]  // a copy of the one that is on
+    public void A_toggle_that_joins_a_group_while_on_leaves_one_on(bool copy)
+    {
+        var group = canvas.AddComponent<ToggleGroup>();
+        var a = Control<Toggle>("A", 100, 100);
+        a.Group = group;
+        a.IsOn = true;
+        a.OnValueChanged.Add(v => events.Add($"a:{v}"));
+        Toggle b;
+        if (copy) b = rt.Instantiate(a.Object, canvas.Transform).GetComponent<Toggle>()!;
+        else
+        {
+            b = Control<Toggle>("B", 100, 200);
+            b.IsOn = true;
+            b.Group = group;
+        }
+        host.Tick();
+
+        Assert.False(a.IsOn);
+        Assert.True(b.IsOn);
+        Assert.Same(b, group.ActiveToggle());
+        Assert.Equal(new[] { "a:False" }, events);
+    }
+
     [Fact]
     public void An_open_dropdown_takes_the_next_click_and_picks_the_entry_under_it()
     {
@@ -152,6 +178,78 @@ public sealed class PointerRoutingTests : IDisposable
         Assert.DoesNotContain("below", events);
     }
 
+    [Theory]
+    [InlineData("list opened by code")]   // the open list takes the release
+    [InlineData("release never came")]    // the next press arrives while the first is still held
+    public void A_held_control_is_let_go_when_its_release_goes_elsewhere(string how)
+    {
+        var pedal = Control<Button>("Pedal", 100, 100);
+        pedal.OnClickCallbacks.Add(() => events.Add("pedal"));
+        var other = Control<Button>("Other", 100, 300);
+        var list = Control<Dropdown>("List", 600, 100, 300, 50);
+        list.Options.AddRange(new[] { "Low", "High" });
+        host.Tick();
+
+        rt.Ui.PointerDown(Centre(pedal));
+        Assert.True(pedal.IsHeld);
+        if (how == "list opened by code")
+        {
+            list.Show();
+            rt.Ui.PointerUp(Centre(pedal));
+            Assert.False(list.IsOpen);
+        }
+        else rt.Ui.PointerDown(Centre(other));
+        host.Tick();
+
+        Assert.False(pedal.IsHeld);
+        Assert.NotEqual(SelectionState.Pressed, pedal.State);
+        rt.Ui.PointerUp(Centre(pedal));
+        Assert.Empty(events);
+    }
+
+    [Fact]
+    public void Opening_a_second_dropdown_closes_the_first_so_one_click_opens_it_again()
+    {
+        var first = Control<Dropdown>("First", 100, 100, 300, 50);
+        var second = Control<Dropdown>("Second", 600, 100, 300, 50);
+        first.Options.AddRange(new[] { "a", "b" });
+        second.Options.AddRange(new[] { "c", "d" });
+        host.Tick();
+
+        first.Show();
+        second.Show();
+        Assert.False(first.IsOpen);
+        Assert.Same(second, rt.Ui.OpenDropdown);
+
+        rt.Ui.Click(new Vector2(900, 600)); // closes the second list
+        rt.Ui.Click(Centre(first));
+        Assert.True(first.IsOpen);
+    }
+
+    [Theory]
+    [InlineData(100, 3, true)]    // room below: the list hangs under the control
+    [InlineData(620, 3, false)]   // near the bottom: it opens upwards
+    [InlineData(300, 10, false)]  // too long for either side: it ends at the bottom of the screen
+    public void Every_entry_of_an_open_dropdown_is_on_screen_and_can_be_picked(float y, int count, bool below)
+    {
+        var d = Control<Dropdown>("List", 100, y, 300, 50);
+        for (int i = 0; i < count; i++) d.Options.Add("Option " + i);
+        host.Tick();
+        var area = canvas.GetComponent<Canvas>()!.CanvasRect;
+        var self = d.GetComponent<UiRect>()!.DrawRect();
+
+        Assert.Equal(below, d.ItemRect(0).Y == self.Bottom);
+        for (int i = count - 1; i >= 0; i--)
+        {
+            var item = d.ItemRect(i);
+            Assert.True(item.Y >= area.Y && item.Bottom <= area.Bottom, $"entry {i} at {item} is off the screen");
+            rt.Ui.Click(Centre(d));
+            Assert.True(d.IsOpen);
+            rt.Ui.Click(item.Center);
+            Assert.Equal(i, d.Value);
+        }
+    }
+
     [Fact]
     public void A_text_field_takes_typing_after_a_click_and_ends_its_edit_on_a_click_elsewhere()
     {
@@ -182,6 +280,25 @@ public sealed class PointerRoutingTests : IDisposable
         Assert.False(field.Focused);
         Assert.Null(rt.Ui.FocusedInput);
         Assert.Equal(new[] { $"end:{field.Text}" }, events);
+    }
+
+    [Fact]
+    public void A_listener_that_tidies_the_text_never_leaves_the_caret_inside_an_emoji()
+    {
+        var field = Control<TextInput>("Plate", 100, 100, 300, 50);
+        // Spaces are not allowed on a plate: the listener takes them straight out again.
+        field.OnValueChanged.Add(v => field.Text = ((string)v!).Replace(" ", ""));
+        host.Tick();
+        rt.Ui.Click(Centre(field));
+        rt.Ui.TypeText("\U0001F697\U0001F697");
+        rt.Ui.MoveCaret(-1);                 // between the two cars
+        rt.Ui.TypeText(" ");                 // taken out: the caret must not end up inside the second car
+        rt.Ui.TypeText("7");
+        Assert.Equal("\U0001F6977\U0001F697", field.Text);
+
+        field.SetTextWithoutNotify("\U0001F3C1\U0001F3C1\U0001F3C1"); // set by code while the caret sits at 3
+        rt.Ui.TypeText("x");
+        Assert.Equal("\U0001F3C1x\U0001F3C1\U0001F3C1", field.Text);
     }
 
     /// <summary>A control whose drag handling has a fault.</summary>
