@@ -144,6 +144,8 @@ public sealed class GameplaySceneTests : IDisposable
         Assert.All(gc.levelInfo, info => Assert.False(info.levelDetail!.ActiveSelf));
         Assert.Null(rt.FindWithTag("PlayerCar"));
         Assert.True(gc.objectiveScreen!.ActiveSelf);
+        // No level file is looked for under a number that names no level: there is none to find.
+        Assert.DoesNotContain(log.Lines, l => l.Text.Contains("level" + level + ".json"));
         Assert.False(AutopilotRunner.Play(0, level, 0, log).Completed);
     }
 
@@ -241,6 +243,43 @@ public sealed class GameplaySceneTests : IDisposable
         Assert.False(cam.Object.ActiveInHierarchy);
         Assert.True(GameplayScreensHandler.Instance!.PauseScreen!.ActiveInHierarchy);
         Assert.Equal(0.01f, rt.Time.Scale);
+    }
+
+    [Fact]
+    public void A_pause_that_comes_during_photo_mode_ends_it_so_resuming_drives_on()
+    {
+        using var rt = Level(0, 1);
+        var host = new HeadlessHost(rt);
+        GameController.Instance!.objectiveOkButton();
+        host.Tick(5);
+        var screens = GameplayScreensHandler.Instance!;
+        screens.PauseButtonPressed();
+        host.Tick();
+        rt.Ui.ClickOn(rt.FindAll<RingRally.Engine.UI.Button>().Single(b => b.Object.Name == "Photo"));
+        host.Tick();
+        var photo = rt.FindFirst<RingRally.Content.Scenes.Gameplay.PhotoMode>()!;
+        Assert.True(photo.Active);
+
+        // The tool's P runs the game at full speed; then the window loses its focus, which pauses the level.
+        rt.Input.Tap(KeyCode.P);
+        host.Tick();
+        rt.Input.Tap(KeyCode.P);
+        host.Tick();
+        Assert.Equal(1f, rt.Time.Scale);
+        rt.HasFocus = false;
+        host.Tick();
+        rt.HasFocus = true;
+        host.Tick();
+        Assert.True(screens.PauseScreen!.ActiveInHierarchy);
+
+        // Resuming from that pause screen goes back to driving: the driving view, the HUD and the keys.
+        rt.Ui.ClickOn(rt.FindAll<RingRally.Engine.UI.Button>().Single(b => b.Object.Name == "Resume"));
+        host.Tick();
+        Assert.False(photo.Active);
+        Assert.Null(rt.FindFirst<ScreenShotScript>());
+        Assert.True(photo.Hud!.ActiveInHierarchy);
+        Assert.All(rt.FindAll<RingRally.Vehicles.CarInput>(), input => Assert.True(input.UsePlayerInput));
+        Assert.Equal(1f, rt.Time.Scale);
     }
 
     [Fact]

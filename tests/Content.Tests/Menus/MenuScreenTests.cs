@@ -225,6 +225,85 @@ public class MenuScreenTests
     }
 
     [Fact]
+    public void A_stored_tyre_set_that_is_no_tyre_model_shows_the_factory_tyres_in_the_garage_and_the_menus()
+    {
+        using var game = new MenuGame();
+        var prefs = game.Runtime.Prefs;
+        prefs.SetInt("CarTyre0", 9);
+        prefs.SetInt("Tyre1", 1); // the sport set is owned
+        game.Open("CarSelection", 60); // the stored tyres go on half a second in
+
+        var car0 = game.Runtime.FindFirst<SelectionMenu>()!.mmGarage!.CarArr[0]!;
+        string[] Fitted()
+        {
+            var names = new string[4];
+            for (int m = 1; m <= 4; m++)
+            {
+                var mount = car0.Transform.GetChild(m);
+                Assert.Equal(1, mount.ChildCount);
+                names[m - 1] = mount.GetChild(0).Object.Name;
+            }
+            return names;
+        }
+        // No tyre model 9: the vehicle stands on its factory tyres, not on bare hubs.
+        Assert.Equal(new[] { "Tyre0", "Tyre0", "Tyre0", "Tyre0" }, Fitted());
+
+        // Fitting a set of the panel replaces them (one tyre a wheel).
+        game.Press("TyresTab");
+        game.Press(game.Runtime.FindFirst<TyreContentHandler>()!.Transform.GetChild(1).Object);
+        game.Host.Tick();
+        Assert.Equal(1, prefs.GetInt("CarTyre0"));
+        Assert.Equal(new[] { "Tyre1", "Tyre1", "Tyre1", "Tyre1" }, Fitted());
+
+        // The main menu shows the factory set for a number that is no set, never a set the player may not own.
+        prefs.SetInt("CarTyre0", 9);
+        game.Open("MainMenu", 3);
+        Assert.Equal("Tyre0", game.At("Vehicle0", "WheelFrontLeft").Transform.GetChild(0).Object.Name);
+    }
+
+    [Theory]
+    [InlineData(9)]
+    [InlineData(-1)]
+    public void A_stored_vehicle_number_that_is_no_vehicle_shows_vehicle_0_on_the_main_menu_as_the_level_drives_it(int stored)
+    {
+        using var game = MainMenu(rt => rt.Prefs.SetInt("SelectedCar", stored));
+        Assert.NotNull(game.Runtime.Find("Vehicle0"));
+        Assert.Equal(1, game.Runtime.FindAll<RingRally.Engine.Rendering.MeshRenderer>().Count(r => r.Object.Name == "Body"));
+    }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(int.MinValue)]
+    public void A_damaged_backdrop_choice_shows_the_studio(int stored)
+    {
+        using var game = new MenuGame();
+        game.Runtime.Prefs.SetInt("SelectedEnvNum", stored);
+        game.Runtime.Prefs.SetInt("SelectedOptionNum", stored);
+        game.Open("CarSelection", 3);
+        Assert.True(game.At("Backdrop0").ActiveSelf);
+        Assert.Null(game.Runtime.Find("Snow"));
+    }
+
+    [Theory]
+    [InlineData(null, "Extras/Moregames", "more-games.html")]
+    [InlineData(null, "Extras/Privacy", "privacy.html")]
+    [InlineData("Extras/Community", "CommunityPanel/Bar/Moregames", "more-games.html")]
+    [InlineData("Extras/Community", "CommunityPanel/Bar/Privacypolicy", "privacy.html")]
+    public void The_main_menus_links_open_the_page_they_name(string? open, string button, string page)
+    {
+        using var game = MainMenu();
+        if (open != null)
+        {
+            game.Press(game.At("Canvas", open));
+            game.Host.Tick(30); // the side panel slides in
+        }
+        game.Press(game.At("Canvas", button));
+        var device = (RingRally.Engine.Platform.LoggingDeviceServices)game.Runtime.Device;
+        Assert.EndsWith("/pages/" + page, Assert.Single(device.OpenedUrls));
+        Assert.Empty(game.Errors());
+    }
+
+    [Fact]
     public void The_factory_paint_swatch_shows_the_selected_vehicles_own_colour()
     {
         using var game = new MenuGame();
@@ -312,5 +391,15 @@ public class MenuScreenTests
         Assert.Empty(game.Errors()); // each message found its receiver on the forwarder's object
         game.Press("Header", "Back");
         game.WaitFor("MainMenu");
+    }
+
+    [Fact]
+    public void Escape_on_the_ads_test_screen_goes_where_its_back_button_does()
+    {
+        using var game = new MenuGame();
+        game.Open("AdsTestScene");
+        game.Runtime.Input.Tap(RingRally.Engine.Input.KeyCode.Escape);
+        game.Host.Tick(3);
+        Assert.Equal("MainMenu", game.Runtime.Scenes.ActiveScene);
     }
 }

@@ -189,7 +189,7 @@ namespace RingRally.Content.Scenes.Gameplay
             var hints = ui.Hints.AddComponent<TutotialManager>();
             hints.Tutorial = ui.HintList;
             hints.TutorialUIParent = ui.Hints;
-            hints.EnableTutorial = LevelTables.Get(env, level, rt.Log)?.Hints == true && !freeDrive;
+            hints.EnableTutorial = known && !freeDrive && LevelTables.Get(env, level, rt.Log)?.Hints == true;
             ui.BindHints(hints);
 
             // Photo mode from the pause screen: a free camera with the screenshot tool.

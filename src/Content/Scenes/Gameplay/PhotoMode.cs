@@ -7,7 +7,8 @@ namespace RingRally.Content.Scenes.Gameplay;
 
 /// <summary>
 /// The pause screen's photo mode: a free camera (with the screenshot tool) takes over the view, the HUD and the
-/// pause screen step aside and the car ignores the driving keys while the camera flies. Leave with Escape.
+/// pause screen step aside and the car ignores the driving keys while the camera flies. Leave with Escape, or
+/// by any pause that brings the pause screen back.
 /// </summary>
 public sealed class PhotoMode : Component
 {
@@ -62,6 +63,10 @@ public sealed class PhotoMode : Component
 
     protected override void OnFrame()
     {
-        if (Active && Runtime.Input.BackPressed) Leave();
+        if (!Active) return;
+        // The pause screen back up means something else paused the level meanwhile (the window losing its focus
+        // while the tool runs the game): photo mode ends there too, or resuming would leave its camera on,
+        // the HUD hidden and the car deaf to the keys.
+        if (Runtime.Input.BackPressed || PauseScreen is { ActiveSelf: true }) Leave();
     }
 }

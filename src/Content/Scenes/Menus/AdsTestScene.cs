@@ -37,6 +37,7 @@ internal static class AdsTestScene
         ads.AddComponent<AdInitializer>();
         var calls = ads.AddComponent<AdCallingTestJS>();
         var handler = ads.AddComponent<AdsTestSceneHandler>();
+        ads.AddComponent<BackHandler>(); // the back key goes where the Back button does: the main menu
         var note = ads.AddComponent<LastPlacementCaption>();
         rt.CreateObject("IconOverlay").AddComponent<GUIController>();
 

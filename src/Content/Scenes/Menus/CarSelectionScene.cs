@@ -56,13 +56,17 @@ internal static class CarSelectionScene
         var garage = garageObject.AddComponent<MainMenuGarage>();
 
         // Six vehicles parked out of sight; the garage brings the chosen one to the plinth. Their wheel
-        // mounts start empty: the tyre panel fits each vehicle's stored set half a second in.
+        // mounts start empty: the tyre panel fits each vehicle's stored set half a second in. A stored set
+        // that is no tyre model is not fitted (the panel says so and leaves the wheels as they are), so that
+        // vehicle keeps the factory tyres it was built with rather than standing on bare hubs.
         var parking = rt.CreateObject("Vehicles", world.Transform);
         var cars = new SceneObject?[VehicleCatalog.Count];
         for (int i = 0; i < cars.Length; i++)
         {
             var model = VehicleModelFactory.Build(rt, i, parking.Transform);
-            foreach (var tyre in model.Tyres) rt.DestroyNow(tyre);
+            int storedTyre = prefs.GetInt("CarTyre" + i);
+            if (storedTyre >= 0 && storedTyre < TyreSets.Count)
+                foreach (var tyre in model.Tyres) rt.DestroyNow(tyre);
             model.Root.Transform.Position = new Vector3(80f + i * 12f, 0.16f, -60f);
             model.Root.Transform.EulerAngles = new Vector3(0, 200f, 0);
             model.Root.Transform.LocalScale = new Vector3(Showroom.FitLength(model.Spec, 5.6f));

@@ -42,6 +42,8 @@ internal static class MainMenuScene
         var updates = menuObject.AddComponent<UpdateDialogueShowTest>();
         var rateSwitch = menuObject.AddComponent<ScreenSwitch>();
         var exitSpawner = menuObject.AddComponent<DialogueSpawner>();
+        // The links to the game's pages: the menu buttons' own more-apps operation asks for the privacy page.
+        var pages = menuObject.AddComponent<ServicePages>();
         rt.CreateObject("RatingSystem").AddComponent<RatingSystem>();
         MenuAudio.Music(rt, menuObject);
 
@@ -75,7 +77,7 @@ internal static class MainMenuScene
         var (_, settingsBar, settingsPanel) = kit.SidePanel("SettingsPanel", ui, "Settings", 440, 110, 500);
         BuildSettings(kit, settingsBar.Transform, controller, settingsSound, quality, rt);
         var (_, communityBar, communityPanel) = kit.SidePanel("CommunityPanel", ui, "Community", 440, 110, 440);
-        BuildCommunity(kit, communityBar.Transform, buttons);
+        BuildCommunity(kit, communityBar.Transform, buttons, pages);
         UiKit.Group(settingsPanel, communityPanel);
 
         // Bottom right: the small buttons.
@@ -88,8 +90,9 @@ internal static class MainMenuScene
         MenuStage.Bind(extras[0], settingsPanel, nameof(DropBarController.BarBtn));
         MenuStage.Bind(extras[1], communityPanel, nameof(DropBarController.BarBtn));
         MenuStage.Bind(extras[2], rateSwitch, nameof(ScreenSwitch.Show));
-        MenuStage.Bind(extras[3], buttons, nameof(MainMenuButtons.MoreAppsButtonClick));
+        MenuStage.Bind(extras[3], pages, nameof(ServicePages.MoreGames));
         MenuStage.Bind(extras[4], buttons, nameof(MainMenuButtons.PrivacyPolicyButtonPress));
+        MenuStage.Bind(extras[4], pages, nameof(ServicePages.PrivacyPolicy));
         MenuStage.Bind(extras[5], back, nameof(MainMenuBackHandler.GameExitButtonPressed));
         MenuStage.Bind(extras[5], exitSpawner, nameof(DialogueSpawner.Open));
 
@@ -131,8 +134,15 @@ internal static class MainMenuScene
         Showroom.Camera(rt, "Main Camera", new Vector3(-3.4f, 2.8f, 11f), new Vector3(-3.3f, 0.8f, 0f), 42f);
     }
 
-    /// <summary>The vehicle on the turntable: the player's chosen one.</summary>
-    public static int ShownVehicle(Engine.Storage.PreferenceStore prefs) => Math.Clamp(prefs.GetInt("SelectedCar"), 0, VehicleCatalog.Count - 1);
+    /// <summary>
+    /// The vehicle on the turntable: the player's chosen one; a stored number that is no vehicle shows
+    /// vehicle 0, the one the level then drives (never a dearer one the player may not own).
+    /// </summary>
+    public static int ShownVehicle(Engine.Storage.PreferenceStore prefs)
+    {
+        int n = prefs.GetInt("SelectedCar");
+        return n >= 0 && n < VehicleCatalog.Count ? n : 0;
+    }
 
     /// <summary>An element placed off to the left that slides to its place once, a moment after the screen opens.</summary>
     private static void SlideInLater(SceneObject o, float x, float fromX, float delay)
@@ -179,19 +189,22 @@ internal static class MainMenuScene
             more.GetComponent<ComfortPanel>()!, nameof(ComfortPanel.Open));
     }
 
-    private static void BuildCommunity(UiKit kit, Transform bar, MainMenuButtons buttons)
+    private static void BuildCommunity(UiKit kit, Transform bar, MainMenuButtons buttons, ServicePages pages)
     {
-        (string label, string op)[] links =
+        (string label, Component target, string op)[] links =
         {
-            ("Facebook", nameof(MainMenuButtons.FBButtonClick)),
-            ("Twitter", nameof(MainMenuButtons.TwitterButtonClick)),
-            ("Google+", nameof(MainMenuButtons.GPlusButtonClick)),
-            ("More games", nameof(MainMenuButtons.MoreAppsCBButtonClick)),
-            ("Privacy policy", nameof(MainMenuButtons.PrivacyPolicyButtonPress)),
+            ("Facebook", buttons, nameof(MainMenuButtons.FBButtonClick)),
+            ("Twitter", buttons, nameof(MainMenuButtons.TwitterButtonClick)),
+            ("Google+", buttons, nameof(MainMenuButtons.GPlusButtonClick)),
+            ("More games", pages, nameof(ServicePages.MoreGames)),
+            ("Privacy policy", buttons, nameof(MainMenuButtons.PrivacyPolicyButtonPress)),
         };
         for (int i = 0; i < links.Length; i++)
-            MenuStage.Bind(kit.Button(links[i].label.Replace(" ", "").Replace("+", "Plus"), bar, Place.At(0.5f, 0, 0, 88 + i * 68, 384, 56), links[i].label,
-                i < 3 ? ButtonStyle.Primary : ButtonStyle.Ghost, 24f), buttons, links[i].op);
+        {
+            var b = MenuStage.Bind(kit.Button(links[i].label.Replace(" ", "").Replace("+", "Plus"), bar, Place.At(0.5f, 0, 0, 88 + i * 68, 384, 56), links[i].label,
+                i < 3 ? ButtonStyle.Primary : ButtonStyle.Ghost, 24f), links[i].target, links[i].op);
+            if (i == links.Length - 1) MenuStage.Bind(b, pages, nameof(ServicePages.PrivacyPolicy));
+        }
     }
 
     private static SceneObject BuildRateUs(UiKit kit, Transform ui, MainMenuButtons buttons)

@@ -106,8 +106,15 @@ internal static class Showroom
         return model;
     }
 
-    /// <summary>The tyres the player fitted to vehicle <paramref name="number"/>.</summary>
-    public static int StoredTyre(Engine.Storage.PreferenceStore prefs, int number) => Math.Clamp(prefs.GetInt("CarTyre" + number), 0, TyreSets.Count - 1);
+    /// <summary>
+    /// The tyres the player fitted to vehicle <paramref name="number"/>; a stored number that is no tyre set
+    /// shows the factory set, as the garage does (never a bought set the player may not own).
+    /// </summary>
+    public static int StoredTyre(Engine.Storage.PreferenceStore prefs, int number)
+    {
+        int tyre = prefs.GetInt("CarTyre" + number);
+        return tyre >= 0 && tyre < TyreSets.Count ? tyre : 0;
+    }
 
     /// <summary>A scale that brings long vehicles (the bus) down to about <paramref name="length"/> metres.</summary>
     public static float FitLength(VehicleSpec spec, float length) => Math.Min(1f, length / spec.Plan.Length);

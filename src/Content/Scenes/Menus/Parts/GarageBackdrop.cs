@@ -18,13 +18,16 @@ public sealed class GarageBackdrop : Component
     public const int SnowOption = 2;
     public Color DayLight = new(1f, 0.97f, 0.9f);
     public Color SunsetLight = new(1f, 0.62f, 0.36f);
-    private int shownEnv = -1, shownOption = -1;
+    // Whether a choice is on show yet: before the first, no stored number (a damaged -1 among them) may pass for it.
+    private bool showing;
+    private int shownEnv, shownOption;
 
     protected override void OnLateFrame()
     {
         int env = Runtime.Prefs.GetInt("SelectedEnvNum");
         int option = Runtime.Prefs.GetInt("SelectedOptionNum");
-        if (env == shownEnv && option == shownOption) return;
+        if (showing && env == shownEnv && option == shownOption) return;
+        showing = true;
         shownEnv = env;
         shownOption = option;
         for (int i = 0; i < Backdrops.Length; i++) Backdrops[i]?.SetActive(i == env || (env < 0 || env >= Backdrops.Length) && i == 0);
