@@ -76,6 +76,8 @@ public static partial class GameContent
         for (int n = 0; n < Vehicles.TyreSets.Count; n++) { int t = n; jobs.Add(() => Vehicles.TyreSets.Meshes(t)); }
         foreach (var s in Textures.TextureLibrary.Surfaces) { var n = s; jobs.Add(() => Textures.TextureLibrary.Surface(n)); }
         foreach (var a in Audio.SoundLibrary.Names) { var n = a; jobs.Add(() => Audio.SoundLibrary.Get(n)); }
+        jobs.Add(() => _ = RingRally.Vehicles.CarSounds.Engine);
+        jobs.Add(() => _ = RingRally.Vehicles.CarSounds.Crash);
         jobs.Add(Loading.OperationWarmUp.Job(menus: false));
         return jobs;
     }

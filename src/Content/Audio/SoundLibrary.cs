@@ -5,27 +5,21 @@ using static RingRally.Content.Audio.Synth;
 namespace RingRally.Content.Audio;
 
 /// <summary>
-/// The game's sounds, synthesised on first use (44.1 kHz, mono) and kept. Loops (music, wind, water, engine)
-/// join end to start without a click.
+/// The menus' and levels' sounds, synthesised on first use (44.1 kHz, mono) and kept. Loops (music, water)
+/// join end to start without a click. The car's own engine and crash come with the car (see CarSounds).
 /// </summary>
 public static class SoundLibrary
 {
-    public static readonly string[] Names = { "click", "purchase", "ring", "crash", "music", "wind", "water", "engine" };
-    public static readonly string[] Loops = { "music", "wind", "water", "engine" };
-
-    /// <summary>The pitch the engine loop is recorded at: its firing frequency in hertz at pitch 1.</summary>
-    public const float EngineBaseHz = 56f;
+    public static readonly string[] Names = { "click", "purchase", "ring", "music", "water" };
+    public static readonly string[] Loops = { "music", "water" };
 
     private static readonly MadeOnce<string, AudioClip> made = new();
 
     public static AudioClip Click => Get("click");
     public static AudioClip Purchase => Get("purchase");
     public static AudioClip RingCollect => Get("ring");
-    public static AudioClip Crash => Get("crash");
     public static AudioClip Music => Get("music");
-    public static AudioClip Wind => Get("wind");
     public static AudioClip Water => Get("water");
-    public static AudioClip Engine => Get("engine");
 
     public static AudioClip Get(string name) => made.Get(name, Make);
 
@@ -36,11 +30,8 @@ public static class SoundLibrary
             "click" => MakeClick(),
             "purchase" => MakePurchase(),
             "ring" => MakeRing(),
-            "crash" => MakeCrash(),
             "music" => MusicLoop.Make(),
-            "wind" => MakeWind(),
             "water" => MakeWater(),
-            "engine" => MakeEngine(),
             _ => throw new ArgumentException($"no sound called '{name}'", nameof(name)),
         };
         return new AudioClip(name, samples, Rate, 1);
@@ -77,42 +68,6 @@ public static class SoundLibrary
         return Fade(Normalize(b, 0.7f), 0.001f, 0.08f);
     }
 
-    private static float[] MakeCrash()
-    {
-        var b = new float[Samples(1.1f)];
-        var rng = new Random(17);
-        var lp = new LowPass();
-        for (int i = 0; i < b.Length; i++)
-        {
-            float t = i / (float)Rate;
-            float noise = (float)(rng.NextDouble() * 2 - 1);
-            float body = lp.Step(noise, 2500f * MathF.Exp(-t * 3f) + 300f) * MathF.Exp(-t * 5f) * 1.6f;
-            float thump = MathF.Sin(MathF.Tau * (90f * t - 25f * t * t)) * MathF.Exp(-t * 9f);
-            b[i] = body + thump;
-        }
-        // Bent metal: inharmonic partials ringing down.
-        AddTone(b, 0.005f, 1f, 420f, 0.25f, 0.25f, stackalloc[] { 1f, 2.69f, 4.45f, 6.1f }, stackalloc[] { 1f, 0.7f, 0.45f, 0.3f });
-        return Fade(Normalize(b, 0.85f), 0.001f, 0.15f);
-    }
-
-    private static float[] MakeWind()
-    {
-        int n = Samples(6f), fade = Samples(1f);
-        var s = new float[n + fade];
-        var rng = new Random(23);
-        var lp1 = new LowPass();
-        var lp2 = new LowPass();
-        for (int i = 0; i < s.Length; i++)
-        {
-            float t = i / (float)Rate;
-            float gust = 0.55f + 0.3f * MathF.Sin(MathF.Tau * t / 3f) + 0.15f * MathF.Sin(MathF.Tau * t / 1.3f + 1f);
-            float x = (float)(rng.NextDouble() * 2 - 1);
-            float y = lp2.Step(lp1.Step(x, 300f + 500f * gust), 700f + 900f * gust);
-            s[i] = y * gust;
-        }
-        return Normalize(LoopFrom(s, n), 0.5f);
-    }
-
     private static float[] MakeWater()
     {
         int n = Samples(6f), fade = Samples(1f);
@@ -129,25 +84,5 @@ public static class SoundLibrary
             s[i] = low.Step(x, 180f) * 3f * (0.6f + 0.4f * lap) + hiss.Step(x, 2200f) * 0.25f * lap;
         }
         return Normalize(LoopFrom(s, n), 0.5f);
-    }
-
-    private static float[] MakeEngine()
-    {
-        // One second holds a whole number of firing cycles, so the tone loops exactly; pitch it up for revs.
-        int n = Samples(1f), fade = Samples(0.25f);
-        var s = new float[n + fade];
-        var rng = new Random(31);
-        var rumble = new LowPass();
-        ReadOnlySpan<float> harm = stackalloc[] { 0.5f, 1f, 2f, 3f, 4f, 6f, 8f };
-        ReadOnlySpan<float> w = stackalloc[] { 0.35f, 1f, 0.6f, 0.35f, 0.22f, 0.1f, 0.05f };
-        for (int i = 0; i < s.Length; i++)
-        {
-            float t = i / (float)Rate;
-            float v = 0;
-            for (int k = 0; k < harm.Length; k++) v += w[k] * MathF.Sin(MathF.Tau * EngineBaseHz * harm[k] * t + k * 1.3f);
-            float noise = rumble.Step((float)(rng.NextDouble() * 2 - 1), 400f);
-            s[i] = MathF.Tanh(v * 0.7f) + noise * 0.6f * (0.6f + 0.4f * MathF.Sin(MathF.Tau * EngineBaseHz * t));
-        }
-        return Normalize(LoopFrom(s, n), 0.6f);
     }
 }
