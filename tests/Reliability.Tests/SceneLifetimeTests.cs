@@ -12,7 +12,7 @@ namespace RingRally.Reliability.Tests;
 [Trait("Category", "Reliability")]
 public sealed class SceneLifetimeTests
 {
-    private const string Last = "AdsTestScene";
+    private const string Last = "Store";
 
     [Fact]
     public void Scenes_left_behind_are_let_go()
