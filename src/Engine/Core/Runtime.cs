@@ -25,6 +25,7 @@ public sealed partial class Runtime : IDisposable
     private readonly List<Component> pendingStart = new();
     private readonly List<Component> frameList = new(), lateList = new(), physicsList = new(), guiList = new();
     private Component[] buffer = new Component[64];
+    private int bufferFilled;
     private readonly List<SceneObject> destroyObjects = new();
     private readonly List<Component> destroyComponents = new();
     private readonly List<SceneObject> flushObjects = new();
@@ -402,6 +403,10 @@ public sealed partial class Runtime : IDisposable
     {
         if (buffer.Length < list.Count) buffer = new Component[Math.Max(list.Count, buffer.Length * 2)];
         list.CopyTo(buffer);
+        // A longer snapshot before this one left components past the end: cleared, so that a scene that was left
+        // is not kept in memory by the components its last frame dispatched.
+        if (bufferFilled > list.Count) Array.Clear(buffer, list.Count, bufferFilled - list.Count);
+        bufferFilled = list.Count;
         return list.Count;
     }
 

@@ -24,6 +24,15 @@ public sealed class Collision
     public int ContactCount => contacts.Count;
     public ContactPoint GetContact(int index) => contacts[index];
 
+    /// <summary>Back into the pool once raised: it names nothing any more.</summary>
+    internal void Release()
+    {
+        Collider = null!;
+        Rigidbody = null;
+        RelativeVelocity = default;
+        contacts.Clear();
+    }
+
     /// <summary>Makes a collision by hand (tests of the receivers).</summary>
     public static Collision Create(Collider other, Vector3 relativeVelocity, params ContactPoint[] points)
     {

@@ -282,6 +282,10 @@ public sealed partial class PhysicsWorld
             if (r.A.Registered && r.B.Registered) SendCollision(r.B, r.ForB);
         }
         ready.Clear();
+        // The pooled collisions let go of the colliders they named: left naming them, they would keep a level
+        // that was left (and everything it reaches) in memory through the menus until the next crash.
+        for (int i = 0; i < collisionsUsed; i++) collisionPool[i].Release();
+        collisionsUsed = 0;
         // Pairs carried over a rebuild that have not touched again since have parted.
         if (carried.Count == 0 || StepCount < carriedAt + 2) return;
         for (int i = 0; i < carried.Count; i++)

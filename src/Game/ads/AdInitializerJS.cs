@@ -19,6 +19,12 @@ public sealed class AdInitializerJS : Component
 
     protected override void OnStart() => CurrentgameObject = Object;
 
+    // Left pointing at a forwarder that is gone, the field would keep the scene it was in alive after it closed.
+    protected override void OnDestroyed()
+    {
+        if (current == Object) current = null;
+    }
+
     private static void Forward(string message) => CurrentgameObject?.SendMessage(message, null, requireReceiver: true);
 
     public static void ShowStartButtonPressAdd() => Forward("ShowStartButtonPressAddNonStatic");

@@ -9,10 +9,10 @@ namespace RingRally.Game.Comfort;
 /// </summary>
 public sealed class FocusPause : Component
 {
+    // Taken as focused at the start: a level that comes up while the window is away (the player switched away
+    // during the loading screen) pauses on its first frame instead of running on unseen.
     private bool hadFocus = true;
     private bool mutedHere;
-
-    protected override void OnStart() => hadFocus = Runtime.HasFocus;
 
     protected override void OnFrame()
     {

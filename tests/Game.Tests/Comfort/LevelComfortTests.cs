@@ -72,6 +72,29 @@ public class LevelComfortTests
     }
 
     [Fact]
+    public void A_level_that_starts_while_the_window_is_away_starts_paused_and_muted()
+    {
+        using var level = new ComfortLevel();
+        var rt = level.Runtime;
+        // The player switched away while the next level was loading, on a screen that does not pause.
+        rt.Scenes.Register("Loading", _ => { });
+        rt.Scenes.LoadNow("Loading");
+        rt.HasFocus = false;
+        level.Game.Host.Tick(3);
+        rt.Scenes.LoadNow("Gameplay");
+        level.Game.Host.Tick();
+        Assert.Equal(2, level.Builds);
+        Assert.True(level.PauseShown);
+        Assert.Equal(0.01f, rt.Time.Scale);
+        Assert.True(rt.Audio.Muted);
+
+        rt.HasFocus = true;
+        level.Game.Host.Tick();
+        Assert.False(rt.Audio.Muted);
+        Assert.True(level.PauseShown);
+    }
+
+    [Fact]
     public void Losing_focus_on_an_end_screen_mutes_without_opening_the_pause_screen()
     {
         using var level = new ComfortLevel();
