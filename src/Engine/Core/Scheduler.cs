@@ -133,14 +133,35 @@ public sealed class Scheduler
 
     internal void StopRoutine(Routine r)
     {
-        r.IsDone = true;
+        if (r.IsDone) return;
         routines.Remove(r);
+        End(r);
     }
 
     internal void StopRoutines(Component owner)
     {
         for (int i = routines.Count - 1; i >= 0; i--)
-            if (routines[i].Owner == owner) { routines[i].IsDone = true; routines.RemoveAt(i); }
+        {
+            // A routine's cleanup may start or stop routines: whatever it moved down is still ahead of us.
+            if (i >= routines.Count) { i = routines.Count; continue; }
+            var r = routines[i];
+            if (r.Owner != owner) continue;
+            routines.RemoveAt(i);
+            End(r);
+        }
+    }
+
+    /// <summary>
+    /// Marks a routine stopped and lets its steps clean up: the finally blocks (and using blocks) it is inside run
+    /// now, so what it holds (a set of saved-game changes, a changed time scale) is given back.
+    /// </summary>
+    private void End(Routine r)
+    {
+        r.IsDone = true;
+        // One stopped by its own step is cleaned up once that step has returned (see Advance).
+        if (r.Stepping || r.Steps is not IDisposable d) return;
+        try { d.Dispose(); }
+        catch (Exception e) { runtime.ReportException(r.Owner, "routine cleanup", e); }
     }
 
     /// <summary>Drops everything that belongs to a destroyed component.</summary>
@@ -189,13 +210,17 @@ public sealed class Scheduler
         r.ResumeGameTime = double.NegativeInfinity; r.ResumeRealTime = double.NegativeInfinity;
         r.AdvancedFrame = runtime.Time.FrameCount;
         bool more;
+        r.Stepping = true;
         try { more = r.Steps.MoveNext(); }
         catch (Exception e)
         {
             runtime.ReportException(r.Owner, "routine", e);
             more = false;
         }
+        finally { r.Stepping = false; }
         if (!more) { r.IsDone = true; routines.Remove(r); return; }
+        // Stopped by its own step (it switched its object off, say): its cleanup could not run while it was running.
+        if (r.IsDone) { End(r); return; }
         switch (r.Steps.Current)
         {
             case null: break;
