@@ -86,6 +86,38 @@ public class ObjectTests
         Assert.Same(part, looker.SeenAtActivation);
     }
 
+    /// <summary>Leaves its parent for the top of the scene when switched off (a spark returning to its pool).</summary>
+    private sealed class Leaver : Component
+    {
+        protected internal override void OnDeactivate() { if (Transform.Parent != null) Transform.SetParent(null); }
+    }
+
+    private sealed class Counter : Component
+    {
+        public int Frames;
+        protected internal override void OnFrame() => Frames++;
+    }
+
+    [Fact]
+    public void A_child_leaving_its_parent_as_the_parent_switches_off_does_not_leave_its_sibling_running()
+    {
+        using var g = new TestGame();
+        var rt = g.Runtime;
+        var parent = rt.CreateObject("Sparks");
+        var first = rt.CreateObject("a", parent.Transform).AddComponent<Counter>();
+        rt.CreateObject("b", parent.Transform).AddComponent<Leaver>();
+        var last = rt.CreateObject("c", parent.Transform).AddComponent<Counter>();
+        g.Tick();
+
+        parent.SetActive(false);
+        Assert.False(first.Object.ActiveInHierarchy);
+        Assert.False(last.Object.ActiveInHierarchy);
+        int frames = last.Frames;
+        g.Tick(3);
+        Assert.Equal(frames, last.Frames);
+        Assert.Equal(2, parent.Transform.ChildCount);
+    }
+
     private sealed class Starter : Component
     {
         public int Starts;
