@@ -126,6 +126,13 @@ public sealed class Scheduler
     internal Routine StartRoutine(Component owner, IEnumerator steps)
     {
         var r = new Routine(owner, steps);
+        if (owner.IsDestroyed)
+        {
+            // Nothing would ever stop it: it would run on, on a dead object, for the rest of the session.
+            runtime.Log.Error($"{owner.GetType().Name} on '{owner.Object.Name}' is destroyed; the routine asked of it does not run");
+            r.IsDone = true;
+            return r;
+        }
         routines.Add(r);
         Advance(r);
         return r;

@@ -245,4 +245,20 @@ public sealed class RoutineCleanupTests
             }
         }
     }
+
+    [Fact]
+    public void A_routine_asked_of_a_destroyed_component_never_runs()
+    {
+        using var g = new TestGame();
+        var h = g.Runtime.CreateObject("h").AddComponent<Holder>();
+        g.Runtime.Destroy(h.Object);
+        g.Tick();
+        int before = g.Runtime.Scheduler.RoutineCount;
+        var r = h.StartRoutine(h.Run());
+        g.Tick(3);
+        Assert.True(r.IsDone);
+        Assert.Equal(before, g.Runtime.Scheduler.RoutineCount);
+        Assert.Equal(0, h.Cleanups); // its steps never began
+        Assert.Contains(g.Log.Lines, l => l.Level == RingRally.Engine.Logging.LogLevel.Error && l.Text.Contains("destroyed"));
+    }
 }
