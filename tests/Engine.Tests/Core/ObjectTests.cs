@@ -46,6 +46,24 @@ public class ObjectTests
         Assert.Equal(h.Created + 1, ch.Created); // copied field values, then its own creation call
     }
 
+    [Fact]
+    public void A_copy_made_under_its_own_template_copies_the_template_as_it_was()
+    {
+        using var g = new TestGame();
+        var rt = g.Runtime;
+        var branch = rt.CreateObject("Branch");
+        rt.CreateObject("Leaf", branch.Transform).AddComponent<Piece>();
+
+        var copy = rt.Instantiate(branch, branch.Transform);
+
+        Assert.Same(branch.Transform, copy.Transform.Parent);
+        Assert.Equal(2, branch.Transform.ChildCount);
+        Assert.Equal(1, copy.Transform.ChildCount);
+        Assert.Equal("Leaf", copy.Transform.GetChild(0).Object.Name);
+        Assert.NotNull(copy.Transform.GetChild(0).Object.GetComponent<Piece>());
+        Assert.True(copy.ActiveInHierarchy);
+    }
+
     private sealed class Piece : Component { }
 
     private sealed class Looker : Component
