@@ -536,6 +536,8 @@ public sealed partial class Runtime : IDisposable
         {
             Time.PhysicsBacklog -= Time.FixedStep;
             if (++steps > Time.MaxStepsPerFrame) { Time.PhysicsBacklog = 0; break; }
+            // What the last step's calls or contacts switched on starts before its first step.
+            if (steps > 1) RunStarts();
             int n = Snapshot(physicsList);
             for (int i = 0; i < n; i++) { var c = buffer[i]; if (c.IsLive) Call(c, FrameCall.PhysicsStep); }
             // Kinematic bodies spread the frame's motion over the steps still due in it.
