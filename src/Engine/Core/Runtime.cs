@@ -608,10 +608,23 @@ public sealed partial class Runtime : IDisposable
 
     internal void UnloadScene()
     {
-        foreach (var r in roots.ToArray())
-            if (!r.KeepsAcrossLoads) DestroyNow(r);
+        // What the old scene's last calls make (a wreck left behind as an object goes) belongs to it as well, and
+        // would otherwise turn up in the next scene; a few rounds, for what that in turn leaves.
+        for (int round = 0; round < MaxUnloadRounds && DestroySceneRoots(); round++) { }
+        if (DestroySceneRoots()) Log.Error("Objects made while the scene unloads keep making more; the newest are destroyed with no further round");
         destroyObjects.RemoveAll(o => o.IsDestroyed);
         Ui.SceneUnloaded();
+    }
+
+    private const int MaxUnloadRounds = 8;
+
+    /// <summary>Destroys every root that is not kept across loads; false when there was none.</summary>
+    private bool DestroySceneRoots()
+    {
+        bool any = false;
+        foreach (var r in roots.ToArray())
+            if (!r.KeepsAcrossLoads) { DestroyNow(r); any = true; }
+        return any;
     }
 
     public void Dispose()

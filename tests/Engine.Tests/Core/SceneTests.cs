@@ -34,6 +34,30 @@ public class SceneTests
         Assert.True(keeper.IsAlive);
     }
 
+    /// <summary>Leaves something behind when it goes (a wreck, a dropped coin).</summary>
+    private sealed class Dropper : Component
+    {
+        protected internal override void OnDestroyed() => Runtime.CreateObject("dropped");
+    }
+
+    [Fact]
+    public void What_the_old_scene_makes_as_it_is_unloaded_goes_with_it()
+    {
+        using var g = new TestGame();
+        Register(g.Runtime);
+        g.Runtime.Scenes.LoadNow("First");
+        g.Runtime.Find("first-a")!.AddComponent<Dropper>();
+
+        for (int i = 0; i < 3; i++)
+        {
+            g.Runtime.Scenes.Load(i % 2 == 0 ? "Second" : "First");
+            g.Tick();
+            if (i % 2 == 1) g.Runtime.Find("first-a")!.AddComponent<Dropper>();
+        }
+        Assert.Null(g.Runtime.Find("dropped"));
+        Assert.Equal("second", Assert.Single(g.Runtime.AllObjects).Name);
+    }
+
     [Theory]
     [InlineData("Nowhere")]
     [InlineData("")]
