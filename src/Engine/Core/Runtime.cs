@@ -600,9 +600,13 @@ public sealed partial class Runtime : IDisposable
         building = false;
         var made = builtObjects.ToArray();
         builtObjects.Clear();
+        // The top of each built part: a root, or an object placed under one that was there before (a kept overlay).
+        var tops = new List<SceneObject>();
+        foreach (var o in made)
+            if (o.Transform.Parent is not { } p || p.Object.Attached) tops.Add(o);
         BeginBatch();
         foreach (var o in made) o.Attached = true;
-        foreach (var o in made) if (o.Transform.Parent == null) o.HierarchyChanged();
+        foreach (var o in tops) o.HierarchyChanged();
         EndBatch();
     }
 

@@ -34,6 +34,32 @@ public class SceneTests
         Assert.True(keeper.IsAlive);
     }
 
+    private sealed class Ticker : Component
+    {
+        public int Created, Frames;
+        protected internal override void OnCreate() => Created++;
+        protected internal override void OnFrame() => Frames++;
+    }
+
+    [Fact]
+    public void What_a_scene_builds_under_a_kept_object_comes_alive_with_the_scene()
+    {
+        using var g = new TestGame();
+        var rt = g.Runtime;
+        var keeper = rt.CreateObject("Overlay");
+        keeper.KeepAcrossLoads();
+        Ticker? built = null;
+        rt.Scenes.Register("Level", r => built = r.CreateObject("LevelBadge", keeper.Transform).AddComponent<Ticker>());
+
+        rt.Scenes.LoadNow("Level");
+        g.Tick(2);
+
+        Assert.True(built!.Object.ActiveInHierarchy);
+        Assert.Equal(1, built.Created);
+        Assert.Equal(2, built.Frames);
+        Assert.Same(built.Object, rt.Find("LevelBadge"));
+    }
+
     /// <summary>Leaves something behind when it goes (a wreck, a dropped coin).</summary>
     private sealed class Dropper : Component
     {
