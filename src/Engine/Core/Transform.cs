@@ -188,13 +188,25 @@ public sealed class Transform
     /// <summary>Finds a descendant by a "a/b/c" path of names.</summary>
     public Transform? FindPath(string path)
     {
-        var t = this;
-        foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        // Walked in place, not split: an animation looks its tracks' paths up every frame.
+        Transform? t = this;
+        var rest = path.AsSpan();
+        while (rest.Length > 0)
         {
-            t = t.Find(part);
+            int slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
+            rest = slash < 0 ? ReadOnlySpan<char>.Empty : rest[(slash + 1)..];
+            if (part.IsEmpty) continue;
+            t = t.FindChild(part);
             if (t == null) return null;
         }
         return t;
+    }
+
+    private Transform? FindChild(ReadOnlySpan<char> childName)
+    {
+        foreach (var c in children) if (childName.SequenceEqual(c.Object.Name)) return c;
+        return null;
     }
 
     internal void DetachChild(Transform child) => children.Remove(child);
