@@ -16,6 +16,9 @@ public sealed class Scheduler
         public double Due;
         public float Interval;
         public bool Cancelled;
+        // Made by due work of this frame: first due in the next frame's pass, or an operation that schedules itself
+        // again at once would run round after round within one frame.
+        public bool Fresh;
     }
 
     private const int MaxCatchUp = 1000;
@@ -26,7 +29,7 @@ public sealed class Scheduler
     // Entries dropped while due work runs: they may still wait further down this frame's due list, so they go back
     // to the pool only afterwards, or a schedule made meanwhile would take one over and run at once.
     private readonly List<Entry> released = new();
-    private bool runningDue;
+    private bool runningDue, anyFresh;
     private readonly List<Routine> routines = new();
     private readonly List<Routine> routineBuffer = new();
 
@@ -50,7 +53,8 @@ public sealed class Scheduler
             delay = 0f;
         }
         var e = pool.Count > 0 ? pool.Pop() : new Entry();
-        e.Target = target; e.Name = name; e.Op = op; e.Cancelled = false;
+        e.Target = target; e.Name = name; e.Op = op; e.Cancelled = false; e.Fresh = runningDue;
+        anyFresh |= runningDue;
         e.Due = runtime.Time.GameTime + Math.Max(0f, delay);
         e.Interval = interval > 0f ? interval : 0f;
         entries.Add(e);
@@ -97,6 +101,11 @@ public sealed class Scheduler
             runningDue = false;
             foreach (var e in released) pool.Push(e);
             released.Clear();
+            if (anyFresh)
+            {
+                anyFresh = false;
+                foreach (var e in entries) e.Fresh = false;
+            }
         }
     }
 
@@ -106,7 +115,7 @@ public sealed class Scheduler
         for (int round = 0; round < MaxCatchUp; round++)
         {
             dueBuffer.Clear();
-            foreach (var e in entries) if (e.Due <= now + 1e-5) dueBuffer.Add(e);
+            foreach (var e in entries) if (e.Due <= now + 1e-5 && !e.Fresh) dueBuffer.Add(e);
             if (dueBuffer.Count == 0) return;
             dueBuffer.Sort(static (a, b) => a.Due.CompareTo(b.Due));
             foreach (var e in dueBuffer)

@@ -112,6 +112,24 @@ public class SchedulerTests
         Assert.Equal(10, t.Repeats);
     }
 
+    /// <summary>Looks again at once each time it runs (a wait for a condition, written as a schedule).</summary>
+    private sealed class Poller : Component
+    {
+        public int Polls;
+        public void Poll() { Polls++; Schedule(nameof(Poll), 0f); }
+    }
+
+    [Fact]
+    public void An_operation_that_schedules_itself_again_at_once_runs_once_a_frame()
+    {
+        using var g = new TestGame();
+        var p = g.Runtime.CreateObject("p").AddComponent<Poller>();
+        p.Schedule(nameof(Poller.Poll), 0f);
+        g.Tick(5);
+        Assert.Equal(5, p.Polls);
+        Assert.True(p.IsScheduled(nameof(Poller.Poll)));
+    }
+
     [Fact]
     public void Scheduling_a_missing_operation_logs_an_error()
     {
