@@ -19,6 +19,8 @@ public sealed class AnimationPlayer : Component
 
     private AnimationClip? playing;
     private float time;
+    // The events at the clip's very start are still to be raised (it was just played, or has looped).
+    private bool atStart;
 
     public string? CurrentClip => playing?.Name;
     public float Time => time;
@@ -46,6 +48,7 @@ public sealed class AnimationPlayer : Component
         }
         playing = clip;
         time = 0f;
+        atStart = true;
         Apply(clip, 0f);
         return true;
     }
@@ -66,16 +69,33 @@ public sealed class AnimationPlayer : Component
         float before = time;
         time += UnscaledTime ? Runtime.Time.UnscaledDeltaTime : Runtime.Time.DeltaTime;
         float len = clip.Length;
-        foreach (var e in clip.Events)
-            if (e.Time > before && e.Time <= time || (before == 0f && e.Time == 0f))
-                Object.SendMessage(e.Operation, null, requireReceiver: true);
-        if (playing != clip) return; // an event switched clips
+        if (!RaiseEvents(clip, before, time)) return;
         if (time >= len)
         {
-            if (clip.Loop && len > 0f) time %= len;
+            if (clip.Loop && len > 0f)
+            {
+                // The next pass has begun: its events up to the new time are due this frame too.
+                time %= len;
+                atStart = true;
+                if (!RaiseEvents(clip, 0f, time)) return;
+            }
             else { Apply(clip, len); playing = null; return; }
         }
         Apply(clip, time);
+    }
+
+    /// <summary>
+    /// Raises the events after <paramref name="from"/> up to <paramref name="to"/> (and those at the start, once, when
+    /// the clip is at its start, even while a paused game holds it there); false when one switched clips.
+    /// </summary>
+    private bool RaiseEvents(AnimationClip clip, float from, float to)
+    {
+        bool fromStart = atStart;
+        atStart = false;
+        foreach (var e in clip.Events)
+            if ((e.Time > from || (fromStart && e.Time >= from)) && e.Time <= to)
+                Object.SendMessage(e.Operation, null, requireReceiver: true);
+        return playing == clip && !atStart;
     }
 
     private void Apply(AnimationClip clip, float t)

@@ -17,7 +17,10 @@ internal static class Cloner
         var objectMap = new Dictionary<SceneObject, SceneObject>();
         var componentMap = new Dictionary<Component, Component>();
         // Build the copied tree inactive so that nothing runs before every reference is redirected.
-        var copy = CopyTree(rt, template, parent, objectMap, componentMap, true);
+        // Made at the top of the scene and moved under its parent once whole: a parent inside the template (a copy
+        // of an object made under itself) would otherwise be copied again and again, the copy being part of it.
+        var copy = CopyTree(rt, template, null, objectMap, componentMap, true);
+        if (parent != null) copy.Transform.SetParent(parent, false);
         foreach (var (src, dst) in componentMap) Redirect(dst, objectMap, componentMap);
         if (template.ActiveSelf) copy.SetActive(true);
         return copy;

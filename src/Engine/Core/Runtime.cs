@@ -541,6 +541,8 @@ public sealed partial class Runtime : IDisposable
         {
             Time.PhysicsBacklog -= Time.FixedStep;
             if (++steps > Time.MaxStepsPerFrame) { Time.PhysicsBacklog = 0; break; }
+            // What the last step's calls or contacts switched on starts before its first step.
+            if (steps > 1) RunStarts();
             int n = Snapshot(physicsList);
             for (int i = 0; i < n; i++) { var c = buffer[i]; if (c.IsLive) Call(c, FrameCall.PhysicsStep); }
             // Kinematic bodies spread the frame's motion over the steps still due in it.
@@ -603,18 +605,35 @@ public sealed partial class Runtime : IDisposable
         building = false;
         var made = builtObjects.ToArray();
         builtObjects.Clear();
+        // The top of each built part: a root, or an object placed under one that was there before (a kept overlay).
+        var tops = new List<SceneObject>();
+        foreach (var o in made)
+            if (o.Transform.Parent is not { } p || p.Object.Attached) tops.Add(o);
         BeginBatch();
         foreach (var o in made) o.Attached = true;
-        foreach (var o in made) if (o.Transform.Parent == null) o.HierarchyChanged();
+        foreach (var o in tops) o.HierarchyChanged();
         EndBatch();
     }
 
     internal void UnloadScene()
     {
-        foreach (var r in roots.ToArray())
-            if (!r.KeepsAcrossLoads) DestroyNow(r);
+        // What the old scene's last calls make (a wreck left behind as an object goes) belongs to it as well, and
+        // would otherwise turn up in the next scene; a few rounds, for what that in turn leaves.
+        for (int round = 0; round < MaxUnloadRounds && DestroySceneRoots(); round++) { }
+        if (DestroySceneRoots()) Log.Error("Objects made while the scene unloads keep making more; the newest are destroyed with no further round");
         destroyObjects.RemoveAll(o => o.IsDestroyed);
         Ui.SceneUnloaded();
+    }
+
+    private const int MaxUnloadRounds = 8;
+
+    /// <summary>Destroys every root that is not kept across loads; false when there was none.</summary>
+    private bool DestroySceneRoots()
+    {
+        bool any = false;
+        foreach (var r in roots.ToArray())
+            if (!r.KeepsAcrossLoads) { DestroyNow(r); any = true; }
+        return any;
     }
 
     public void Dispose()

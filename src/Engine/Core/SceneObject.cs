@@ -174,7 +174,15 @@ public sealed class SceneObject
             activeInHierarchy = now;
             Runtime.ObjectActivationChanged(this, now);
         }
-        for (int i = 0; i < Transform.ChildCount; i++) Transform.GetChild(i).Object.HierarchyChanged();
+        var t = Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i);
+            child.Object.HierarchyChanged();
+            // Switching off calls the child's components at once, and one may move it (or a sibling) out of this
+            // object: the child now at this place has not been seen yet.
+            if (i < t.ChildCount && t.GetChild(i) != child) i--;
+        }
     }
 
     /// <summary>

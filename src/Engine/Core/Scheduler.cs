@@ -16,6 +16,9 @@ public sealed class Scheduler
         public double Due;
         public float Interval;
         public bool Cancelled;
+        // Made by due work of this frame: first due in the next frame's pass, or an operation that schedules itself
+        // again at once would run round after round within one frame.
+        public bool Fresh;
     }
 
     private const int MaxCatchUp = 1000;
@@ -26,7 +29,7 @@ public sealed class Scheduler
     // Entries dropped while due work runs: they may still wait further down this frame's due list, so they go back
     // to the pool only afterwards, or a schedule made meanwhile would take one over and run at once.
     private readonly List<Entry> released = new();
-    private bool runningDue;
+    private bool runningDue, anyFresh;
     private readonly List<Routine> routines = new();
     private readonly List<Routine> routineBuffer = new();
 
@@ -50,7 +53,8 @@ public sealed class Scheduler
             delay = 0f;
         }
         var e = pool.Count > 0 ? pool.Pop() : new Entry();
-        e.Target = target; e.Name = name; e.Op = op; e.Cancelled = false;
+        e.Target = target; e.Name = name; e.Op = op; e.Cancelled = false; e.Fresh = runningDue;
+        anyFresh |= runningDue;
         e.Due = runtime.Time.GameTime + Math.Max(0f, delay);
         e.Interval = interval > 0f ? interval : 0f;
         entries.Add(e);
@@ -97,6 +101,11 @@ public sealed class Scheduler
             runningDue = false;
             foreach (var e in released) pool.Push(e);
             released.Clear();
+            if (anyFresh)
+            {
+                anyFresh = false;
+                foreach (var e in entries) e.Fresh = false;
+            }
         }
     }
 
@@ -106,7 +115,7 @@ public sealed class Scheduler
         for (int round = 0; round < MaxCatchUp; round++)
         {
             dueBuffer.Clear();
-            foreach (var e in entries) if (e.Due <= now + 1e-5) dueBuffer.Add(e);
+            foreach (var e in entries) if (e.Due <= now + 1e-5 && !e.Fresh) dueBuffer.Add(e);
             if (dueBuffer.Count == 0) return;
             dueBuffer.Sort(static (a, b) => a.Due.CompareTo(b.Due));
             foreach (var e in dueBuffer)
@@ -126,6 +135,13 @@ public sealed class Scheduler
     internal Routine StartRoutine(Component owner, IEnumerator steps)
     {
         var r = new Routine(owner, steps);
+        if (owner.IsDestroyed)
+        {
+            // Nothing would ever stop it: it would run on, on a dead object, for the rest of the session.
+            runtime.Log.Error($"{owner.GetType().Name} on '{owner.Object.Name}' is destroyed; the routine asked of it does not run");
+            r.IsDone = true;
+            return r;
+        }
         routines.Add(r);
         Advance(r);
         return r;
@@ -133,14 +149,35 @@ public sealed class Scheduler
 
     internal void StopRoutine(Routine r)
     {
-        r.IsDone = true;
+        if (r.IsDone) return;
         routines.Remove(r);
+        End(r);
     }
 
     internal void StopRoutines(Component owner)
     {
         for (int i = routines.Count - 1; i >= 0; i--)
-            if (routines[i].Owner == owner) { routines[i].IsDone = true; routines.RemoveAt(i); }
+        {
+            // A routine's cleanup may start or stop routines: whatever it moved down is still ahead of us.
+            if (i >= routines.Count) { i = routines.Count; continue; }
+            var r = routines[i];
+            if (r.Owner != owner) continue;
+            routines.RemoveAt(i);
+            End(r);
+        }
+    }
+
+    /// <summary>
+    /// Marks a routine stopped and lets its steps clean up: the finally blocks (and using blocks) it is inside run
+    /// now, so what it holds (a set of saved-game changes, a changed time scale) is given back.
+    /// </summary>
+    private void End(Routine r)
+    {
+        r.IsDone = true;
+        // One stopped by its own step is cleaned up once that step has returned (see Advance).
+        if (r.Stepping || r.Steps is not IDisposable d) return;
+        try { d.Dispose(); }
+        catch (Exception e) { runtime.ReportException(r.Owner, "routine cleanup", e); }
     }
 
     /// <summary>Drops everything that belongs to a destroyed component.</summary>
@@ -189,13 +226,17 @@ public sealed class Scheduler
         r.ResumeGameTime = double.NegativeInfinity; r.ResumeRealTime = double.NegativeInfinity;
         r.AdvancedFrame = runtime.Time.FrameCount;
         bool more;
+        r.Stepping = true;
         try { more = r.Steps.MoveNext(); }
         catch (Exception e)
         {
             runtime.ReportException(r.Owner, "routine", e);
             more = false;
         }
+        finally { r.Stepping = false; }
         if (!more) { r.IsDone = true; routines.Remove(r); return; }
+        // Stopped by its own step (it switched its object off, say): its cleanup could not run while it was running.
+        if (r.IsDone) { End(r); return; }
         switch (r.Steps.Current)
         {
             case null: break;

@@ -54,13 +54,25 @@ public sealed class Transform
         get { Matrix4x4.Invert(LocalToWorld, out var inv); return inv; }
     }
 
+    /// <summary>
+    /// A world point in this transform's own space. One shrunk to nothing along an axis (a panel about to grow in)
+    /// has no inverse, which would give every child placed in it NaN for good: that axis then counts as unscaled.
+    /// </summary>
+    private Vector3 ToLocal(Vector3 world)
+    {
+        if (Matrix4x4.Invert(LocalToWorld, out var inv)) return Vector3.Transform(world, inv);
+        var d = Vector3.Transform(world - Position, Quaternion.Inverse(Rotation));
+        var s = LossyScale;
+        return new Vector3(Div(d.X, s.X), Div(d.Y, s.Y), Div(d.Z, s.Z));
+    }
+
     public Vector3 Position
     {
         get { Refresh(); return worldMatrix.Translation; }
         set
         {
             if (parent == null) LocalPosition = value;
-            else LocalPosition = Vector3.Transform(value, parent.WorldToLocal);
+            else LocalPosition = parent.ToLocal(value);
         }
     }
 
@@ -137,7 +149,7 @@ public sealed class Transform
     }
 
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
-    public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, WorldToLocal);
+    public Vector3 InverseTransformPoint(Vector3 world) => ToLocal(world);
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
     public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
 
@@ -157,7 +169,7 @@ public sealed class Transform
         if (keepWorldPose)
         {
             localRotation = parent == null ? rot : Quaternion.Normalize(Quaternion.Inverse(parent.Rotation) * rot);
-            localPosition = parent == null ? pos : Vector3.Transform(pos, parent.WorldToLocal);
+            localPosition = parent == null ? pos : parent.ToLocal(pos);
             var ps = parent?.LossyScale ?? Vector3.One;
             localScale = new Vector3(Div(scale.X, ps.X), Div(scale.Y, ps.Y), Div(scale.Z, ps.Z));
         }
@@ -176,13 +188,25 @@ public sealed class Transform
     /// <summary>Finds a descendant by a "a/b/c" path of names.</summary>
     public Transform? FindPath(string path)
     {
-        var t = this;
-        foreach (var part in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        // Walked in place, not split: an animation looks its tracks' paths up every frame.
+        Transform? t = this;
+        var rest = path.AsSpan();
+        while (rest.Length > 0)
         {
-            t = t.Find(part);
+            int slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
+            rest = slash < 0 ? ReadOnlySpan<char>.Empty : rest[(slash + 1)..];
+            if (part.IsEmpty) continue;
+            t = t.FindChild(part);
             if (t == null) return null;
         }
         return t;
+    }
+
+    private Transform? FindChild(ReadOnlySpan<char> childName)
+    {
+        foreach (var c in children) if (childName.SequenceEqual(c.Object.Name)) return c;
+        return null;
     }
 
     internal void DetachChild(Transform child) => children.Remove(child);

@@ -34,5 +34,7 @@ public sealed class Routine : IAwaitable
     internal Func<bool>? Until;
     internal IAwaitable? Awaiting;
     internal long AdvancedFrame;
+    /// <summary>Its steps are running right now (a stop then waits for them to return before cleaning up).</summary>
+    internal bool Stepping;
     public bool IsDone { get; internal set; }
 }

@@ -304,6 +304,13 @@ public sealed class PreferenceStore : IDisposable
 
     public void Dispose()
     {
+        if (changeDepth > 0)
+        {
+            // A set that was never ended would otherwise take everything written since it began with it.
+            log?.Error($"The saved game is closing with {changeDepth} set(s) of changes still open; what they hold is written now");
+            changeDepth = 0;
+            if (changesHeld) { changesHeld = false; Save(); }
+        }
         lockHandle?.Dispose();
         lockHandle = null;
     }

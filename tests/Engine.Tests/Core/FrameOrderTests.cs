@@ -69,6 +69,32 @@ public class FrameOrderTests
         Assert.Equal(1, lines.Count(l => l == "a:deactivate"));
     }
 
+    /// <summary>Switches another object on in its first physics step (a trigger volume letting the next obstacle go).</summary>
+    private sealed class Releaser : Component
+    {
+        public SceneObject? Next;
+        protected internal override void OnPhysicsStep()
+        {
+            Next?.SetActive(true);
+            Next = null;
+        }
+    }
+
+    [Fact]
+    public void A_component_switched_on_between_two_physics_steps_of_a_frame_starts_before_its_next_step()
+    {
+        using var g = new TestGame();
+        var lines = new List<string>();
+        var later = g.Runtime.CreateObject("b");
+        later.SetActive(false);
+        later.AddComponent<Journal>(j => { j.Lines = lines; j.Id = "b"; });
+        g.Runtime.CreateObject("a").AddComponent<Releaser>().Next = later;
+
+        g.Host.FrameTime = 0.04f; // two physics steps in the frame
+        g.Tick();
+        Assert.Equal(new[] { "b:create", "b:activate", "b:start", "b:physics", "b:frame" }, lines.Take(5));
+    }
+
     [Fact]
     public void Destroy_takes_effect_at_the_end_of_the_frame()
     {

@@ -32,4 +32,35 @@ public sealed class LoggerTests
         Assert.Equal(3, log.Lines.Count(l => l.Level == LogLevel.Error && l.Text.Contains("broken crate")));
         log.Dispose();
     }
+
+    [Fact]
+    public void A_component_failing_every_frame_does_not_grow_the_log_file_without_end()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "rr-log-" + Guid.NewGuid().ToString("N"));
+        var path = Path.Combine(folder, "ringrally.log");
+        try
+        {
+            // Sessions before have left a large file: it is kept once, as ".old", and a new one begun.
+            Directory.CreateDirectory(folder);
+            File.WriteAllText(path, new string('x', 300_000));
+            var log = new Logger { WriteToConsole = false, KeepOldAboveBytes = 200_000, FileLimitBytes = 100_000 };
+            log.OpenFile(path);
+            Assert.Equal(300_000, new FileInfo(path + ".old").Length);
+            using (var rt = new Runtime(new RuntimeOptions { Logger = log }))
+            {
+                var host = new HeadlessHost(rt);
+                var faulty = rt.CreateObject("Crate").AddComponent<Faulty>();
+                host.Tick(1000);
+                Assert.Equal(1000, faulty.Frames);
+            }
+            log.Dispose();
+
+            var length = new FileInfo(path).Length;
+            Assert.InRange(length, 50_000, 110_000);
+            Assert.Contains("reached its size for one session", File.ReadLines(path).Last());
+            // The game's own record keeps every line.
+            Assert.Equal(1000, log.Lines.Count(l => l.Level == LogLevel.Error && l.Text.Contains("broken crate")));
+        }
+        finally { try { Directory.Delete(folder, true); } catch (IOException) { } }
+    }
 }

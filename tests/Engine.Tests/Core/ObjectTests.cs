@@ -46,6 +46,24 @@ public class ObjectTests
         Assert.Equal(h.Created + 1, ch.Created); // copied field values, then its own creation call
     }
 
+    [Fact]
+    public void A_copy_made_under_its_own_template_copies_the_template_as_it_was()
+    {
+        using var g = new TestGame();
+        var rt = g.Runtime;
+        var branch = rt.CreateObject("Branch");
+        rt.CreateObject("Leaf", branch.Transform).AddComponent<Piece>();
+
+        var copy = rt.Instantiate(branch, branch.Transform);
+
+        Assert.Same(branch.Transform, copy.Transform.Parent);
+        Assert.Equal(2, branch.Transform.ChildCount);
+        Assert.Equal(1, copy.Transform.ChildCount);
+        Assert.Equal("Leaf", copy.Transform.GetChild(0).Object.Name);
+        Assert.NotNull(copy.Transform.GetChild(0).Object.GetComponent<Piece>());
+        Assert.True(copy.ActiveInHierarchy);
+    }
+
     private sealed class Piece : Component { }
 
     private sealed class Looker : Component
@@ -84,6 +102,38 @@ public class ObjectTests
 
         Assert.Same(part, looker.SeenAtCreation);
         Assert.Same(part, looker.SeenAtActivation);
+    }
+
+    /// <summary>Leaves its parent for the top of the scene when switched off (a spark returning to its pool).</summary>
+    private sealed class Leaver : Component
+    {
+        protected internal override void OnDeactivate() { if (Transform.Parent != null) Transform.SetParent(null); }
+    }
+
+    private sealed class Counter : Component
+    {
+        public int Frames;
+        protected internal override void OnFrame() => Frames++;
+    }
+
+    [Fact]
+    public void A_child_leaving_its_parent_as_the_parent_switches_off_does_not_leave_its_sibling_running()
+    {
+        using var g = new TestGame();
+        var rt = g.Runtime;
+        var parent = rt.CreateObject("Sparks");
+        var first = rt.CreateObject("a", parent.Transform).AddComponent<Counter>();
+        rt.CreateObject("b", parent.Transform).AddComponent<Leaver>();
+        var last = rt.CreateObject("c", parent.Transform).AddComponent<Counter>();
+        g.Tick();
+
+        parent.SetActive(false);
+        Assert.False(first.Object.ActiveInHierarchy);
+        Assert.False(last.Object.ActiveInHierarchy);
+        int frames = last.Frames;
+        g.Tick(3);
+        Assert.Equal(frames, last.Frames);
+        Assert.Equal(2, parent.Transform.ChildCount);
     }
 
     private sealed class Starter : Component

@@ -34,6 +34,56 @@ public class SceneTests
         Assert.True(keeper.IsAlive);
     }
 
+    private sealed class Ticker : Component
+    {
+        public int Created, Frames;
+        protected internal override void OnCreate() => Created++;
+        protected internal override void OnFrame() => Frames++;
+    }
+
+    [Fact]
+    public void What_a_scene_builds_under_a_kept_object_comes_alive_with_the_scene()
+    {
+        using var g = new TestGame();
+        var rt = g.Runtime;
+        var keeper = rt.CreateObject("Overlay");
+        keeper.KeepAcrossLoads();
+        Ticker? built = null;
+        rt.Scenes.Register("Level", r => built = r.CreateObject("LevelBadge", keeper.Transform).AddComponent<Ticker>());
+
+        rt.Scenes.LoadNow("Level");
+        g.Tick(2);
+
+        Assert.True(built!.Object.ActiveInHierarchy);
+        Assert.Equal(1, built.Created);
+        Assert.Equal(2, built.Frames);
+        Assert.Same(built.Object, rt.Find("LevelBadge"));
+    }
+
+    /// <summary>Leaves something behind when it goes (a wreck, a dropped coin).</summary>
+    private sealed class Dropper : Component
+    {
+        protected internal override void OnDestroyed() => Runtime.CreateObject("dropped");
+    }
+
+    [Fact]
+    public void What_the_old_scene_makes_as_it_is_unloaded_goes_with_it()
+    {
+        using var g = new TestGame();
+        Register(g.Runtime);
+        g.Runtime.Scenes.LoadNow("First");
+        g.Runtime.Find("first-a")!.AddComponent<Dropper>();
+
+        for (int i = 0; i < 3; i++)
+        {
+            g.Runtime.Scenes.Load(i % 2 == 0 ? "Second" : "First");
+            g.Tick();
+            if (i % 2 == 1) g.Runtime.Find("first-a")!.AddComponent<Dropper>();
+        }
+        Assert.Null(g.Runtime.Find("dropped"));
+        Assert.Equal("second", Assert.Single(g.Runtime.AllObjects).Name);
+    }
+
     [Theory]
     [InlineData("Nowhere")]
     [InlineData("")]

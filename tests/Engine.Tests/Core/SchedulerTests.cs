@@ -112,6 +112,24 @@ public class SchedulerTests
         Assert.Equal(10, t.Repeats);
     }
 
+    /// <summary>Looks again at once each time it runs (a wait for a condition, written as a schedule).</summary>
+    private sealed class Poller : Component
+    {
+        public int Polls;
+        public void Poll() { Polls++; Schedule(nameof(Poll), 0f); }
+    }
+
+    [Fact]
+    public void An_operation_that_schedules_itself_again_at_once_runs_once_a_frame()
+    {
+        using var g = new TestGame();
+        var p = g.Runtime.CreateObject("p").AddComponent<Poller>();
+        p.Schedule(nameof(Poller.Poll), 0f);
+        g.Tick(5);
+        Assert.Equal(5, p.Polls);
+        Assert.True(p.IsScheduled(nameof(Poller.Poll)));
+    }
+
     [Fact]
     public void Scheduling_a_missing_operation_logs_an_error()
     {
@@ -157,5 +175,108 @@ public class SchedulerTests
         w2.Object.SetActive(false);
         g.Tick(60);
         Assert.Equal(new[] { "begin" }, w2.Seen);
+    }
+}
+
+public sealed class RoutineCleanupTests
+{
+    private sealed class Holder : Component
+    {
+        public int Cleanups;
+        public bool StopSelf;
+        public int CleanupsWhileStepping = -1;
+        public System.Collections.IEnumerator Run()
+        {
+            try
+            {
+                while (true)
+                {
+                    // Its cleanup must wait until this step has returned, not run in the middle of it.
+                    if (StopSelf) { StopAllRoutines(); CleanupsWhileStepping = Cleanups; }
+                    yield return null;
+                }
+            }
+            finally { Cleanups++; }
+        }
+    }
+
+    public static TheoryData<string> Stops => new() { "deactivated", "destroyed", "stopped", "stopped all", "stops itself" };
+
+    [Theory]
+    [MemberData(nameof(Stops))]
+    public void A_stopped_routine_runs_its_finally_blocks_once(string how)
+    {
+        using var g = new TestGame();
+        var h = g.Runtime.CreateObject("h").AddComponent<Holder>();
+        var r = h.StartRoutine(h.Run());
+        g.Tick(2);
+        switch (how)
+        {
+            case "deactivated": h.Object.SetActive(false); break;
+            case "destroyed": g.Runtime.Destroy(h.Object); break;
+            case "stopped": h.StopRoutine(r); break;
+            case "stops itself": h.StopSelf = true; break;
+            default: h.StopAllRoutines(); break;
+        }
+        g.Tick(2);
+        if (how == "stopped") h.StopRoutine(r);
+        Assert.True(r.IsDone);
+        Assert.Equal(1, h.Cleanups);
+        if (how == "stops itself") Assert.Equal(0, h.CleanupsWhileStepping);
+        Assert.DoesNotContain(g.Log.Lines, l => l.Level == RingRally.Engine.Logging.LogLevel.Error);
+    }
+
+    [Fact]
+    public void A_change_set_held_by_a_stopped_routine_does_not_keep_the_saved_game_from_being_written()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "rr-routine-" + Guid.NewGuid().ToString("N"));
+        var log = new RingRally.Engine.Logging.Logger { WriteToConsole = false };
+        try
+        {
+            using (var prefs = RingRally.Engine.Storage.PreferenceStore.Open(folder, log))
+            using (var rt = new Runtime(new RuntimeOptions { Logger = log, Prefs = prefs }))
+            {
+                var host = new RingRally.Engine.Platform.HeadlessHost(rt);
+                var p = rt.CreateObject("p").AddComponent<Payer>();
+                p.StartRoutine(p.Pay());
+                host.Tick();
+                p.Object.SetActive(false);
+                host.Tick();
+                prefs.SetInt("Star0", 3);
+            }
+            using var reopened = RingRally.Engine.Storage.PreferenceStore.Open(folder, log);
+            Assert.Equal(3, reopened.GetInt("Star0"));
+            Assert.Equal(200, reopened.GetInt("TotalCoins"));
+        }
+        finally { try { Directory.Delete(folder, true); } catch (IOException) { } }
+    }
+
+    private sealed class Payer : Component
+    {
+        public System.Collections.IEnumerator Pay()
+        {
+            using (RingRally.Engine.Storage.Prefs.BeginChanges())
+            {
+                RingRally.Engine.Storage.Prefs.SetInt("TotalCoins", 200);
+                yield return Wait.Seconds(5f);
+                RingRally.Engine.Storage.Prefs.SetInt("Car3", 1);
+            }
+        }
+    }
+
+    [Fact]
+    public void A_routine_asked_of_a_destroyed_component_never_runs()
+    {
+        using var g = new TestGame();
+        var h = g.Runtime.CreateObject("h").AddComponent<Holder>();
+        g.Runtime.Destroy(h.Object);
+        g.Tick();
+        int before = g.Runtime.Scheduler.RoutineCount;
+        var r = h.StartRoutine(h.Run());
+        g.Tick(3);
+        Assert.True(r.IsDone);
+        Assert.Equal(before, g.Runtime.Scheduler.RoutineCount);
+        Assert.Equal(0, h.Cleanups); // its steps never began
+        Assert.Contains(g.Log.Lines, l => l.Level == RingRally.Engine.Logging.LogLevel.Error && l.Text.Contains("destroyed"));
     }
 }

@@ -268,4 +268,21 @@ public sealed class StoreTests : IDisposable
         using (s.BeginChanges()) { }
         Assert.Equal((before.writes + 2, 150), OnDisk("TotalCoins"));
     }
+
+    [Fact]
+    public void Changes_held_by_a_set_still_open_when_the_game_closes_are_kept()
+    {
+        var s = PreferenceStore.Open(folder, log);
+        s.SetInt("TotalCoins", 1000);
+        // A set that is never ended (its end skipped by a mistake in the game) holds every later write back.
+        s.BeginChanges();
+        s.SetInt("TotalCoins", 200);
+        s.SetInt("Car3", 1);
+        s.Dispose();
+
+        using var reopened = PreferenceStore.Open(folder, log);
+        Assert.Equal(200, reopened.GetInt("TotalCoins"));
+        Assert.Equal(1, reopened.GetInt("Car3"));
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("still open"));
+    }
 }

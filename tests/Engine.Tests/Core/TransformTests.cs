@@ -71,4 +71,26 @@ public class TransformTests
         t.LookAt(new Vector3(-1, 0, 10));
         Near(Vector3.UnitZ, t.Forward);
     }
+
+    [Fact]
+    public void A_world_pose_set_under_a_parent_shrunk_to_nothing_stays_a_number()
+    {
+        using var g = new TestGame();
+        var panel = g.Runtime.CreateObject("Popup");
+        panel.Transform.LocalPosition = new Vector3(5, 0, 0);
+        panel.Transform.LocalScale = Vector3.Zero; // about to grow in
+        var badge = g.Runtime.CreateObject("Badge", panel.Transform);
+        badge.Transform.LocalPosition = new Vector3(1, 0, 0);
+
+        badge.Transform.Position = new Vector3(7, 2, 0);
+        var moved = g.Runtime.CreateObject("Moved");
+        moved.Transform.SetParent(panel.Transform, keepWorldPose: true);
+        panel.Transform.LocalScale = Vector3.One;
+
+        foreach (var t in new[] { badge.Transform, moved.Transform })
+        {
+            Assert.True(float.IsFinite(t.LocalPosition.X) && float.IsFinite(t.LocalPosition.Y) && float.IsFinite(t.LocalPosition.Z));
+            Assert.True(float.IsFinite(t.Position.X) && float.IsFinite(t.Position.Y) && float.IsFinite(t.Position.Z));
+        }
+    }
 }
