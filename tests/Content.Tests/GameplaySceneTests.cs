@@ -183,6 +183,40 @@ public sealed class GameplaySceneTests : IDisposable
         Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error);
     }
 
+    [Fact]
+    public void A_finish_reached_in_the_second_after_a_hazard_stays_completed_when_the_game_runs_on()
+    {
+        using var rt = Level(0, 1);
+        var host = new HeadlessHost(rt);
+        var gc = GameController.Instance!;
+        gc.objectiveOkButton();
+        var rings = rt.FindFirst<RingsManagement>()!;
+        for (int i = 0; i < rings.totalRingsCount; i++) rings.TriggeredWithCar();
+        var car = rt.FindWithTag("PlayerCar")!;
+        var hazard = rt.AllObjects.First(o => o.Tag == "col");
+        car.Transform.Position = hazard.Transform.Position + new System.Numerics.Vector3(0f, 3f, 0f);
+        Assert.True(host.TickUntil(() => log.Contains("Collision Detected. Changing Colour to Red."), 120));
+
+        // Within the second the hazard allows, the car reaches the finish: the level is completed.
+        car.Transform.Position = rings.destinationPoint!.Transform.Position + new System.Numerics.Vector3(0f, 1f, 0f);
+        Assert.True(host.TickUntil(() => gc.gameCompleteScreen!.ActiveInHierarchy, 30));
+
+        // Photo mode from the pause screen can run the ended level at full speed: the hazard's late failure
+        // must not come up over the completed level.
+        GameplayScreensHandler.Instance!.PauseButtonPressed();
+        host.Tick();
+        rt.Ui.ClickOn(rt.FindAll<RingRally.Engine.UI.Button>().Single(b => b.Object.Name == "Photo"));
+        host.Tick();
+        rt.Input.Tap(KeyCode.P);
+        host.Tick();
+        rt.Input.Tap(KeyCode.P);
+        host.Tick();
+        Assert.Equal(1f, rt.Time.Scale);
+        host.Tick(90);
+        Assert.False(GameplayScreensHandler.HasFailed(rt));
+        Assert.True(gc.gameCompleteScreen!.ActiveSelf);
+    }
+
     [Theory]
     [MemberData(nameof(AllLevels))]
     public void The_autopilot_completes_every_level_within_its_time_limit(int env, int level)
