@@ -226,6 +226,31 @@ public sealed class GameplaySceneTests : IDisposable
         Assert.True(outcome.Seconds * 60f <= LevelLibrary.Load(env, level)!.TimeLimit, outcome.Describe(env, level));
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(4)]
+    [InlineData(8)]
+    [InlineData(9)]
+    public void A_harbour_finish_cannot_be_reached_by_leaving_the_course_halfway_along_its_first_quay(int level)
+    {
+        // The autopilot drives the first quay to its middle, then turns straight for the finish.
+        using var rt = AutopilotRunner.Prepare(1, level, 0, log);
+        AutopilotRunner.Start(rt);
+        var host = new HeadlessHost(rt);
+        host.Tick();
+        var route = rt.FindFirst<RouteGuide>()!;
+        var first = route.Waypoints[0];
+        route.Waypoints = [first, (first + route.Waypoints[1]) / 2f];
+        AutopilotOutcome? outcome = null;
+        for (int i = 0; i < 60 * 60 && outcome == null; i++)
+        {
+            host.Tick();
+            outcome = AutopilotOutcome.Read(rt, level);
+        }
+        Assert.NotNull(outcome);
+        Assert.False(outcome!.Completed, outcome.Describe(1, level));
+    }
+
     [Fact]
     public void The_gift_cards_hand_out_coins_diamonds_and_products_in_the_level()
     {
