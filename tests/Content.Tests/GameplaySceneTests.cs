@@ -183,6 +183,40 @@ public sealed class GameplaySceneTests : IDisposable
         Assert.DoesNotContain(log.Lines, l => l.Level == LogLevel.Error);
     }
 
+    [Fact]
+    public void A_finish_reached_in_the_second_after_a_hazard_stays_completed_when_the_game_runs_on()
+    {
+        using var rt = Level(0, 1);
+        var host = new HeadlessHost(rt);
+        var gc = GameController.Instance!;
+        gc.objectiveOkButton();
+        var rings = rt.FindFirst<RingsManagement>()!;
+        for (int i = 0; i < rings.totalRingsCount; i++) rings.TriggeredWithCar();
+        var car = rt.FindWithTag("PlayerCar")!;
+        var hazard = rt.AllObjects.First(o => o.Tag == "col");
+        car.Transform.Position = hazard.Transform.Position + new System.Numerics.Vector3(0f, 3f, 0f);
+        Assert.True(host.TickUntil(() => log.Contains("Collision Detected. Changing Colour to Red."), 120));
+
+        // Within the second the hazard allows, the car reaches the finish: the level is completed.
+        car.Transform.Position = rings.destinationPoint!.Transform.Position + new System.Numerics.Vector3(0f, 1f, 0f);
+        Assert.True(host.TickUntil(() => gc.gameCompleteScreen!.ActiveInHierarchy, 30));
+
+        // Photo mode from the pause screen can run the ended level at full speed: the hazard's late failure
+        // must not come up over the completed level.
+        GameplayScreensHandler.Instance!.PauseButtonPressed();
+        host.Tick();
+        rt.Ui.ClickOn(rt.FindAll<RingRally.Engine.UI.Button>().Single(b => b.Object.Name == "Photo"));
+        host.Tick();
+        rt.Input.Tap(KeyCode.P);
+        host.Tick();
+        rt.Input.Tap(KeyCode.P);
+        host.Tick();
+        Assert.Equal(1f, rt.Time.Scale);
+        host.Tick(90);
+        Assert.False(GameplayScreensHandler.HasFailed(rt));
+        Assert.True(gc.gameCompleteScreen!.ActiveSelf);
+    }
+
     [Theory]
     [MemberData(nameof(AllLevels))]
     public void The_autopilot_completes_every_level_within_its_time_limit(int env, int level)
@@ -190,6 +224,31 @@ public sealed class GameplaySceneTests : IDisposable
         var outcome = AutopilotRunner.Play(env, level, 0, log);
         Assert.True(outcome.Completed, outcome.Describe(env, level));
         Assert.True(outcome.Seconds * 60f <= LevelLibrary.Load(env, level)!.TimeLimit, outcome.Describe(env, level));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(4)]
+    [InlineData(8)]
+    [InlineData(9)]
+    public void A_harbour_finish_cannot_be_reached_by_leaving_the_course_halfway_along_its_first_quay(int level)
+    {
+        // The autopilot drives the first quay to its middle, then turns straight for the finish.
+        using var rt = AutopilotRunner.Prepare(1, level, 0, log);
+        AutopilotRunner.Start(rt);
+        var host = new HeadlessHost(rt);
+        host.Tick();
+        var route = rt.FindFirst<RouteGuide>()!;
+        var first = route.Waypoints[0];
+        route.Waypoints = [first, (first + route.Waypoints[1]) / 2f];
+        AutopilotOutcome? outcome = null;
+        for (int i = 0; i < 60 * 60 && outcome == null; i++)
+        {
+            host.Tick();
+            outcome = AutopilotOutcome.Read(rt, level);
+        }
+        Assert.NotNull(outcome);
+        Assert.False(outcome!.Completed, outcome.Describe(1, level));
     }
 
     [Fact]

@@ -55,6 +55,9 @@ public sealed class GameplayScreensHandler : Component
     {
         var h = Live(nameof(LevelDidFailed));
         if (h == null || h.GFScreen == null || h.GFScreen.ActiveSelf) return;
+        // A level ends once: a hazard's failure falling due after the finish (or a fail zone) ended it shows nothing.
+        var level = GameController.Instance;
+        if (level != null && !level.IsDestroyed && level.Runtime == h.Runtime && level.HasEnded) return;
         h.GFScreen.SetActive(true);
         h.Runtime.Time.Scale = FailedTimeScale;
         AdManager.instance.ShowYuanSheng(false);
