@@ -113,6 +113,31 @@ public class ControlTests
         Assert.Equal(new DriverCommand(0f, 1f, -1f), input.Current);
     }
 
+    [Theory]
+    [InlineData(true, 0f, false, 1f)]  // the throttle key and the pad's brake trigger
+    [InlineData(false, 1f, false, 1f)] // both triggers
+    [InlineData(true, 0f, true, 0f)]   // both keys
+    public void A_brake_held_together_with_the_throttle_still_brakes(bool throttleKey, float throttleTrigger, bool brakeKey, float brakeTrigger)
+    {
+        using var track = new TestTrack();
+        var rt = track.Runtime;
+        var car = track.Car;
+        var input = car.GetComponent<CarInput>()!;
+        track.Seconds(0.5f);
+        rt.Input.Press(KeyCode.W);
+        track.Seconds(3f);
+        float speed = car.ForwardSpeed;
+        Assert.True(speed > 5f, $"only {speed} m/s");
+        if (!throttleKey) rt.Input.Release(KeyCode.W);
+        rt.Input.PadConnected = true;
+        rt.Input.SetPadRaw(0f, throttleTrigger, brakeTrigger);
+        if (brakeKey) rt.Input.Press(KeyCode.S);
+        track.Seconds(1f);
+
+        Assert.True(input.Current.Throttle > 0.9f && input.Current.Brake > 0.9f, $"throttle {input.Current.Throttle}, brake {input.Current.Brake}");
+        Assert.True(car.ForwardSpeed < speed - 3f, $"from {speed} to {car.ForwardSpeed} m/s with the brake held");
+    }
+
     [Fact]
     public void The_camera_key_and_a_bound_button_cycle_chase_hood_and_orbit()
     {

@@ -85,6 +85,15 @@ public sealed class CarInput : Component
                 var input = Runtime.Input;
                 float vertical = input.GetAxis("Vertical");
                 if (vertical > 0f) throttle += vertical; else brake -= vertical;
+                // The axis nets the two pedals off against each other: held together (a key and a trigger, both
+                // triggers, both keys) they would cancel out, and the brake would not brake. Each then counts as held.
+                float heldThrottle = MathF.Max(input.PadThrottle, input.GetButton(InputActions.Throttle) ? 1f : 0f);
+                float heldBrake = MathF.Max(input.PadBrake, input.GetButton(InputActions.Brake) ? 1f : 0f);
+                if (heldThrottle > 0f && heldBrake > 0f)
+                {
+                    throttle = MathF.Max(throttle, heldThrottle);
+                    brake = MathF.Max(brake, heldBrake);
+                }
                 steer += input.GetAxis("Horizontal");
                 handbrake |= input.Actions.Has(HandbrakeAction) ? input.GetButton(HandbrakeAction) : input.GetKey(HandbrakeKey);
             }
