@@ -208,6 +208,8 @@ public sealed class GameController : Component
     {
         if (completed) return; // a completed level stays completed
         failed = true;
+        // The slowed clock would still run out in time and put its time-over screen over the failure.
+        timerManager?.StopTimer();
         Runtime.Time.Scale = EndedTimeScale;
         DamageManager.damageScore = 0f;
         if (envselectionmode != 0) GameoverscreenonWaterCollision?.SetActive(true);

@@ -57,6 +57,9 @@ public sealed class GameplayScreensHandler : Component
         if (h == null || h.GFScreen == null || h.GFScreen.ActiveSelf) return;
         h.GFScreen.SetActive(true);
         h.Runtime.Time.Scale = FailedTimeScale;
+        // A hazard failure slows time but the level's clock would still run out and cover it with the time-over screen.
+        var level = GameController.Instance;
+        if (level != null && !level.IsDestroyed && level.Runtime == h.Runtime) level.timerManager?.StopTimer();
         AdManager.instance.ShowYuanSheng(false);
     }
 

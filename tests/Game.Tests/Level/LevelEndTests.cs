@@ -93,6 +93,28 @@ public sealed class LevelEndTests : IDisposable
     }
 
     [Theory]
+    [InlineData("hazard")]
+    [InlineData("fail zone")]
+    public void A_failed_level_stops_its_clock_so_no_time_over_screen_follows(string end)
+    {
+        f.LevelTime = 14f; // two ticks: the failed level's slow time would still run them out in a few hundred frames
+        f.Load();
+        if (end == "hazard") GameplayScreensHandler.LevelDidFailed();
+        else f.Controller.GameFailed();
+        float left = f.Timer.CurrentTime;
+
+        // Long enough for both ticks at the hazard's slow time; the fail zone's slower time (a tick per twenty
+        // minutes on the screen) is sped up to match.
+        if (end == "fail zone") f.Runtime.Time.Scale = 0.01f;
+        f.Host.Tick(1500);
+
+        Assert.False(f.TimeOverScreen.ActiveSelf);
+        Assert.False(f.Timer.TimeIsUp);
+        Assert.Equal(left, f.Timer.CurrentTime);
+        Assert.True(end == "hazard" ? hazardFail.ActiveSelf : f.FailScreen.ActiveSelf);
+    }
+
+    [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void A_level_finished_while_paused_stays_stopped_when_resumed(bool leaveAskedMeanwhile)
