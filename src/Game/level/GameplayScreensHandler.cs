@@ -55,11 +55,15 @@ public sealed class GameplayScreensHandler : Component
     {
         var h = Live(nameof(LevelDidFailed));
         if (h == null || h.GFScreen == null || h.GFScreen.ActiveSelf) return;
+        var level = GameController.Instance;
+        if (level != null && (level.IsDestroyed || level.Runtime != h.Runtime)) level = null;
+        // A hazard's failure comes a second after the touch: one touched just before the finish (or a fail zone)
+        // falls due after the level has ended, and must neither cover that screen nor speed its slow time up.
+        if (level != null && level.HasEnded) return;
         h.GFScreen.SetActive(true);
         h.Runtime.Time.Scale = FailedTimeScale;
         // A hazard failure slows time but the level's clock would still run out and cover it with the time-over screen.
-        var level = GameController.Instance;
-        if (level != null && !level.IsDestroyed && level.Runtime == h.Runtime) level.timerManager?.StopTimer();
+        level?.timerManager?.StopTimer();
         AdManager.instance.ShowYuanSheng(false);
     }
 

@@ -93,6 +93,25 @@ public sealed class LevelEndTests : IDisposable
     }
 
     [Theory]
+    [InlineData("finish")]
+    [InlineData("fail zone")]
+    public void A_hazard_failure_falling_due_after_the_level_ended_changes_nothing(string end)
+    {
+        f.Load();
+        if (end == "finish") Assert.True(f.Host.TickUntil(FinishReached, 200));
+        else f.Controller.GameFailed();
+        int ads = f.Ads.Count("OnPanelCha");
+
+        // The hazard's failure comes a second after the touch: a touch just before the finish comes due after it.
+        GameplayScreensHandler.LevelDidFailed();
+
+        Assert.False(hazardFail.ActiveSelf);
+        Assert.Equal(GameController.EndedTimeScale, f.Runtime.Time.Scale);
+        Assert.Equal(ads, f.Ads.Count("OnPanelCha"));
+        Assert.Equal(end == "finish", f.CompleteScreen.ActiveSelf);
+    }
+
+    [Theory]
     [InlineData("hazard")]
     [InlineData("fail zone")]
     public void A_failed_level_stops_its_clock_so_no_time_over_screen_follows(string end)
