@@ -207,6 +207,8 @@ public sealed class GameController : Component
     public void GameFailed()
     {
         if (completed) return; // a completed level stays completed
+        // A level already lost on a hazard keeps that screen: the slowed car rolling on into a fail zone adds none.
+        if (GameplayScreensHandler.HasFailed(Runtime)) return;
         failed = true;
         // The slowed clock would still run out in time and put its time-over screen over the failure.
         timerManager?.StopTimer();

@@ -111,6 +111,20 @@ public sealed class LevelEndTests : IDisposable
         Assert.Equal(end == "finish", f.CompleteScreen.ActiveSelf);
     }
 
+    [Fact]
+    public void A_fail_zone_entered_after_a_hazard_failure_shows_no_second_failure_screen()
+    {
+        f.Load(environment: 1);
+        GameplayScreensHandler.LevelDidFailed();
+        int ads = f.Ads.Count("OnPanelCha");
+
+        f.Controller.GameFailed(); // the slowed car rolls on into the water
+
+        Assert.True(hazardFail.ActiveSelf);
+        Assert.False(f.WaterFailScreen.ActiveSelf);
+        Assert.Equal(ads, f.Ads.Count("OnPanelCha"));
+    }
+
     [Theory]
     [InlineData("hazard")]
     [InlineData("fail zone")]
