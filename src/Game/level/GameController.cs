@@ -207,8 +207,8 @@ public sealed class GameController : Component
     public void GameFailed()
     {
         if (completed) return; // a completed level stays completed
-        // A level already lost on a hazard keeps that screen: the slowed car rolling on into a fail zone adds none.
-        if (GameplayScreensHandler.HasFailed(Runtime)) return;
+        // A level already lost on a hazard or on time keeps that screen: the car rolling on into a fail zone adds none.
+        if (GameplayScreensHandler.HasFailed(Runtime) || timerManager is { TimeIsUp: true }) return;
         failed = true;
         // The slowed clock would still run out in time and put its time-over screen over the failure.
         timerManager?.StopTimer();

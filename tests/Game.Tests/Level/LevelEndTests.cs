@@ -95,34 +95,45 @@ public sealed class LevelEndTests : IDisposable
     [Theory]
     [InlineData("finish")]
     [InlineData("fail zone")]
+    [InlineData("time over")]
     public void A_hazard_failure_falling_due_after_the_level_ended_changes_nothing(string end)
     {
+        if (end == "time over") f.LevelTime = 7f; // one tick
         f.Load();
         if (end == "finish") Assert.True(f.Host.TickUntil(FinishReached, 200));
-        else f.Controller.GameFailed();
+        else if (end == "fail zone") f.Controller.GameFailed();
+        else Assert.True(f.Host.TickUntil(() => f.Timer.TimeIsUp, 100));
         int ads = f.Ads.Count("OnPanelCha");
+        float scale = f.Runtime.Time.Scale;
 
-        // The hazard's failure comes a second after the touch: a touch just before the finish comes due after it.
+        // The hazard's failure comes a second after the touch: a touch just before the end comes due after it.
         GameplayScreensHandler.LevelDidFailed();
 
         Assert.False(hazardFail.ActiveSelf);
-        Assert.Equal(GameController.EndedTimeScale, f.Runtime.Time.Scale);
+        Assert.Equal(scale, f.Runtime.Time.Scale);
         Assert.Equal(ads, f.Ads.Count("OnPanelCha"));
         Assert.Equal(end == "finish", f.CompleteScreen.ActiveSelf);
     }
 
-    [Fact]
-    public void A_fail_zone_entered_after_a_hazard_failure_shows_no_second_failure_screen()
+    [Theory]
+    [InlineData("hazard")]
+    [InlineData("time over")]
+    public void A_fail_zone_entered_after_the_level_was_lost_shows_no_second_failure_screen(string end)
     {
+        if (end == "time over") f.LevelTime = 7f; // one tick
         f.Load(environment: 1);
-        GameplayScreensHandler.LevelDidFailed();
+        if (end == "hazard") GameplayScreensHandler.LevelDidFailed();
+        else Assert.True(f.Host.TickUntil(() => f.Timer.TimeIsUp, 100));
         int ads = f.Ads.Count("OnPanelCha");
+        float scale = f.Runtime.Time.Scale;
 
-        f.Controller.GameFailed(); // the slowed car rolls on into the water
+        f.Controller.GameFailed(); // the car rolls on into the water
 
-        Assert.True(hazardFail.ActiveSelf);
+        Assert.Equal(end == "hazard", hazardFail.ActiveSelf);
+        Assert.Equal(end == "time over", f.TimeOverScreen.ActiveSelf);
         Assert.False(f.WaterFailScreen.ActiveSelf);
         Assert.Equal(ads, f.Ads.Count("OnPanelCha"));
+        Assert.Equal(scale, f.Runtime.Time.Scale);
     }
 
     [Theory]
