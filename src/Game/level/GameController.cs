@@ -207,7 +207,11 @@ public sealed class GameController : Component
     public void GameFailed()
     {
         if (completed) return; // a completed level stays completed
+        // A level already lost on a hazard or on time keeps that screen: the car rolling on into a fail zone adds none.
+        if (GameplayScreensHandler.HasFailed(Runtime) || timerManager is { TimeIsUp: true }) return;
         failed = true;
+        // The slowed clock would still run out in time and put its time-over screen over the failure.
+        timerManager?.StopTimer();
         Runtime.Time.Scale = EndedTimeScale;
         DamageManager.damageScore = 0f;
         if (envselectionmode != 0) GameoverscreenonWaterCollision?.SetActive(true);

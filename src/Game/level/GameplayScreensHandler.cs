@@ -55,11 +55,15 @@ public sealed class GameplayScreensHandler : Component
     {
         var h = Live(nameof(LevelDidFailed));
         if (h == null || h.GFScreen == null || h.GFScreen.ActiveSelf) return;
-        // A level ends once: a hazard's failure falling due after the finish (or a fail zone) ended it shows nothing.
         var level = GameController.Instance;
-        if (level != null && !level.IsDestroyed && level.Runtime == h.Runtime && level.HasEnded) return;
+        if (level != null && (level.IsDestroyed || level.Runtime != h.Runtime)) level = null;
+        // A hazard's failure comes a second after the touch: one touched just before the finish (or a fail zone, or
+        // the end of the clock) falls due after the level has ended, and must neither cover that screen nor change its time.
+        if (level != null && (level.HasEnded || level.timerManager is { TimeIsUp: true })) return;
         h.GFScreen.SetActive(true);
         h.Runtime.Time.Scale = FailedTimeScale;
+        // A hazard failure slows time but the level's clock would still run out and cover it with the time-over screen.
+        level?.timerManager?.StopTimer();
         AdManager.instance.ShowYuanSheng(false);
     }
 

@@ -93,6 +93,72 @@ public sealed class LevelEndTests : IDisposable
     }
 
     [Theory]
+    [InlineData("finish")]
+    [InlineData("fail zone")]
+    [InlineData("time over")]
+    public void A_hazard_failure_falling_due_after_the_level_ended_changes_nothing(string end)
+    {
+        if (end == "time over") f.LevelTime = 7f; // one tick
+        f.Load();
+        if (end == "finish") Assert.True(f.Host.TickUntil(FinishReached, 200));
+        else if (end == "fail zone") f.Controller.GameFailed();
+        else Assert.True(f.Host.TickUntil(() => f.Timer.TimeIsUp, 100));
+        int ads = f.Ads.Count("OnPanelCha");
+        float scale = f.Runtime.Time.Scale;
+
+        // The hazard's failure comes a second after the touch: a touch just before the end comes due after it.
+        GameplayScreensHandler.LevelDidFailed();
+
+        Assert.False(hazardFail.ActiveSelf);
+        Assert.Equal(scale, f.Runtime.Time.Scale);
+        Assert.Equal(ads, f.Ads.Count("OnPanelCha"));
+        Assert.Equal(end == "finish", f.CompleteScreen.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("hazard")]
+    [InlineData("time over")]
+    public void A_fail_zone_entered_after_the_level_was_lost_shows_no_second_failure_screen(string end)
+    {
+        if (end == "time over") f.LevelTime = 7f; // one tick
+        f.Load(environment: 1);
+        if (end == "hazard") GameplayScreensHandler.LevelDidFailed();
+        else Assert.True(f.Host.TickUntil(() => f.Timer.TimeIsUp, 100));
+        int ads = f.Ads.Count("OnPanelCha");
+        float scale = f.Runtime.Time.Scale;
+
+        f.Controller.GameFailed(); // the car rolls on into the water
+
+        Assert.Equal(end == "hazard", hazardFail.ActiveSelf);
+        Assert.Equal(end == "time over", f.TimeOverScreen.ActiveSelf);
+        Assert.False(f.WaterFailScreen.ActiveSelf);
+        Assert.Equal(ads, f.Ads.Count("OnPanelCha"));
+        Assert.Equal(scale, f.Runtime.Time.Scale);
+    }
+
+    [Theory]
+    [InlineData("hazard")]
+    [InlineData("fail zone")]
+    public void A_failed_level_stops_its_clock_so_no_time_over_screen_follows(string end)
+    {
+        f.LevelTime = 14f; // two ticks: the failed level's slow time would still run them out in a few hundred frames
+        f.Load();
+        if (end == "hazard") GameplayScreensHandler.LevelDidFailed();
+        else f.Controller.GameFailed();
+        float left = f.Timer.CurrentTime;
+
+        // Long enough for both ticks at the hazard's slow time; the fail zone's slower time (a tick per twenty
+        // minutes on the screen) is sped up to match.
+        if (end == "fail zone") f.Runtime.Time.Scale = 0.01f;
+        f.Host.Tick(1500);
+
+        Assert.False(f.TimeOverScreen.ActiveSelf);
+        Assert.False(f.Timer.TimeIsUp);
+        Assert.Equal(left, f.Timer.CurrentTime);
+        Assert.True(end == "hazard" ? hazardFail.ActiveSelf : f.FailScreen.ActiveSelf);
+    }
+
+    [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void A_level_finished_while_paused_stays_stopped_when_resumed(bool leaveAskedMeanwhile)
