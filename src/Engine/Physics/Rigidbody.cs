@@ -81,7 +81,8 @@ public sealed class Rigidbody : Component
 
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
-        if (!Vector3IsFinite(force)) return;
+        // A kinematic body is moved by its transform only: a force kept for it would kick it once it is let go.
+        if (!Vector3IsFinite(force) || (IsKinematic && mode is ForceMode.Force or ForceMode.Acceleration)) return;
         switch (mode)
         {
             case ForceMode.Force: if (Proxy != null) { Proxy.PendingForce += force; Proxy.Touch(); } break;

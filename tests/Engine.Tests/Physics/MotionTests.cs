@@ -81,6 +81,31 @@ public class MotionTests
         Assert.Equal(speedAfterOneStep, rb.Velocity.X, 3); // a force lasts one step
     }
 
+    [Theory]
+    [InlineData(ForceMode.Force)]
+    [InlineData(ForceMode.Acceleration)]
+    public void Forces_given_to_a_kinematic_body_are_not_saved_up_for_when_it_is_let_go(ForceMode mode)
+    {
+        using var s = new PhysicsScene();
+        var rb = s.Body<SphereCollider>("held", Vector3.Zero, mass: 2f);
+        rb.UseGravity = false;
+        rb.IsKinematic = true;
+        s.Seconds(0.02f);
+
+        // Pushed every step while held (a kinematic body ignores forces), then let go.
+        for (int i = 0; i < 50; i++)
+        {
+            rb.AddForce(new Vector3(100f, 0, 0), mode);
+            rb.AddTorque(new Vector3(0, 100f, 0), mode);
+            s.Seconds(0.02f);
+        }
+        rb.IsKinematic = false;
+        s.Seconds(0.02f);
+
+        Assert.Equal(0f, rb.Velocity.X, 3);
+        Assert.Equal(0f, rb.AngularVelocity.Y, 3);
+    }
+
     [Fact]
     public void A_force_off_the_centre_also_turns_the_body()
     {
