@@ -86,6 +86,26 @@ public class RestingTests
         Assert.False(s.World.GetIgnoreLayerCollision(9, 10));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_box_resting_on_the_ground_falls_through_once_their_layers_stop_meeting(bool moveToIgnoredLayer)
+    {
+        using var s = new PhysicsScene();
+        s.Ground(layer: 8);
+        var box = s.Body<BoxCollider>("box", new Vector3(0, 0.5f, 0), layer: moveToIgnoredLayer ? 10 : 9);
+        if (moveToIgnoredLayer) s.World.IgnoreLayerCollision(8, 9);
+        s.Seconds(0.3f);
+        Assert.InRange(box.Transform.Position.Y, 0.45f, 0.55f);
+
+        if (moveToIgnoredLayer) box.Object.Layer = 9;
+        else s.World.IgnoreLayerCollision(8, 9);
+        box.WakeUp();
+        s.Seconds(1f);
+
+        Assert.True(box.Transform.Position.Y < -1f, $"falls through the ground, at {box.Transform.Position.Y}");
+    }
+
     [Fact]
     public void The_same_scene_runs_the_same_way_twice()
     {
