@@ -91,7 +91,7 @@ public sealed partial class PhysicsWorld
             if (owner.ignored[a.Object.Layer * 32 + b.Object.Layer]) return owner.Sever(proxyA, proxyB);
             if (a.IsTrigger || b.IsTrigger) return TriggerPair(a, b, (RigidBodyShape)proxyA, (RigidBodyShape)proxyB);
             if (!Moves(proxyA) && !Moves(proxyB)) return false;
-            if (owner.jointPairs.Count != 0 && owner.jointPairs.ContainsKey(BodyPair(a.Proxy, b.Proxy))) return false;
+            if (owner.jointPairs.Count != 0 && owner.jointPairs.ContainsKey(BodyPair(a.Proxy, b.Proxy))) return owner.Sever(proxyA, proxyB);
             // Two boxes get their contacts here; any other pair goes on to the simulation's contact search.
             return !BoxPairs.TryCollide(owner.world, (RigidBodyShape)proxyA, (RigidBodyShape)proxyB);
         }
@@ -129,9 +129,10 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// A pair whose layers no longer meet (set to ignore each other, or an object moved to another layer) keeps the
-    /// contacts it already had: the simulation only stops looking for new ones, so a box resting on the ground
-    /// would go on standing on it. Such contacts are dropped after the step.
+    /// A pair that may no longer touch (its layers set to ignore each other, an object moved to another layer, a
+    /// joint now holding the two bodies) keeps the contacts it already had: the simulation only stops looking for
+    /// new ones, so a box resting on the ground would go on standing on it and two bodies joined while pressed
+    /// together would push against their joint. Such contacts are dropped after the step.
     /// </summary>
     private bool Sever(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {

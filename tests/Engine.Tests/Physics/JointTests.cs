@@ -60,6 +60,30 @@ public class JointTests
         Assert.Equal(Assert.Single(hingeLog.Breaks).Step, Assert.Single(weldLog.Breaks).Step);
     }
 
+    [Theory]
+    [InlineData(Kind.Hinge)]
+    [InlineData(Kind.Fixed)]
+    public void A_joint_made_between_two_bodies_already_pressed_together_holds_them_without_a_fight(Kind kind)
+    {
+        using var s = new PhysicsScene();
+        s.World.Gravity = Vector3.Zero;
+        var a = s.Body<BoxCollider>("a", Vector3.Zero);
+        var b = s.Body<BoxCollider>("b", new Vector3(0, 0.8f, 0)); // sunk a fifth into each other
+        s.Host.Tick(); // in contact, being pushed apart
+        Joint joint = kind == Kind.Hinge ? b.Object.AddComponent<HingeJoint>() : b.Object.AddComponent<FixedJoint>();
+        joint.ConnectedBody = a;
+        joint.BreakForce = 500f;
+        s.Host.Tick();
+        float apart = (b.Transform.Position - a.Transform.Position).Y;
+
+        s.Seconds(1f);
+
+        // Held together, the two no longer collide: no contact left over from before pushes against the joint.
+        Assert.False(joint.IsBroken, $"broke carrying {joint.CurrentForce} N");
+        Assert.True(joint.CurrentForce < 1f, $"carries {joint.CurrentForce} N");
+        Assert.Equal(apart, (b.Transform.Position - a.Transform.Position).Y, 3);
+    }
+
     [Fact]
     public void A_sleeping_joint_keeps_its_force_and_breaks_at_once_when_its_limit_drops_below_it()
     {
