@@ -89,7 +89,7 @@ public sealed partial class PhysicsWorld
             // Switched off (its shapes kept for its return) or not placed yet: it meets nothing.
             if (a.Proxy == null || b.Proxy == null || a.Proxy == b.Proxy) return false;
             if (owner.ignored[a.Object.Layer * 32 + b.Object.Layer]) return owner.Sever(proxyA, proxyB);
-            if (a.IsTrigger || b.IsTrigger) return TriggerPair(a, b, (RigidBodyShape)proxyA, (RigidBodyShape)proxyB);
+            if (a.IsTrigger || b.IsTrigger) return TriggerPair(a, b, (RigidBodyShape)proxyA, (RigidBodyShape)proxyB) || owner.Sever(proxyA, proxyB);
             if (!Moves(proxyA) && !Moves(proxyB)) return false;
             if (owner.jointPairs.Count != 0 && owner.jointPairs.ContainsKey(BodyPair(a.Proxy, b.Proxy))) return owner.Sever(proxyA, proxyB);
             // Two boxes get their contacts here; any other pair goes on to the simulation's contact search.
@@ -122,7 +122,7 @@ public sealed partial class PhysicsWorld
             if (a != null && b != null && (a.IsTrigger || b.IsTrigger))
             {
                 if (a.IsTrigger != b.IsTrigger) owner.RecordOverlap(a.IsTrigger ? a : b, a.IsTrigger ? b : a);
-                return false;
+                return owner.Sever(shapeA, shapeB);
             }
             return owner.edgeFilter.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
         }
@@ -130,7 +130,7 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// A pair that may no longer touch (its layers set to ignore each other, an object moved to another layer, a
-    /// joint now holding the two bodies) keeps the contacts it already had: the simulation only stops looking for
+    /// joint now holding the two bodies, one of them made a trigger) keeps the contacts it already had: the simulation only stops looking for
     /// new ones, so a box resting on the ground would go on standing on it and two bodies joined while pressed
     /// together would push against their joint. Such contacts are dropped after the step.
     /// </summary>

@@ -86,24 +86,36 @@ public class RestingTests
         Assert.False(s.World.GetIgnoreLayerCollision(9, 10));
     }
 
+    public enum Parting { LayersIgnored, MovedToIgnoredLayer, GroundMadeTrigger }
+
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_box_resting_on_the_ground_falls_through_once_their_layers_stop_meeting(bool moveToIgnoredLayer)
+    [InlineData(Parting.LayersIgnored, false)]
+    [InlineData(Parting.MovedToIgnoredLayer, false)]
+    [InlineData(Parting.GroundMadeTrigger, false)]
+    [InlineData(Parting.GroundMadeTrigger, true)] // a capsule goes through the simulation's own contact search
+    public void A_body_resting_on_the_ground_falls_through_once_the_two_stop_meeting(Parting parting, bool capsule)
     {
         using var s = new PhysicsScene();
-        s.Ground(layer: 8);
-        var box = s.Body<BoxCollider>("box", new Vector3(0, 0.5f, 0), layer: moveToIgnoredLayer ? 10 : 9);
-        if (moveToIgnoredLayer) s.World.IgnoreLayerCollision(8, 9);
+        var ground = s.Ground(layer: 8);
+        int layer = parting == Parting.MovedToIgnoredLayer ? 10 : 9;
+        var body = capsule
+            ? s.Body<CapsuleCollider>("capsule", new Vector3(0, 1f, 0), layer: layer)
+            : s.Body<BoxCollider>("box", new Vector3(0, 0.5f, 0), layer: layer);
+        if (parting == Parting.MovedToIgnoredLayer) s.World.IgnoreLayerCollision(8, 9);
         s.Seconds(0.3f);
-        Assert.InRange(box.Transform.Position.Y, 0.45f, 0.55f);
+        float rest = body.Transform.Position.Y;
+        Assert.InRange(rest, capsule ? 0.95f : 0.45f, capsule ? 1.05f : 0.55f);
 
-        if (moveToIgnoredLayer) box.Object.Layer = 9;
-        else s.World.IgnoreLayerCollision(8, 9);
-        box.WakeUp();
+        switch (parting)
+        {
+            case Parting.LayersIgnored: s.World.IgnoreLayerCollision(8, 9); break;
+            case Parting.MovedToIgnoredLayer: body.Object.Layer = 9; break;
+            case Parting.GroundMadeTrigger: ground.IsTrigger = true; break;
+        }
+        body.WakeUp();
         s.Seconds(1f);
 
-        Assert.True(box.Transform.Position.Y < -1f, $"falls through the ground, at {box.Transform.Position.Y}");
+        Assert.True(body.Transform.Position.Y < rest - 1.5f, $"falls through the ground, at {body.Transform.Position.Y}");
     }
 
     [Fact]
