@@ -1,4 +1,5 @@
 using RingRally.Engine.Physics;
+using RingRally.Engine.Logging;
 
 namespace RingRally.Engine.Tests.Physics;
 
@@ -82,6 +83,29 @@ public class JointTests
         Assert.False(joint.IsBroken, $"broke carrying {joint.CurrentForce} N");
         Assert.True(joint.CurrentForce < 1f, $"carries {joint.CurrentForce} N");
         Assert.Equal(apart, (b.Transform.Position - a.Transform.Position).Y, 3);
+    }
+
+    [Theory]
+    [InlineData(float.NaN, 0f, 0f, -30f, 30f, "axis")]
+    [InlineData(1f, 0f, 0f, float.NaN, 30f, "limits")]
+    [InlineData(1f, 0f, 0f, -30f, float.PositiveInfinity, "limits")]
+    public void A_hinge_set_up_with_numbers_that_are_not_numbers_still_holds_and_says_so(float ax, float ay, float az, float min, float max, string what)
+    {
+        using var s = new PhysicsScene();
+        var rb = s.Body<BoxCollider>("door", new Vector3(0, 5, 0));
+        var hinge = rb.Object.AddComponent<HingeJoint>();
+        hinge.Anchor = new Vector3(0, 0.5f, 0);
+        hinge.Axis = new Vector3(ax, ay, az);
+        hinge.UseLimits = true;
+        hinge.MinAngle = min;
+        hinge.MaxAngle = max;
+
+        s.Seconds(1f); // the step goes on instead of throwing
+
+        Assert.True(hinge.IsHolding);
+        Assert.InRange(rb.Transform.Position.Y, 4.9f, 5.1f);
+        string start = $"Hinge on 'door' has {(what == "axis" ? "an axis" : "limits")}";
+        Assert.Contains(s.Runtime.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.StartsWith(start, StringComparison.Ordinal));
     }
 
     [Fact]
