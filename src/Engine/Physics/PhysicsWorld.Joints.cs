@@ -82,6 +82,13 @@ public sealed partial class PhysicsWorld
             if (own == null || (j.ConnectedBody != null && other == null) || own == other) continue;
             var b2 = other?.Body ?? world.NullBody;
             Vector3 anchor = j.Transform.TransformPoint(j.Anchor);
+            if (!float.IsFinite(anchor.X) || !float.IsFinite(anchor.Y) || !float.IsFinite(anchor.Z))
+            {
+                // The simulation throws (out of the whole step) on an anchor that is not a point.
+                runtime.Log.Warning($"Joint on '{j.Object.Name}' has an anchor that is not a point ({j.Anchor}): holding at its object's origin");
+                anchor = j.Transform.Position;
+                if (!float.IsFinite(anchor.X) || !float.IsFinite(anchor.Y) || !float.IsFinite(anchor.Z)) { pendingJoints.RemoveAt(i); continue; }
+            }
             switch (j)
             {
                 case HingeJoint h:

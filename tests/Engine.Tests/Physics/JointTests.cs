@@ -108,6 +108,22 @@ public class JointTests
         Assert.Contains(s.Runtime.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.StartsWith(start, StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(Kind.Hinge)]
+    [InlineData(Kind.Fixed)]
+    public void A_joint_whose_anchor_is_not_a_point_holds_at_its_object_and_says_so(Kind kind)
+    {
+        using var s = new PhysicsScene();
+        var (rb, joint, _) = Hang(s, kind, float.PositiveInfinity, new Vector3(0, 5, 0));
+        joint.Anchor = new Vector3(float.NaN, 0, 0);
+
+        s.Seconds(1f); // the step goes on instead of throwing
+
+        Assert.True(joint.IsHolding);
+        Assert.InRange(rb.Transform.Position.Y, 4.9f, 5.1f);
+        Assert.Contains(s.Runtime.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.StartsWith("Joint on 'sign' has an anchor that is not a point", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void A_sleeping_joint_keeps_its_force_and_breaks_at_once_when_its_limit_drops_below_it()
     {
