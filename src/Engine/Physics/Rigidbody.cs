@@ -21,7 +21,21 @@ public sealed class Rigidbody : Component
     public float Drag { get; set { field = value; Proxy?.Touch(); } }
     public float AngularDrag { get; set { field = value; Proxy?.Touch(); } } = 0.05f;
     /// <summary>Centre of mass in the object's own space; null = the shapes' centre.</summary>
-    public Vector3? CenterOfMass { get; set { field = value; Proxy?.Touch(); } }
+    public Vector3? CenterOfMass
+    {
+        get;
+        set
+        {
+            // A centre that is not a point would make the body's shapes unbuildable (the step throws): the shapes' centre instead.
+            if (value is { } v && !Vector3IsFinite(v))
+            {
+                Runtime.Log.Warning($"Centre of mass of '{Object.Name}' is not a point ({v}): using its shapes' centre");
+                value = null;
+            }
+            field = value;
+            Proxy?.Touch();
+        }
+    }
 
     // Kept while the body is out of the simulation, handed over when it joins.
     internal Vector3 velocity, angularVelocity;

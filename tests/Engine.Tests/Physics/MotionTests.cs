@@ -1,3 +1,4 @@
+using RingRally.Engine.Logging;
 using RingRally.Engine.Physics;
 
 namespace RingRally.Engine.Tests.Physics;
@@ -163,5 +164,30 @@ public class MotionTests
         rb.CenterOfMass = Vector3.Zero;
         s.Seconds(0.02f);
         Assert.Equal(4f, rb.WorldCenterOfMass.X, 1);
+    }
+
+    public enum BadSetting { CentreOfMass }
+
+    [Theory]
+    [InlineData(BadSetting.CentreOfMass, float.NaN)]
+    [InlineData(BadSetting.CentreOfMass, float.PositiveInfinity)]
+    public void A_setting_that_is_not_a_number_leaves_the_body_where_it_is(BadSetting setting, float bad)
+    {
+        using var s = new PhysicsScene();
+        s.Ground();
+        var rb = s.Body<BoxCollider>("crate", new Vector3(0, 0.5f, 0));
+        s.Seconds(0.1f);
+
+        var v = new Vector3(bad, 0, 0);
+        switch (setting)
+        {
+            case BadSetting.CentreOfMass: rb.CenterOfMass = v; break;
+        }
+        s.Seconds(0.5f); // the steps go on instead of throwing
+
+        var p = rb.Transform.Position;
+        Assert.True(float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z), $"at {p}");
+        Assert.InRange(p.Y, 0.45f, 0.55f);
+        Assert.Contains(s.Runtime.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("'crate'", StringComparison.Ordinal));
     }
 }
