@@ -49,6 +49,8 @@ public sealed class Rigidbody : Component
         get => Proxy != null ? Proxy.Body.Velocity : velocity;
         set
         {
+            // Not a number would leave the body lost for good (every pose after it is NaN).
+            if (!Vector3IsFinite(value)) { Runtime.Log.Warning($"Velocity of '{Object.Name}' set to {value}: kept at {Velocity}"); return; }
             velocity = value;
             if (Proxy == null || IsKinematic) return;
             Proxy.Body.Velocity = value;
@@ -62,6 +64,8 @@ public sealed class Rigidbody : Component
         get => Proxy != null ? Proxy.Body.AngularVelocity : angularVelocity;
         set
         {
+            // Not a number would leave the body lost for good (every pose after it is NaN).
+            if (!Vector3IsFinite(value)) { Runtime.Log.Warning($"Angular velocity of '{Object.Name}' set to {value}: kept at {AngularVelocity}"); return; }
             angularVelocity = value;
             if (Proxy == null || IsKinematic) return;
             Proxy.Body.AngularVelocity = value;

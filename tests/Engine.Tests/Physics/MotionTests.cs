@@ -166,11 +166,13 @@ public class MotionTests
         Assert.Equal(4f, rb.WorldCenterOfMass.X, 1);
     }
 
-    public enum BadSetting { CentreOfMass }
+    public enum BadSetting { CentreOfMass, Velocity, AngularVelocity }
 
     [Theory]
     [InlineData(BadSetting.CentreOfMass, float.NaN)]
     [InlineData(BadSetting.CentreOfMass, float.PositiveInfinity)]
+    [InlineData(BadSetting.Velocity, float.NaN)]
+    [InlineData(BadSetting.AngularVelocity, float.NegativeInfinity)]
     public void A_setting_that_is_not_a_number_leaves_the_body_where_it_is(BadSetting setting, float bad)
     {
         using var s = new PhysicsScene();
@@ -182,6 +184,8 @@ public class MotionTests
         switch (setting)
         {
             case BadSetting.CentreOfMass: rb.CenterOfMass = v; break;
+            case BadSetting.Velocity: rb.Velocity = v; break;
+            case BadSetting.AngularVelocity: rb.AngularVelocity = v; break;
         }
         s.Seconds(0.5f); // the steps go on instead of throwing
 
