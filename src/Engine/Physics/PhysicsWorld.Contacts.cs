@@ -48,6 +48,9 @@ public sealed partial class PhysicsWorld
     private readonly List<long> carried = new(ContactRoom);
     private long carriedAt;
 
+    // Shape pairs whose contacts are dropped after the step: they may no longer touch.
+    private readonly List<(ulong, ulong)> severed = new();
+
     private readonly List<Collision> collisionPool = new(ContactRoom);
     private int collisionsUsed;
 
@@ -85,10 +88,10 @@ public sealed partial class PhysicsWorld
             if (a == null || b == null) return true;
             // Switched off (its shapes kept for its return) or not placed yet: it meets nothing.
             if (a.Proxy == null || b.Proxy == null || a.Proxy == b.Proxy) return false;
-            if (owner.ignored[a.Object.Layer * 32 + b.Object.Layer]) return false;
-            if (a.IsTrigger || b.IsTrigger) return TriggerPair(a, b, (RigidBodyShape)proxyA, (RigidBodyShape)proxyB);
+            if (owner.ignored[a.Object.Layer * 32 + b.Object.Layer]) return owner.Sever(proxyA, proxyB);
+            if (a.IsTrigger || b.IsTrigger) return TriggerPair(a, b, (RigidBodyShape)proxyA, (RigidBodyShape)proxyB) || owner.Sever(proxyA, proxyB);
             if (!Moves(proxyA) && !Moves(proxyB)) return false;
-            if (owner.jointPairs.Count != 0 && owner.jointPairs.ContainsKey(BodyPair(a.Proxy, b.Proxy))) return false;
+            if (owner.jointPairs.Count != 0 && owner.jointPairs.ContainsKey(BodyPair(a.Proxy, b.Proxy))) return owner.Sever(proxyA, proxyB);
             // Two boxes get their contacts here; any other pair goes on to the simulation's contact search.
             return !BoxPairs.TryCollide(owner.world, (RigidBodyShape)proxyA, (RigidBodyShape)proxyB);
         }
@@ -119,10 +122,41 @@ public sealed partial class PhysicsWorld
             if (a != null && b != null && (a.IsTrigger || b.IsTrigger))
             {
                 if (a.IsTrigger != b.IsTrigger) owner.RecordOverlap(a.IsTrigger ? a : b, a.IsTrigger ? b : a);
-                return false;
+                return owner.Sever(shapeA, shapeB);
             }
             return owner.edgeFilter.Filter(shapeA, shapeB, ref pointA, ref pointB, ref normal, ref penetration);
         }
+    }
+
+    /// <summary>
+    /// A pair that may no longer touch (its layers set to ignore each other, an object moved to another layer, a
+    /// joint now holding the two bodies, one of them made a trigger) keeps the contacts it already had: the simulation only stops looking for
+    /// new ones, so a box resting on the ground would go on standing on it and two bodies joined while pressed
+    /// together would push against their joint. Such contacts are dropped after the step.
+    /// </summary>
+    private bool Sever(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        ulong a = ((RigidBodyShape)proxyA).ShapeId, b = ((RigidBodyShape)proxyB).ShapeId;
+        if (world.GetArbiter(a, b, out _) || world.GetArbiter(b, a, out _)) severed.Add((a, b));
+        return false;
+    }
+
+    private void DropSevered()
+    {
+        for (int i = 0; i < severed.Count; i++)
+        {
+            var (a, b) = severed[i];
+            if (!world.GetArbiter(a, b, out var arbiter) && !world.GetArbiter(b, a, out arbiter)) continue;
+            var key = arbiter.Handle.Data.Key;
+            EndShapePair((key.Key1, key.Key2));
+            var body1 = arbiter.Body1;
+            var body2 = arbiter.Body2;
+            world.Remove(arbiter);
+            // What stood on the other side falls or rolls on from now on.
+            if (body1.MotionType == MotionType.Dynamic && !body1.IsActive) body1.SetActivationState(true);
+            if (body2.MotionType == MotionType.Dynamic && !body2.IsActive) body2.SetActivationState(true);
+        }
+        severed.Clear();
     }
 
     private void RecordOverlap(Collider trigger, Collider other)

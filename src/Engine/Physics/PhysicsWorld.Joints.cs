@@ -82,13 +82,31 @@ public sealed partial class PhysicsWorld
             if (own == null || (j.ConnectedBody != null && other == null) || own == other) continue;
             var b2 = other?.Body ?? world.NullBody;
             Vector3 anchor = j.Transform.TransformPoint(j.Anchor);
+            if (!float.IsFinite(anchor.X) || !float.IsFinite(anchor.Y) || !float.IsFinite(anchor.Z))
+            {
+                // The simulation throws (out of the whole step) on an anchor that is not a point.
+                runtime.Log.Warning($"Joint on '{j.Object.Name}' has an anchor that is not a point ({j.Anchor}): holding at its object's origin");
+                anchor = j.Transform.Position;
+                if (!float.IsFinite(anchor.X) || !float.IsFinite(anchor.Y) || !float.IsFinite(anchor.Z)) { pendingJoints.RemoveAt(i); continue; }
+            }
             switch (j)
             {
                 case HingeJoint h:
                 {
+                    // The simulation throws (out of the whole step) on an axis or a limit that is not a number.
                     var axis = j.Transform.TransformDirection(h.Axis);
-                    if (axis.LengthSquared() < 1e-12f) axis = j.Transform.Right;
-                    var limit = h.UseLimits ? AngularLimit.FromDegree(h.MinAngle, h.MaxAngle) : AngularLimit.Full;
+                    float axisLength = axis.LengthSquared();
+                    if (!(axisLength >= 1e-12f) || !float.IsFinite(axisLength))
+                    {
+                        if (axisLength != 0f) runtime.Log.Warning($"Hinge on '{j.Object.Name}' has an axis that is not a direction ({h.Axis}): turning about its object's right");
+                        axis = j.Transform.Right;
+                    }
+                    var limit = AngularLimit.Full;
+                    if (h.UseLimits)
+                    {
+                        if (float.IsFinite(h.MinAngle) && float.IsFinite(h.MaxAngle)) limit = AngularLimit.FromDegree(h.MinAngle, h.MaxAngle);
+                        else runtime.Log.Warning($"Hinge on '{j.Object.Name}' has limits that are not numbers ({h.MinAngle}, {h.MaxAngle}): it swings freely");
+                    }
                     var native = new NativeHinge(world, own.Body, b2, anchor, Vector3.Normalize(axis), limit, JointDrive.None);
                     j.Native = native;
                     j.Socket = native.BallSocket;

@@ -142,7 +142,12 @@ public sealed partial class PhysicsWorld
             // A rebuild (a new centre of mass, a new shape) hands mass and inertia over again before forces use them.
             if (p.SettingsChanged(dt)) p.ApplySettings(dt);
         }
-        if (p.Glides) DriveKinematic(p, dt * stepsLeft);
+        if (p.Glides)
+        {
+            DriveKinematic(p, dt * stepsLeft);
+            // Forces given before it was made kinematic lapse with the step they were meant for.
+            p.PendingForce = p.PendingTorque = Vector3.Zero;
+        }
         else ApplyPendingForces(p, dt);
         CaptureStepVelocity(p);
     }

@@ -119,6 +119,7 @@ public sealed partial class PhysicsWorld : IDisposable
         LinkPendingJoints();
         pairs.Fit();
         world.Step(dt, false);
+        if (severed.Count > 0) DropSevered();
         AfterStep();
         RaiseTriggers();
         RaiseCollisions();

@@ -21,7 +21,21 @@ public sealed class Rigidbody : Component
     public float Drag { get; set { field = value; Proxy?.Touch(); } }
     public float AngularDrag { get; set { field = value; Proxy?.Touch(); } } = 0.05f;
     /// <summary>Centre of mass in the object's own space; null = the shapes' centre.</summary>
-    public Vector3? CenterOfMass { get; set { field = value; Proxy?.Touch(); } }
+    public Vector3? CenterOfMass
+    {
+        get;
+        set
+        {
+            // A centre that is not a point would make the body's shapes unbuildable (the step throws): the shapes' centre instead.
+            if (value is { } v && !Vector3IsFinite(v))
+            {
+                Runtime.Log.Warning($"Centre of mass of '{Object.Name}' is not a point ({v}): using its shapes' centre");
+                value = null;
+            }
+            field = value;
+            Proxy?.Touch();
+        }
+    }
 
     // Kept while the body is out of the simulation, handed over when it joins.
     internal Vector3 velocity, angularVelocity;
@@ -35,6 +49,8 @@ public sealed class Rigidbody : Component
         get => Proxy != null ? Proxy.Body.Velocity : velocity;
         set
         {
+            // Not a number would leave the body lost for good (every pose after it is NaN).
+            if (!Vector3IsFinite(value)) { Runtime.Log.Warning($"Velocity of '{Object.Name}' set to {value}: kept at {Velocity}"); return; }
             velocity = value;
             if (Proxy == null || IsKinematic) return;
             Proxy.Body.Velocity = value;
@@ -48,6 +64,8 @@ public sealed class Rigidbody : Component
         get => Proxy != null ? Proxy.Body.AngularVelocity : angularVelocity;
         set
         {
+            // Not a number would leave the body lost for good (every pose after it is NaN).
+            if (!Vector3IsFinite(value)) { Runtime.Log.Warning($"Angular velocity of '{Object.Name}' set to {value}: kept at {AngularVelocity}"); return; }
             angularVelocity = value;
             if (Proxy == null || IsKinematic) return;
             Proxy.Body.AngularVelocity = value;
@@ -81,7 +99,8 @@ public sealed class Rigidbody : Component
 
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
-        if (!Vector3IsFinite(force)) return;
+        // A kinematic body is moved by its transform only: a force kept for it would kick it once it is let go.
+        if (!Vector3IsFinite(force) || (IsKinematic && mode is ForceMode.Force or ForceMode.Acceleration)) return;
         switch (mode)
         {
             case ForceMode.Force: if (Proxy != null) { Proxy.PendingForce += force; Proxy.Touch(); } break;

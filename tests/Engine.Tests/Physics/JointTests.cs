@@ -1,4 +1,5 @@
 using RingRally.Engine.Physics;
+using RingRally.Engine.Logging;
 
 namespace RingRally.Engine.Tests.Physics;
 
@@ -58,6 +59,69 @@ public class JointTests
 
         Assert.True(hinge.IsBroken && weld.IsBroken);
         Assert.Equal(Assert.Single(hingeLog.Breaks).Step, Assert.Single(weldLog.Breaks).Step);
+    }
+
+    [Theory]
+    [InlineData(Kind.Hinge)]
+    [InlineData(Kind.Fixed)]
+    public void A_joint_made_between_two_bodies_already_pressed_together_holds_them_without_a_fight(Kind kind)
+    {
+        using var s = new PhysicsScene();
+        s.World.Gravity = Vector3.Zero;
+        var a = s.Body<BoxCollider>("a", Vector3.Zero);
+        var b = s.Body<BoxCollider>("b", new Vector3(0, 0.8f, 0)); // sunk a fifth into each other
+        s.Host.Tick(); // in contact, being pushed apart
+        Joint joint = kind == Kind.Hinge ? b.Object.AddComponent<HingeJoint>() : b.Object.AddComponent<FixedJoint>();
+        joint.ConnectedBody = a;
+        joint.BreakForce = 500f;
+        s.Host.Tick();
+        float apart = (b.Transform.Position - a.Transform.Position).Y;
+
+        s.Seconds(1f);
+
+        // Held together, the two no longer collide: no contact left over from before pushes against the joint.
+        Assert.False(joint.IsBroken, $"broke carrying {joint.CurrentForce} N");
+        Assert.True(joint.CurrentForce < 1f, $"carries {joint.CurrentForce} N");
+        Assert.Equal(apart, (b.Transform.Position - a.Transform.Position).Y, 3);
+    }
+
+    [Theory]
+    [InlineData(float.NaN, 0f, 0f, -30f, 30f, "axis")]
+    [InlineData(1f, 0f, 0f, float.NaN, 30f, "limits")]
+    [InlineData(1f, 0f, 0f, -30f, float.PositiveInfinity, "limits")]
+    public void A_hinge_set_up_with_numbers_that_are_not_numbers_still_holds_and_says_so(float ax, float ay, float az, float min, float max, string what)
+    {
+        using var s = new PhysicsScene();
+        var rb = s.Body<BoxCollider>("door", new Vector3(0, 5, 0));
+        var hinge = rb.Object.AddComponent<HingeJoint>();
+        hinge.Anchor = new Vector3(0, 0.5f, 0);
+        hinge.Axis = new Vector3(ax, ay, az);
+        hinge.UseLimits = true;
+        hinge.MinAngle = min;
+        hinge.MaxAngle = max;
+
+        s.Seconds(1f); // the step goes on instead of throwing
+
+        Assert.True(hinge.IsHolding);
+        Assert.InRange(rb.Transform.Position.Y, 4.9f, 5.1f);
+        string start = $"Hinge on 'door' has {(what == "axis" ? "an axis" : "limits")}";
+        Assert.Contains(s.Runtime.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.StartsWith(start, StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(Kind.Hinge)]
+    [InlineData(Kind.Fixed)]
+    public void A_joint_whose_anchor_is_not_a_point_holds_at_its_object_and_says_so(Kind kind)
+    {
+        using var s = new PhysicsScene();
+        var (rb, joint, _) = Hang(s, kind, float.PositiveInfinity, new Vector3(0, 5, 0));
+        joint.Anchor = new Vector3(float.NaN, 0, 0);
+
+        s.Seconds(1f); // the step goes on instead of throwing
+
+        Assert.True(joint.IsHolding);
+        Assert.InRange(rb.Transform.Position.Y, 4.9f, 5.1f);
+        Assert.Contains(s.Runtime.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.StartsWith("Joint on 'sign' has an anchor that is not a point", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using RingRally.Engine.Logging;
 using RingRally.Engine.Physics;
 
 namespace RingRally.Engine.Tests.Physics;
@@ -81,6 +82,31 @@ public class MotionTests
         Assert.Equal(speedAfterOneStep, rb.Velocity.X, 3); // a force lasts one step
     }
 
+    [Theory]
+    [InlineData(ForceMode.Force)]
+    [InlineData(ForceMode.Acceleration)]
+    public void Forces_given_to_a_kinematic_body_are_not_saved_up_for_when_it_is_let_go(ForceMode mode)
+    {
+        using var s = new PhysicsScene();
+        var rb = s.Body<SphereCollider>("held", Vector3.Zero, mass: 2f);
+        rb.UseGravity = false;
+        rb.IsKinematic = true;
+        s.Seconds(0.02f);
+
+        // Pushed every step while held (a kinematic body ignores forces), then let go.
+        for (int i = 0; i < 50; i++)
+        {
+            rb.AddForce(new Vector3(100f, 0, 0), mode);
+            rb.AddTorque(new Vector3(0, 100f, 0), mode);
+            s.Seconds(0.02f);
+        }
+        rb.IsKinematic = false;
+        s.Seconds(0.02f);
+
+        Assert.Equal(0f, rb.Velocity.X, 3);
+        Assert.Equal(0f, rb.AngularVelocity.Y, 3);
+    }
+
     [Fact]
     public void A_force_off_the_centre_also_turns_the_body()
     {
@@ -138,5 +164,34 @@ public class MotionTests
         rb.CenterOfMass = Vector3.Zero;
         s.Seconds(0.02f);
         Assert.Equal(4f, rb.WorldCenterOfMass.X, 1);
+    }
+
+    public enum BadSetting { CentreOfMass, Velocity, AngularVelocity }
+
+    [Theory]
+    [InlineData(BadSetting.CentreOfMass, float.NaN)]
+    [InlineData(BadSetting.CentreOfMass, float.PositiveInfinity)]
+    [InlineData(BadSetting.Velocity, float.NaN)]
+    [InlineData(BadSetting.AngularVelocity, float.NegativeInfinity)]
+    public void A_setting_that_is_not_a_number_leaves_the_body_where_it_is(BadSetting setting, float bad)
+    {
+        using var s = new PhysicsScene();
+        s.Ground();
+        var rb = s.Body<BoxCollider>("crate", new Vector3(0, 0.5f, 0));
+        s.Seconds(0.1f);
+
+        var v = new Vector3(bad, 0, 0);
+        switch (setting)
+        {
+            case BadSetting.CentreOfMass: rb.CenterOfMass = v; break;
+            case BadSetting.Velocity: rb.Velocity = v; break;
+            case BadSetting.AngularVelocity: rb.AngularVelocity = v; break;
+        }
+        s.Seconds(0.5f); // the steps go on instead of throwing
+
+        var p = rb.Transform.Position;
+        Assert.True(float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(p.Z), $"at {p}");
+        Assert.InRange(p.Y, 0.45f, 0.55f);
+        Assert.Contains(s.Runtime.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("'crate'", StringComparison.Ordinal));
     }
 }

@@ -86,6 +86,38 @@ public class RestingTests
         Assert.False(s.World.GetIgnoreLayerCollision(9, 10));
     }
 
+    public enum Parting { LayersIgnored, MovedToIgnoredLayer, GroundMadeTrigger }
+
+    [Theory]
+    [InlineData(Parting.LayersIgnored, false)]
+    [InlineData(Parting.MovedToIgnoredLayer, false)]
+    [InlineData(Parting.GroundMadeTrigger, false)]
+    [InlineData(Parting.GroundMadeTrigger, true)] // a capsule goes through the simulation's own contact search
+    public void A_body_resting_on_the_ground_falls_through_once_the_two_stop_meeting(Parting parting, bool capsule)
+    {
+        using var s = new PhysicsScene();
+        var ground = s.Ground(layer: 8);
+        int layer = parting == Parting.MovedToIgnoredLayer ? 10 : 9;
+        var body = capsule
+            ? s.Body<CapsuleCollider>("capsule", new Vector3(0, 1f, 0), layer: layer)
+            : s.Body<BoxCollider>("box", new Vector3(0, 0.5f, 0), layer: layer);
+        if (parting == Parting.MovedToIgnoredLayer) s.World.IgnoreLayerCollision(8, 9);
+        s.Seconds(0.3f);
+        float rest = body.Transform.Position.Y;
+        Assert.InRange(rest, capsule ? 0.95f : 0.45f, capsule ? 1.05f : 0.55f);
+
+        switch (parting)
+        {
+            case Parting.LayersIgnored: s.World.IgnoreLayerCollision(8, 9); break;
+            case Parting.MovedToIgnoredLayer: body.Object.Layer = 9; break;
+            case Parting.GroundMadeTrigger: ground.IsTrigger = true; break;
+        }
+        body.WakeUp();
+        s.Seconds(1f);
+
+        Assert.True(body.Transform.Position.Y < rest - 1.5f, $"falls through the ground, at {body.Transform.Position.Y}");
+    }
+
     [Fact]
     public void The_same_scene_runs_the_same_way_twice()
     {
