@@ -112,8 +112,21 @@ public sealed class InputState
     public bool GetButtonDown(string action) => AnyKey(action, down);
     public bool GetButtonUp(string action) => AnyKey(action, up);
 
+    /// <summary>
+    /// True while a screen waits for the key to bind: the named actions read as idle, so the key pressed goes to the
+    /// binding and not to the game behind the screen (a camera switch, a pause).
+    /// </summary>
+    public bool KeyCaptureOpen { get; set; }
+
+    /// <summary>The key's press this frame is taken by one reader (a key just bound): later readers see no press.</summary>
+    public void TakeKeyDown(KeyCode key)
+    {
+        if (key != KeyCode.None) down[(int)key] = false;
+    }
+
     private bool AnyKey(string action, bool[] state)
     {
+        if (KeyCaptureOpen) return false;
         var keys = Actions.Keys(action);
         for (int i = 0; i < keys.Length; i++) if (keys[i] != KeyCode.None && state[(int)keys[i]]) return true;
         return false;

@@ -49,6 +49,8 @@ public sealed class BindingButton : Component
         if (settings == null) { waiting = false; return; }
         var key = Runtime.Input.FirstKeyDown();
         if (key == KeyCode.None || KeyLabels.IsMouseButton(key)) return;
+        // The press is the binding's: whatever reads the game's keys later in this frame must not act on it too.
+        Runtime.Input.TakeKeyDown(key);
         if (key == KeyCode.Escape) { Stop(settings, ""); return; }
         var result = settings.Bindings.TryBind(Action, Slot, key);
         Stop(settings, result.Accepted ? "" : result.Message);

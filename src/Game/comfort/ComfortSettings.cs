@@ -105,7 +105,11 @@ public sealed class ComfortSettings
     public const int MinFrameCap = 30;
 
     /// <summary>True while a settings screen waits for the player to press the key to bind (the game's own keys hold still).</summary>
-    public bool CapturingKey { get; set; }
+    public bool CapturingKey
+    {
+        get => runtime.Input.KeyCaptureOpen;
+        set => runtime.Input.KeyCaptureOpen = value;
+    }
 
     /// <summary>Raised when a camera setting changes, for the camera in the scene.</summary>
     public event Action<ComfortSettings>? CameraChanged;

@@ -151,4 +151,38 @@ public class BindingTests
         Assert.Equal(KeyCode.V, settings.Bindings.Get(DriveAction.Camera, 0));
         Assert.Equal("V", key.Text);
     }
+    /// <summary>Counts the frames in which the named action went down, as a camera switch or a pause key reads it.</summary>
+    private sealed class ActionReader : Component
+    {
+        public int Presses;
+        protected override void OnFrame() { if (Runtime.Input.GetButtonDown("Camera")) Presses++; }
+    }
+
+    [Fact]
+    public void A_key_pressed_for_a_binding_reaches_no_game_action_whatever_reads_it_first()
+    {
+        using var g = new TempGame();
+        var settings = ComfortSettings.Install(g.Runtime);
+        var canvas = g.Runtime.CreateObject("Canvas");
+        // One reader runs before the binding button in the frame and one after it.
+        var before = g.Runtime.CreateObject("Before").AddComponent<ActionReader>();
+        var button = g.Runtime.CreateObject("Slot", canvas.Transform).AddComponent<BindingButton>();
+        button.Action = DriveAction.Handbrake;
+        button.Slot = 1;
+        button.Message = g.Label("Message", canvas.Transform);
+        var after = g.Runtime.CreateObject("After").AddComponent<ActionReader>();
+        g.Host.Tick();
+
+        button.Press();
+        g.Host.Tick();
+        g.Runtime.Input.Tap(KeyCode.C); // the camera's key: refused for the handbrake, and not a camera switch
+        g.Host.Tick();
+        Assert.False(settings.CapturingKey);
+        Assert.Equal("C is already bound to Camera", button.Message.Text);
+        Assert.Equal((0, 0), (before.Presses, after.Presses));
+
+        g.Runtime.Input.Tap(KeyCode.C); // with no binding waiting, C switches the camera again
+        g.Host.Tick();
+        Assert.Equal((1, 1), (before.Presses, after.Presses));
+    }
 }
