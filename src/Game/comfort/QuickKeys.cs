@@ -19,7 +19,6 @@ public sealed class QuickKeys : Component
         bool reset = input.GetButtonDown(nameof(DriveAction.Reset));
         bool pause = input.GetButtonDown(nameof(DriveAction.Pause));
         if (!restart && !reset && !pause) return;
-        if (ComfortSettings.Of(Runtime)?.CapturingKey == true) return; // the key is being bound, not used
         if (Runtime.Ui.FocusedInput != null) return; // typed into a field
         if (Runtime.FindFirst<ScreenShotScript>() != null) return; // photo mode has keys of its own
 

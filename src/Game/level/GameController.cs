@@ -53,6 +53,12 @@ public sealed class GameController : Component
     /// <summary>The controller has ended the level: completed it, or failed it in a fail zone.</summary>
     public bool HasEnded => completed || failed;
 
+    /// <summary>The level is over: ended by the controller, failed on a hazard, or out of time.</summary>
+    public bool IsOver => HasEnded || LostElsewhere;
+
+    // Lost on a hazard or on time: ends that other components set.
+    private bool LostElsewhere => timerManager is { TimeIsUp: true } || GameplayScreensHandler.HasFailed(Runtime);
+
     protected override void OnCreate() => Instance = this;
 
     protected override void OnDestroyed()
@@ -158,7 +164,7 @@ public sealed class GameController : Component
     public void GameComplete()
     {
         // A level ends once: a finish reached after the time ran out or the level failed pays and rates nothing.
-        if (completed || failed || timerManager is { TimeIsUp: true } || GameplayScreensHandler.HasFailed(Runtime))
+        if (IsOver)
         {
             Log.Debug("finish reached after the level ended; it does not count");
             return;
@@ -206,9 +212,9 @@ public sealed class GameController : Component
 
     public void GameFailed()
     {
-        if (completed) return; // a completed level stays completed
-        // A level already lost on a hazard or on time keeps that screen: the car rolling on into a fail zone adds none.
-        if (GameplayScreensHandler.HasFailed(Runtime) || timerManager is { TimeIsUp: true }) return;
+        // A completed level stays completed, and one already lost on a hazard or on time keeps that screen: the
+        // car rolling on into a fail zone adds none.
+        if (completed || LostElsewhere) return;
         failed = true;
         // The slowed clock would still run out in time and put its time-over screen over the failure.
         timerManager?.StopTimer();

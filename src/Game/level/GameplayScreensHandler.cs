@@ -51,15 +51,21 @@ public sealed class GameplayScreensHandler : Component
         return h != null && !h.IsDestroyed && h.Runtime == runtime && h.GFScreen is { ActiveSelf: true };
     }
 
+    /// <summary>The level controller of <paramref name="runtime"/>, while it is alive.</summary>
+    private static GameController? LevelOf(Runtime runtime)
+    {
+        var level = GameController.Instance;
+        return level != null && !level.IsDestroyed && level.Runtime == runtime ? level : null;
+    }
+
     public static void LevelDidFailed()
     {
         var h = Live(nameof(LevelDidFailed));
         if (h == null || h.GFScreen == null || h.GFScreen.ActiveSelf) return;
-        var level = GameController.Instance;
-        if (level != null && (level.IsDestroyed || level.Runtime != h.Runtime)) level = null;
+        var level = LevelOf(h.Runtime);
         // A hazard's failure comes a second after the touch: one touched just before the finish (or a fail zone, or
         // the end of the clock) falls due after the level has ended, and must neither cover that screen nor change its time.
-        if (level != null && (level.HasEnded || level.timerManager is { TimeIsUp: true })) return;
+        if (level is { IsOver: true }) return;
         h.GFScreen.SetActive(true);
         h.Runtime.Time.Scale = FailedTimeScale;
         // A hazard failure slows time but the level's clock would still run out and cover it with the time-over screen.
@@ -112,15 +118,14 @@ public sealed class GameplayScreensHandler : Component
     {
         // A level that ended while paused goes back to the slow time of its end, not to full speed: whatever
         // raised the time since (the leave question's answer, photo mode) must not set a finished level running.
-        Runtime.Time.Scale = EndedTimeScale();
+        Runtime.Time.Scale = ResumeTimeScale();
         if (PauseScreen != null && PauseScreen.ActiveSelf) PauseScreen.SetActive(false);
     }
 
     /// <summary>The time scale the level's end set (the controller's, or the hazard failure's), or 1 while it is still on.</summary>
-    private float EndedTimeScale()
+    private float ResumeTimeScale()
     {
-        var level = GameController.Instance;
-        if (level != null && !level.IsDestroyed && level.Runtime == Runtime && level.HasEnded) return GameController.EndedTimeScale;
+        if (LevelOf(Runtime) is { HasEnded: true }) return GameController.EndedTimeScale;
         if (GFScreen is { ActiveSelf: true }) return FailedTimeScale;
         return 1f;
     }
