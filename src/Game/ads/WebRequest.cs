@@ -50,6 +50,8 @@ internal sealed class WebRequest : IAwaitable
         catch (ArgumentException) { return false; }
     }
 
+    private static bool IsUtf8(string charset) => Encoding.GetEncoding(charset.Trim('"')).CodePage == Encoding.UTF8.CodePage;
+
     private static async Task<WebReply> Run(Func<CancellationToken, Task<HttpResponseMessage>> send, TimeSpan? timeout)
     {
         using var cts = timeout is { } t ? new CancellationTokenSource(t) : new CancellationTokenSource();
@@ -58,10 +60,13 @@ internal sealed class WebRequest : IAwaitable
             using var response = await send(cts.Token).ConfigureAwait(false);
             var content = response.Content;
             var charset = content.Headers.ContentType?.CharSet;
-            if (charset == null || IsKnown(charset))
+            bool known = charset != null && IsKnown(charset);
+            if (known && !IsUtf8(charset!))
                 return new WebReply(false, (int)response.StatusCode, await content.ReadAsStringAsync(cts.Token).ConfigureAwait(false), "");
-            // A character set this runtime does not know by that name (servers often write "utf8"): the reply
-            // is read as UTF-8, the encoding of JSON, when its bytes are UTF-8; otherwise it cannot be read.
+            // UTF-8, named or not (it is the encoding of JSON), or a character set this runtime does not know by
+            // that name (servers often write "utf8"): the reply is read as UTF-8 when its bytes are UTF-8. Bytes that
+            // are not (a reply in another encoding sent without its name) cannot be read; read leniently they would
+            // turn into other text, which could match nothing and still decide the shield.
             var bytes = await content.ReadAsByteArrayAsync(cts.Token).ConfigureAwait(false);
             try
             {
@@ -69,8 +74,10 @@ internal sealed class WebRequest : IAwaitable
             }
             catch (DecoderFallbackException)
             {
-                return new WebReply(false, (int)response.StatusCode, Encoding.UTF8.GetString(bytes),
-                    $"the reply is in the character set '{charset}', which the game cannot read", Unreadable: true);
+                var problem = charset == null ? "the reply names no character set and is not valid UTF-8, the one JSON comes in"
+                    : known ? $"the reply is not valid UTF-8, though it names '{charset}'"
+                    : $"the reply is in the character set '{charset}', which the game cannot read";
+                return new WebReply(false, (int)response.StatusCode, Encoding.UTF8.GetString(bytes), problem, Unreadable: true);
             }
         }
         catch (OperationCanceledException)

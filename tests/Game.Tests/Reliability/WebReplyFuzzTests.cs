@@ -115,6 +115,10 @@ public sealed class WebReplyFuzzTests
     [InlineData("region", "gbk", true, false, false)]
     [InlineData("region", "gbk", true, true, true)]
     [InlineData("switch", "gbk", true, true, true)]
+    // GBK bytes sent as UTF-8, or with no character set (JSON's own is UTF-8): as unreadable, not read as mangled text
+    [InlineData("region", "utf-8", true, true, true)]
+    [InlineData("region", "", true, true, true)]
+    [InlineData("switch", "", true, true, true)]
     public void A_reply_in_an_unknown_character_set_is_read_as_utf8_or_left_unread(string routine, string charset, bool notUtf8, bool before, bool after)
     {
         using var game = Game();
@@ -122,7 +126,7 @@ public sealed class WebReplyFuzzTests
         var body = routine == "region"
             ? Region("南宁市")
             : Switch("\"1\"");
-        using var server = new LocalWebServer(200, body) { ContentType = "application/json;charset=" + charset };
+        using var server = new LocalWebServer(200, body) { ContentType = charset.Length == 0 ? "application/json" : "application/json;charset=" + charset };
         if (notUtf8)
         {
             var gbk = new byte[] { 0xC9, 0xCF, 0xBA, 0xA3, 0xCA, 0xD0 };
@@ -141,6 +145,7 @@ public sealed class WebReplyFuzzTests
         Assert.NotEqual("", bridge.GetjsonText); // a reply came: its text is kept
         if (!notUtf8) Assert.Equal(body, bridge.GetjsonText);
         Assert.DoesNotContain(game.Log.Lines, l => l.Text.Contains("failed"));
+        Assert.Equal(notUtf8, game.Log.Lines.Any(l => l.Level == RingRally.Engine.Logging.LogLevel.Warning && l.Text.EndsWith("the shield stays as it was")));
     }
 
     [Theory]
