@@ -139,8 +139,14 @@ public sealed class InputState
         return KeyCode.None;
     }
 
-    /// <summary>The device's back key went down this frame.</summary>
-    public bool BackPressed => GetKeyDown(KeyCode.Escape);
+    /// <summary>
+    /// True while a modal overlay above every screen (the stand-in video) answers the back key itself: the screens
+    /// under it see no back press, so Escape cannot leave the screen the video plays over.
+    /// </summary>
+    public bool BackKeyClaimed { get; set; }
+
+    /// <summary>The device's back key went down this frame (and no overlay has claimed it).</summary>
+    public bool BackPressed => !BackKeyClaimed && GetKeyDown(KeyCode.Escape);
 
     /// <summary>
     /// A named axis: "Horizontal", "Vertical" (keys smoothed, plus the gamepad and on-screen pedals),

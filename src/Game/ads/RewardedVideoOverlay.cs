@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using RingRally.Engine.Core;
+using RingRally.Engine.Input;
 using RingRally.Engine.Rendering;
 using RingRally.Engine.UI;
 
@@ -8,7 +9,8 @@ namespace RingRally.Game.Ads;
 
 /// <summary>
 /// The desktop host's stand-in rewarded video: a modal panel above every screen that counts down in real time
-/// (the game may be crawling underneath), then reports the reward to "AndroidObj". Closing it early pays nothing.
+/// (the game may be crawling underneath), then reports the reward to "AndroidObj". Closing it early (its button or
+/// the back key, which the screens under it do not see while it plays) pays nothing.
 /// </summary>
 public sealed class RewardedVideoOverlay : Component
 {
@@ -77,12 +79,19 @@ public sealed class RewardedVideoOverlay : Component
     {
         remaining = Math.Max(0.1f, seconds);
         shownSeconds = -1;
+        Runtime.Input.BackKeyClaimed = true;
         ShowCountDown();
     }
 
     protected override void OnFrame()
     {
         if (Closing) return;
+        if (Runtime.Input.GetKeyDown(KeyCode.Escape))
+        {
+            Runtime.Input.TakeKeyDown(KeyCode.Escape); // the press closes the video and nothing else this frame
+            Close();
+            return;
+        }
         remaining -= Runtime.Time.UnscaledDeltaTime;
         if (remaining > 0f) { ShowCountDown(); return; }
         Finish();
@@ -102,8 +111,14 @@ public sealed class RewardedVideoOverlay : Component
     private void Finish()
     {
         Closing = true;
+        Runtime.Input.BackKeyClaimed = false;
         Object.SetActive(false);
         Runtime.Destroy(Object);
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (!Closing) Runtime.Input.BackKeyClaimed = false;
     }
 
     private void ShowCountDown()

@@ -1,8 +1,10 @@
 using RingRally.Game.Tests.Helpers;
+using RingRally.Engine.Input;
 using RingRally.Engine.Logging;
 using RingRally.Engine.Platform;
 using RingRally.Engine.UI;
 using RingRally.Game.Ads;
+using RingRally.Game.Shell;
 using RingRally.Game.Tests.Shell;
 
 namespace RingRally.Game.Tests.Ads;
@@ -83,6 +85,30 @@ public class DesktopHostTests
 
         game.Host.RunSeconds(8f);
         Assert.Equal(0, rewards);
+    }
+
+    [Fact]
+    public void The_back_key_closes_the_video_and_not_the_screen_under_it()
+    {
+        var (game, host, _) = Start();
+        using var __ = game;
+        game.Runtime.FindFirst<Button>()!.Object.AddComponent<BackHandler>().BackSceneName = "LevelSelection";
+        int rewards = 0;
+        AdManager.instance.ShowVideo(() => rewards++);
+        game.Host.RunSeconds(1f);
+
+        game.Runtime.Input.Tap(KeyCode.Escape);
+        game.Tick();
+        game.Tick();
+        Assert.Equal("CarSelection", game.Runtime.Scenes.ActiveScene);
+        Assert.Null(host.Overlay);
+        game.Host.RunSeconds(8f);
+        Assert.Equal(0, rewards);
+
+        game.Runtime.Input.Tap(KeyCode.Escape); // with the video gone the back key works again
+        game.Tick();
+        game.Tick();
+        Assert.Equal("LevelSelection", game.Runtime.Scenes.ActiveScene);
     }
 
     [Theory]
