@@ -342,6 +342,54 @@ public sealed class GameplaySceneTests : IDisposable
     }
 
     [Fact]
+    public void Leaving_photo_mode_ends_its_picture_sequence_and_forgets_its_own_pause()
+    {
+        using var rt = Level(0, 1);
+        var host = new HeadlessHost(rt);
+        GameController.Instance!.objectiveOkButton();
+        var screens = GameplayScreensHandler.Instance!;
+        void Press(string name)
+        {
+            rt.Ui.ClickOn(rt.FindAll<RingRally.Engine.UI.Button>().Single(b => b.Object.Name == name && b.Object.ActiveInHierarchy));
+            host.Tick();
+        }
+        void Tap(KeyCode key)
+        {
+            rt.Input.Tap(key);
+            host.Tick();
+        }
+
+        // P freezes the game; Escape leaves photo mode at the pause screen's slow time.
+        screens.PauseButtonPressed();
+        host.Tick();
+        Press("Photo");
+        Tap(KeyCode.P);
+        Assert.Equal(0f, rt.Time.Scale);
+        Tap(KeyCode.Escape);
+        Assert.Equal(0.01f, rt.Time.Scale);
+
+        // Taken up again, P freezes first, as it did the first time.
+        Press("Photo");
+        Tap(KeyCode.P);
+        Assert.Equal(0f, rt.Time.Scale);
+
+        // A sequence still running when photo mode is left ends there: back in photo mode later, no picture
+        // is taken and the game is not frozen unasked.
+        Tap(KeyCode.P);
+        Tap(KeyCode.I);
+        Assert.True(host.TickUntil(() => rt.Capture.Requested.Count == 1, 30));
+        Tap(KeyCode.Escape);
+        Press("Resume");
+        host.Tick(30);
+        screens.PauseButtonPressed();
+        host.Tick();
+        Press("Photo");
+        host.Tick(600); // 0.1 s of game time at the pause screen's speed: past a sequence's interval
+        Assert.Single(rt.Capture.Requested);
+        Assert.Equal(0.01f, rt.Time.Scale);
+    }
+
+    [Fact]
     public void Leaving_from_the_pause_screen_asks_first_and_staying_returns_to_the_paused_level()
     {
         using var rt = Level(0, 1);

@@ -40,6 +40,9 @@ public sealed class SceneManager
         return scenes.TryGetValue(name, out var d) ? d : null;
     }
 
+    /// <summary>A scene has been asked for with <see cref="Load"/>: the current one is replaced at the end of this frame.</summary>
+    public bool LoadRequested => pendingName != null;
+
     /// <summary>Asks for a scene; it replaces the current one at the end of this frame. An unknown name logs an error and changes nothing.</summary>
     public bool Load(string? name)
     {

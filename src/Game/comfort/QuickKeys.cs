@@ -8,7 +8,7 @@ namespace RingRally.Game.Comfort;
 /// <summary>
 /// The level's keys beyond driving: restart the level at once, put a stuck vehicle back on its wheels, and
 /// pause or resume. They act through the level's own screens and controller, exactly as their buttons do (the
-/// pause key not while the question before leaving the level is open).
+/// pause key not while the question before leaving the level or the settings pages are open).
 /// </summary>
 public sealed class QuickKeys : Component
 {
@@ -35,6 +35,8 @@ public sealed class QuickKeys : Component
             // The question before leaving the level waits for its answer: resuming under it would run the level
             // on (its clock too) behind a question still on screen.
             if (Runtime.FindFirst<ExitButtonGameplayHandler>() != null) return;
+            // Likewise the settings pages opened from the pause screen: the level must not run on behind them.
+            if (Runtime.FindFirst<ComfortPanel>() != null) return;
             if (paused) screens.ResumeButtonPressed();
             else if (Runtime.Time.Scale >= 1f) screens.PauseButtonPressed();
             return;

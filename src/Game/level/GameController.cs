@@ -53,11 +53,15 @@ public sealed class GameController : Component
     /// <summary>The controller has ended the level: completed it, or failed it in a fail zone.</summary>
     public bool HasEnded => completed || failed;
 
-    /// <summary>The level is over: ended by the controller, failed on a hazard, or out of time.</summary>
-    public bool IsOver => HasEnded || LostElsewhere;
+    /// <summary>The level is over: ended by the controller, failed on a hazard, out of time, or being left.</summary>
+    public bool IsOver => HasEnded || LostElsewhere || Leaving;
 
     // Lost on a hazard or on time: ends that other components set.
     private bool LostElsewhere => timerManager is { TimeIsUp: true } || GameplayScreensHandler.HasFailed(Runtime);
+
+    // Restart, next level or home was asked for in this frame: an end falling in the same frame would only hand
+    // its slowed time on to the scene that replaces this one.
+    private bool Leaving => Runtime.Scenes.LoadRequested;
 
     protected override void OnCreate() => Instance = this;
 
@@ -214,7 +218,7 @@ public sealed class GameController : Component
     {
         // A completed level stays completed, and one already lost on a hazard or on time keeps that screen: the
         // car rolling on into a fail zone adds none.
-        if (completed || LostElsewhere) return;
+        if (completed || LostElsewhere || Leaving) return;
         failed = true;
         // The slowed clock would still run out in time and put its time-over screen over the failure.
         timerManager?.StopTimer();

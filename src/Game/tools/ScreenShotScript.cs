@@ -131,6 +131,20 @@ public sealed class ScreenShotScript : Component
         Log.Debug("Done Screen Shot Capture");
     }
 
+    /// <summary>
+    /// The camera is put away: a picture sequence still running ends and the tool's own pause is forgotten, so the
+    /// next time it is taken up no sequence goes on by itself and P freezes first. Whoever puts it away puts
+    /// back the time scale the tool changed.
+    /// </summary>
+    public void PutAway()
+    {
+        StartRecording = false;
+        TakingScreenShots = false;
+        CurrentTime = 0f;
+        paused = false;
+        CancelSchedule(nameof(TakeScreenShot));
+    }
+
     public string PictureName(int number) => ImagePrefix + number.ToString(CultureInfo.InvariantCulture) + ".png";
 
     /// <summary>

@@ -164,6 +164,26 @@ public class LevelComfortTests
     }
 
     [Fact]
+    public void The_pause_key_does_not_resume_the_level_behind_the_settings_pages()
+    {
+        using var level = new ComfortLevel();
+        var rt = level.Runtime;
+        level.Screens.PauseButtonPressed();
+        // "Settings" on the pause screen opens the settings pages over it.
+        var settings = rt.CreateObject("Settings").AddComponent<ComfortPanel>();
+        level.Game.Host.Tick();
+
+        level.Tap(KeyCode.P);
+        Assert.True(level.PauseShown);
+        Assert.Equal(0.01f, rt.Time.Scale);
+
+        settings.Close();
+        level.Tap(KeyCode.P);
+        Assert.False(level.PauseShown);
+        Assert.Equal(1f, rt.Time.Scale);
+    }
+
+    [Fact]
     public void The_restart_key_reloads_the_level_at_once_even_from_the_pause_screen()
     {
         using var level = new ComfortLevel();

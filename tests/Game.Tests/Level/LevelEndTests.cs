@@ -159,6 +159,36 @@ public sealed class LevelEndTests : IDisposable
     }
 
     [Theory]
+    [InlineData("finish", "restart")]
+    [InlineData("fail zone", "restart")]
+    [InlineData("hazard", "restart")]
+    [InlineData("finish", "home")]
+    [InlineData("hazard", "home")]
+    public void An_end_falling_in_the_frame_the_level_is_left_leaves_the_next_scene_at_normal_speed(string end, string leave)
+    {
+        f.Load();
+        f.Host.Tick(5);
+        var screens = GameplayScreensHandler.Instance!;
+        int builds = f.Builds;
+
+        // The button's press comes first in the frame; the finish, the fail zone or the hazard's late failure after it.
+        if (leave == "restart") screens.RestartButtonPressed();
+        else screens.HomeButtonPressed();
+        if (end == "finish") f.Controller.GameComplete();
+        else if (end == "fail zone") f.Controller.GameFailed();
+        else GameplayScreensHandler.LevelDidFailed();
+        f.Host.Tick(2);
+
+        Assert.Equal(leave == "restart" ? "Gameplay" : "MainMenu", f.Runtime.Scenes.ActiveScene);
+        Assert.Equal(1f, f.Runtime.Time.Scale);
+        if (leave == "restart")
+        {
+            Assert.Equal(builds + 1, f.Builds);
+            Assert.False(f.CompleteScreen.ActiveSelf || f.FailScreen.ActiveSelf || hazardFail.ActiveSelf);
+        }
+    }
+
+    [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void A_level_finished_while_paused_stays_stopped_when_resumed(bool leaveAskedMeanwhile)

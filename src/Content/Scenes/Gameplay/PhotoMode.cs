@@ -45,6 +45,7 @@ public sealed class PhotoMode : Component
     {
         if (!Active) return;
         Active = false;
+        PhotoCamera?.GetComponent<ScreenShotScript>()?.PutAway();
         Runtime.Time.Scale = timeScaleBefore;
         PhotoCamera?.SetActive(false);
         Hud?.SetActive(true);
