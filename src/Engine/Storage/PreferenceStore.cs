@@ -10,7 +10,8 @@ namespace RingRally.Engine.Storage;
 /// (<see cref="BeginChanges"/>) are on disk, together, when the set ends.
 /// A damaged file is moved aside (kept) and the game goes on with defaults. A single value this game cannot read
 /// (a number past the 32-bit range, text where a number belongs) reads as its default but stays in the file as it
-/// was until the game sets that key itself, so a value a player's save holds is never dropped by a write.
+/// was until the game sets that key itself, so a value a player's save holds is never dropped by a write; a whole
+/// section the game does not know (one a later version added) is kept and written back the same way.
 /// A second game running on the same folder reads the saved state but never writes it, so it cannot corrupt the
 /// first one's data.
 /// </summary>
@@ -22,6 +23,8 @@ public sealed class PreferenceStore : IDisposable
     // Values found in the file that this game cannot read, as their JSON text, written back unchanged.
     private readonly Dictionary<string, string> unreadInts = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> unreadStrings = new(StringComparer.Ordinal);
+    // Whole sections of the file this game does not know (a later version's), as their JSON text, written back unchanged.
+    private readonly Dictionary<string, string> otherSections = new(StringComparer.Ordinal);
     private readonly string? path;
     private readonly Logger? log;
     private FileStream? lockHandle;
@@ -156,7 +159,7 @@ public sealed class PreferenceStore : IDisposable
         if (!TryParse(bytes, out var why))
         {
             ints.Clear(); strings.Clear();
-            unreadInts.Clear(); unreadStrings.Clear();
+            unreadInts.Clear(); unreadStrings.Clear(); otherSections.Clear();
             SetAside(why);
         }
     }
@@ -179,6 +182,12 @@ public sealed class PreferenceStore : IDisposable
             }
             ReadSection(i, ints, unreadInts, ReadInt, "value", "a whole number in range");
             ReadSection(s, strings, unreadStrings, ReadText, "text", "text");
+            foreach (var p in root.EnumerateObject())
+            {
+                if (p.NameEquals("ints") || p.NameEquals("strings") || p.NameEquals("generation")) continue;
+                otherSections[p.Name] = p.Value.GetRawText();
+                log?.Warning($"Saved section '{p.Name}' is not one this game knows; it stays in the file as it is");
+            }
             if (root.TryGetProperty("generation", out var g))
             {
                 // Only a count of writes; one that is not a whole number costs nothing but the count.
@@ -281,6 +290,7 @@ public sealed class PreferenceStore : IDisposable
                     foreach (var (k, v) in strings) w.WriteString(k, v);
                     WriteUnread(w, unreadStrings);
                     w.WriteEndObject();
+                    WriteUnread(w, otherSections);
                     w.WriteEndObject();
                 }
                 fs.Flush(true);

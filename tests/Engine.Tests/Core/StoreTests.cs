@@ -197,6 +197,31 @@ public sealed class StoreTests : IDisposable
     }
 
     [Fact]
+    public void Sections_a_later_version_added_stay_in_the_file_through_every_write()
+    {
+        var file = WriteSave(
+            "{\"format\": 2, \"generation\": 3, \"ints\": {\"TotalCoins\": 5}, \"strings\": {\"UserName\": \"Ada\"},"
+            + " \"floats\": {\"Comfort.Gamma\": 1.25}, \"ghosts\": [{\"lap\": 61.5}]}");
+        using (var s = PreferenceStore.Open(folder, log))
+        {
+            Assert.Equal(5, s.GetInt("TotalCoins"));
+            Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("'floats'"));
+            s.SetInt("TotalCoins", 6);
+        }
+        using (var s = PreferenceStore.Open(folder, log)) s.SetString("UserName", "Bo");
+        using (var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(file)))
+        {
+            var root = doc.RootElement;
+            Assert.Equal(2, root.GetProperty("format").GetInt32());
+            Assert.Equal(1.25, root.GetProperty("floats").GetProperty("Comfort.Gamma").GetDouble());
+            Assert.Equal(61.5, root.GetProperty("ghosts")[0].GetProperty("lap").GetDouble());
+        }
+        using var again = PreferenceStore.Open(folder, log);
+        Assert.Equal(6, again.GetInt("TotalCoins"));
+        Assert.Equal("Bo", again.GetString("UserName"));
+    }
+
+    [Fact]
     public void A_folder_the_game_may_not_write_is_read_and_played_on_without_saving()
     {
         using (var s = PreferenceStore.Open(folder, log)) s.SetInt("TotalCoins", 100);
