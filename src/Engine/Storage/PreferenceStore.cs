@@ -32,6 +32,8 @@ public sealed class PreferenceStore : IDisposable
     // Open change sets, and whether a write was held back for the outermost one to make.
     private int changeDepth;
     private bool changesHeld;
+    // The last write did not reach the disk: what memory holds is made again by the next write or at closing.
+    private bool writeFailed;
 
     private PreferenceStore(string? path, Logger? log)
     {
@@ -296,10 +298,12 @@ public sealed class PreferenceStore : IDisposable
                 fs.Flush(true);
             }
             File.Move(temp, path, overwrite: true);
+            writeFailed = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log?.Error($"The saved game {path} could not be written: {e.Message}");
+            writeFailed = true;
+            log?.Error($"The saved game {path} could not be written: {e.Message}; it is tried again with the next change and when the game closes");
         }
     }
 
@@ -321,6 +325,8 @@ public sealed class PreferenceStore : IDisposable
             changeDepth = 0;
             if (changesHeld) { changesHeld = false; Save(); }
         }
+        // Changes whose write failed, with no change since to carry them, would be lost with the game.
+        if (writeFailed) Save();
         lockHandle?.Dispose();
         lockHandle = null;
     }

@@ -310,4 +310,26 @@ public sealed class StoreTests : IDisposable
         Assert.Equal(1, reopened.GetInt("Car3"));
         Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("still open"));
     }
+
+    [Fact]
+    public void A_write_that_failed_is_made_when_the_game_closes()
+    {
+        var s = PreferenceStore.Open(folder, log);
+        s.SetInt("TotalCoins", 100);
+        // The new file cannot be made for a while (here a folder sits where it goes; on a player's machine a
+        // virus scanner or a sync tool holding it): the old file stays as it was.
+        var temp = Path.Combine(folder, PreferenceStore.FileName + ".new");
+        Directory.CreateDirectory(temp);
+        File.WriteAllText(Path.Combine(temp, "held"), "");
+        s.SetInt("TotalCoins", 600);
+        s.SetString("UserName", "Ada");
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("could not be written"));
+        Directory.Delete(temp, true);
+        // No further change comes before the game closes.
+        s.Dispose();
+
+        using var reopened = PreferenceStore.Open(folder, log);
+        Assert.Equal(600, reopened.GetInt("TotalCoins"));
+        Assert.Equal("Ada", reopened.GetString("UserName"));
+    }
 }
