@@ -176,17 +176,29 @@ public sealed class PreferenceStore : IDisposable
             if (json.Span.StartsWith(Utf8Bom)) json = json[Utf8Bom.Length..];
             using var doc = JsonDocument.Parse(json);
             var root = doc.RootElement;
+            // Where a section is given twice, these are the last ones.
             if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("ints", out var i) || !root.TryGetProperty("strings", out var s)
                 || i.ValueKind != JsonValueKind.Object || s.ValueKind != JsonValueKind.Object)
             {
                 why = "it is not a saved game of this format";
                 return false;
             }
-            ReadSection(i, ints, unreadInts, ReadInt, "value", "a whole number in range");
-            ReadSection(s, strings, unreadStrings, ReadText, "text", "text");
+            bool intsSeen = false, stringsSeen = false;
             foreach (var p in root.EnumerateObject())
             {
-                if (p.NameEquals("ints") || p.NameEquals("strings") || p.NameEquals("generation")) continue;
+                bool isInts = p.NameEquals("ints");
+                if (isInts || p.NameEquals("strings"))
+                {
+                    // A section given twice (a hand edit) is read twice into one, so the entries of neither are lost.
+                    ref bool seen = ref isInts ? ref intsSeen : ref stringsSeen;
+                    if (seen) log?.Error($"Saved section '{p.Name}' is given more than once; the entries of each are read, a later one over an earlier");
+                    seen = true;
+                    if (p.Value.ValueKind != JsonValueKind.Object) continue; // only an earlier copy: the last one was checked above
+                    if (isInts) ReadSection(p.Value, ints, unreadInts, ReadInt, "value", "a whole number in range");
+                    else ReadSection(p.Value, strings, unreadStrings, ReadText, "text", "text");
+                    continue;
+                }
+                if (p.NameEquals("generation")) continue;
                 otherSections[p.Name] = p.Value.GetRawText();
                 log?.Warning($"Saved section '{p.Name}' is not one this game knows; it stays in the file as it is");
             }

@@ -160,6 +160,30 @@ public sealed class StoreTests : IDisposable
     }
 
     [Fact]
+    public void A_section_given_twice_keeps_the_entries_of_both_and_is_written_once()
+    {
+        var file = WriteSave("{\"ints\": {\"TotalCoins\": 500, \"Star0\": 1}, \"strings\": {\"UserName\": \"Ada\"},"
+            + " \"ints\": {\"Star0\": 3, \"Car2\": 1}, \"strings\": {}}");
+        using (var s = PreferenceStore.Open(folder, log))
+        {
+            Assert.Null(s.SetAsidePath);
+            Assert.Equal(500, s.GetInt("TotalCoins"));
+            Assert.Equal(3, s.GetInt("Star0"));
+            Assert.Equal(1, s.GetInt("Car2"));
+            Assert.Equal("Ada", s.GetString("UserName"));
+            Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("'ints' is given more than once"));
+            s.SetInt("Star1", 2);
+        }
+        var text = File.ReadAllText(file);
+        Assert.Single(System.Text.RegularExpressions.Regex.Matches(text, "\"ints\""));
+        using var again = PreferenceStore.Open(folder, log);
+        Assert.Equal(500, again.GetInt("TotalCoins"));
+        Assert.Equal(3, again.GetInt("Star0"));
+        Assert.Equal(2, again.GetInt("Star1"));
+        Assert.Equal("Ada", again.GetString("UserName"));
+    }
+
+    [Fact]
     public void A_value_the_game_cannot_read_stays_in_the_file_until_the_game_sets_that_key()
     {
         var file = WriteSave(
