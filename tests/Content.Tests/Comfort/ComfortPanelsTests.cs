@@ -138,6 +138,33 @@ public class ComfortPanelsTests
         }
     }
 
+    [Theory]
+    [InlineData(1700, 950, 1600, 900, 1920, 1080)]   // saved on another monitor, between two sizes this one offers
+    [InlineData(2560, 1440, 1920, 1080, 2560, 1440)] // larger than any this monitor offers: + has nowhere to go
+    [InlineData(1600, 900, 1280, 720, 1920, 1080)]   // one of the sizes offered
+    public void A_saved_full_screen_size_the_monitor_does_not_offer_is_stepped_from_where_it_is(
+        int w, int h, int lessW, int lessH, int moreW, int moreH)
+    {
+        var (rt, host) = Game();
+        using (rt)
+        {
+            rt.Display.Available = new Resolution[] { new(1280, 720), new(1600, 900), new(1920, 1080) };
+            rt.Prefs.SetInt(ComfortKeys.FullScreenWidth, w);
+            rt.Prefs.SetInt(ComfortKeys.FullScreenHeight, h);
+            var panels = ComfortPanels.Build(rt, new UiKit(rt).Canvas("Menu").Transform, startHidden: false);
+            var settings = ComfortSettings.Of(rt)!;
+            host.Tick();
+            panels.GetComponent<ComfortPanel>()!.ShowPage(4);
+            Assert.Equal(new Resolution(w, h), settings.FullScreenResolution);
+
+            rt.Ui.ClickOn(ButtonNamed(panels, "Panel/DisplayPage/Full-screen size/Less"));
+            Assert.Equal(new Resolution(lessW, lessH), rt.Display.FullScreenResolution);
+            settings.SetFullScreenResolution(new Resolution(w, h));
+            rt.Ui.ClickOn(ButtonNamed(panels, "Panel/DisplayPage/Full-screen size/More"));
+            Assert.Equal(new Resolution(moreW, moreH), rt.Display.FullScreenResolution);
+        }
+    }
+
     [Fact]
     public void A_key_is_rebound_by_clicking_its_slot_and_pressing_the_key()
     {
