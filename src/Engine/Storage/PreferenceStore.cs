@@ -10,7 +10,8 @@ namespace RingRally.Engine.Storage;
 /// (<see cref="BeginChanges"/>) are on disk, together, when the set ends.
 /// A damaged file is moved aside (kept) and the game goes on with defaults. A single value this game cannot read
 /// (a number past the 32-bit range, text where a number belongs) reads as its default but stays in the file as it
-/// was until the game sets that key itself, so a value a player's save holds is never dropped by a write.
+/// was until the game sets that key itself, so a value a player's save holds is never dropped by a write; a whole
+/// section the game does not know (one a later version added) is kept and written back the same way.
 /// A second game running on the same folder reads the saved state but never writes it, so it cannot corrupt the
 /// first one's data.
 /// </summary>
@@ -22,6 +23,8 @@ public sealed class PreferenceStore : IDisposable
     // Values found in the file that this game cannot read, as their JSON text, written back unchanged.
     private readonly Dictionary<string, string> unreadInts = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> unreadStrings = new(StringComparer.Ordinal);
+    // Whole sections of the file this game does not know (a later version's), as their JSON text, written back unchanged.
+    private readonly Dictionary<string, string> otherSections = new(StringComparer.Ordinal);
     private readonly string? path;
     private readonly Logger? log;
     private FileStream? lockHandle;
@@ -29,6 +32,8 @@ public sealed class PreferenceStore : IDisposable
     // Open change sets, and whether a write was held back for the outermost one to make.
     private int changeDepth;
     private bool changesHeld;
+    // The last write did not reach the disk: what memory holds is made again by the next write or at closing.
+    private bool writeFailed;
 
     private PreferenceStore(string? path, Logger? log)
     {
@@ -156,7 +161,7 @@ public sealed class PreferenceStore : IDisposable
         if (!TryParse(bytes, out var why))
         {
             ints.Clear(); strings.Clear();
-            unreadInts.Clear(); unreadStrings.Clear();
+            unreadInts.Clear(); unreadStrings.Clear(); otherSections.Clear();
             SetAside(why);
         }
     }
@@ -171,14 +176,32 @@ public sealed class PreferenceStore : IDisposable
             if (json.Span.StartsWith(Utf8Bom)) json = json[Utf8Bom.Length..];
             using var doc = JsonDocument.Parse(json);
             var root = doc.RootElement;
+            // Where a section is given twice, these are the last ones.
             if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("ints", out var i) || !root.TryGetProperty("strings", out var s)
                 || i.ValueKind != JsonValueKind.Object || s.ValueKind != JsonValueKind.Object)
             {
                 why = "it is not a saved game of this format";
                 return false;
             }
-            ReadSection(i, ints, unreadInts, ReadInt, "value", "a whole number in range");
-            ReadSection(s, strings, unreadStrings, ReadText, "text", "text");
+            bool intsSeen = false, stringsSeen = false;
+            foreach (var p in root.EnumerateObject())
+            {
+                bool isInts = p.NameEquals("ints");
+                if (isInts || p.NameEquals("strings"))
+                {
+                    // A section given twice (a hand edit) is read twice into one, so the entries of neither are lost.
+                    ref bool seen = ref isInts ? ref intsSeen : ref stringsSeen;
+                    if (seen) log?.Error($"Saved section '{p.Name}' is given more than once; the entries of each are read, a later one over an earlier");
+                    seen = true;
+                    if (p.Value.ValueKind != JsonValueKind.Object) continue; // only an earlier copy: the last one was checked above
+                    if (isInts) ReadSection(p.Value, ints, unreadInts, ReadInt, "value", "a whole number in range");
+                    else ReadSection(p.Value, strings, unreadStrings, ReadText, "text", "text");
+                    continue;
+                }
+                if (p.NameEquals("generation")) continue;
+                otherSections[p.Name] = p.Value.GetRawText();
+                log?.Warning($"Saved section '{p.Name}' is not one this game knows; it stays in the file as it is");
+            }
             if (root.TryGetProperty("generation", out var g))
             {
                 // Only a count of writes; one that is not a whole number costs nothing but the count.
@@ -281,15 +304,18 @@ public sealed class PreferenceStore : IDisposable
                     foreach (var (k, v) in strings) w.WriteString(k, v);
                     WriteUnread(w, unreadStrings);
                     w.WriteEndObject();
+                    WriteUnread(w, otherSections);
                     w.WriteEndObject();
                 }
                 fs.Flush(true);
             }
             File.Move(temp, path, overwrite: true);
+            writeFailed = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log?.Error($"The saved game {path} could not be written: {e.Message}");
+            writeFailed = true;
+            log?.Error($"The saved game {path} could not be written: {e.Message}; it is tried again with the next change and when the game closes");
         }
     }
 
@@ -311,6 +337,8 @@ public sealed class PreferenceStore : IDisposable
             changeDepth = 0;
             if (changesHeld) { changesHeld = false; Save(); }
         }
+        // Changes whose write failed, with no change since to carry them, would be lost with the game.
+        if (writeFailed) Save();
         lockHandle?.Dispose();
         lockHandle = null;
     }

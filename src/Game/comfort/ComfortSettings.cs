@@ -150,10 +150,14 @@ public sealed class ComfortSettings
     /// <summary>Chooses the full-screen size (both halves saved; <c>default</c> = the monitor's own).</summary>
     public void SetFullScreenResolution(Resolution r)
     {
-        // Both halves first, so the display hears one request and never a size made of old and new.
+        // Both halves first, so the display hears one request and never a size made of old and new; and both in
+        // one write, so a restart never finds such a size on disk either.
         if (r.Width <= 0 || r.Height <= 0) r = default;
         holdDisplay = true;
-        try { FullScreenWidth.Set(r.Width); FullScreenHeight.Set(r.Height); }
+        try
+        {
+            using (runtime.Prefs.BeginChanges()) { FullScreenWidth.Set(r.Width); FullScreenHeight.Set(r.Height); }
+        }
         finally { holdDisplay = false; }
         ApplyDisplay();
     }

@@ -97,14 +97,19 @@ public sealed class KeyBindings
     public void ResetToDefaults()
     {
         bool changed = false;
-        for (int a = 0; a < ActionCount; a++)
+        // One write for all actions: saved one by one, a key moving back to its own action would for a moment be
+        // on disk under two actions, and a restart then would keep neither the old keys nor the defaults.
+        using (store.BeginChanges())
         {
-            bool differs = false;
-            for (int s = 0; s < Slots; s++) differs |= keys[a, s] != DefaultKeys[a, s];
-            if (!differs) continue;
-            for (int s = 0; s < Slots; s++) keys[a, s] = DefaultKeys[a, s];
-            Save((DriveAction)a);
-            changed = true;
+            for (int a = 0; a < ActionCount; a++)
+            {
+                bool differs = false;
+                for (int s = 0; s < Slots; s++) differs |= keys[a, s] != DefaultKeys[a, s];
+                if (!differs) continue;
+                for (int s = 0; s < Slots; s++) keys[a, s] = DefaultKeys[a, s];
+                Save((DriveAction)a);
+                changed = true;
+            }
         }
         if (changed) Changed?.Invoke(this);
     }

@@ -18,10 +18,28 @@ public sealed class ResolutionStepper : Component
         var settings = ComfortSettings.Of(Runtime);
         if (settings == null) return;
         var list = Runtime.Display.Available;
+        var current = settings.FullScreenResolution;
         // Position 0 is the monitor's own size, then the list in order.
-        int i = Math.Clamp(IndexOf(list, settings.FullScreenResolution) + direction, 0, list.Count);
+        int at = IndexOf(list, current), i;
+        if (at > 0 || current == default) i = Math.Clamp(at + direction, 0, list.Count);
+        else
+        {
+            // A size this monitor does not offer (chosen on another one) steps to its neighbour on that side,
+            // not from the top of the list.
+            int above = FirstAbove(list, current);
+            if (direction > 0 && above == list.Count) return;
+            i = direction > 0 ? above + 1 : above;
+        }
         settings.SetFullScreenResolution(i == 0 ? default : list[i - 1]);
         Refresh();
+    }
+
+    /// <summary>The index of the first listed size larger than <paramref name="r"/> (by width, then height), or the count.</summary>
+    private static int FirstAbove(IReadOnlyList<Resolution> list, Resolution r)
+    {
+        for (int i = 0; i < list.Count; i++)
+            if (list[i].Width > r.Width || (list[i].Width == r.Width && list[i].Height > r.Height)) return i;
+        return list.Count;
     }
 
     private static int IndexOf(IReadOnlyList<Resolution> list, Resolution r)

@@ -31,11 +31,20 @@ public sealed class SettingStepper : Component
         if (Setting == null) return;
         if (ChoiceValues is { Length: > 0 } values)
         {
-            int i = Math.Clamp(IndexOf(values, Setting.Value) + direction, 0, values.Length - 1);
-            Setting.Set(values[i]);
+            // A saved value between two choices (or past the last) steps to the choice on that side of it, never back
+            // across it: + from 360 with 240 the highest choice would otherwise lower the value.
+            int v = Setting.Value, at = IndexOf(values, v);
+            int i = direction > 0 ? (values[at] <= v ? at + 1 : at) : (values[at] == v ? at - 1 : values[at] < v ? at : -1);
+            if (i >= 0 && i < values.Length) Setting.Set(values[i]);
         }
         else if (direction > 0) Setting.Increase();
         else Setting.Decrease();
+    }
+
+    private static bool IsChoice(int[] values, int v)
+    {
+        foreach (var c in values) if (c == v) return true;
+        return false;
     }
 
     /// <summary>The choice at or just below a value (a stored value between two choices shows the lower).</summary>
@@ -93,7 +102,8 @@ public sealed class SettingStepper : Component
             StepperFormat.Percent => v.ToString(inv) + " %",
             StepperFormat.Tenths => (v / 10f).ToString("0.0", inv) + Suffix,
             StepperFormat.Degrees => v.ToString(inv) + "°",
-            StepperFormat.Choice when ChoiceValues != null && ChoiceNames != null =>
+            // A value that is no choice (saved by hand or by another version) is shown as the number it is.
+            StepperFormat.Choice when ChoiceValues != null && ChoiceNames != null && IsChoice(ChoiceValues, v) =>
                 ChoiceNames[Math.Min(IndexOf(ChoiceValues, v), ChoiceNames.Length - 1)],
             _ => v.ToString(inv) + Suffix,
         };

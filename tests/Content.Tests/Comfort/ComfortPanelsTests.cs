@@ -109,6 +109,62 @@ public class ComfortPanelsTests
         }
     }
 
+    [Theory]
+    [InlineData(360, "360 fps", 240, 360)] // above every choice (a monitor faster than the list): + has nowhere to go
+    [InlineData(100, "100 fps", 75, 120)]  // between two choices
+    [InlineData(60, "60 fps", 30, 75)]     // one of the choices
+    public void A_saved_frame_cap_the_list_does_not_offer_is_shown_as_it_is_and_stepped_from_where_it_is(
+        int saved, string shown, int afterLess, int afterMore)
+    {
+        var (rt, host) = Game();
+        using (rt)
+        {
+            rt.Prefs.SetInt(ComfortKeys.FrameCap, saved);
+            var panels = ComfortPanels.Build(rt, new UiKit(rt).Canvas("Menu").Transform, startHidden: false);
+            var settings = ComfortSettings.Of(rt)!;
+            host.Tick();
+            panels.GetComponent<ComfortPanel>()!.ShowPage(4);
+            var row = panels.Transform.FindPath("Panel/DisplayPage/Frame cap")!;
+            var label = row.FindPath("Value")!.Object.GetComponent<TextLabel>()!;
+            Assert.Equal(saved, rt.Display.FrameCap);
+            Assert.Equal(shown, label.Text);
+
+            rt.Ui.ClickOn(ButtonNamed(panels, "Panel/DisplayPage/Frame cap/Less"));
+            Assert.Equal(afterLess, rt.Display.FrameCap);
+            settings.FrameCap.Set(saved);
+            rt.Ui.ClickOn(ButtonNamed(panels, "Panel/DisplayPage/Frame cap/More"));
+            Assert.Equal(afterMore, rt.Display.FrameCap);
+            Assert.Equal(afterMore + " fps", label.Text);
+        }
+    }
+
+    [Theory]
+    [InlineData(1700, 950, 1600, 900, 1920, 1080)]   // saved on another monitor, between two sizes this one offers
+    [InlineData(2560, 1440, 1920, 1080, 2560, 1440)] // larger than any this monitor offers: + has nowhere to go
+    [InlineData(1600, 900, 1280, 720, 1920, 1080)]   // one of the sizes offered
+    public void A_saved_full_screen_size_the_monitor_does_not_offer_is_stepped_from_where_it_is(
+        int w, int h, int lessW, int lessH, int moreW, int moreH)
+    {
+        var (rt, host) = Game();
+        using (rt)
+        {
+            rt.Display.Available = new Resolution[] { new(1280, 720), new(1600, 900), new(1920, 1080) };
+            rt.Prefs.SetInt(ComfortKeys.FullScreenWidth, w);
+            rt.Prefs.SetInt(ComfortKeys.FullScreenHeight, h);
+            var panels = ComfortPanels.Build(rt, new UiKit(rt).Canvas("Menu").Transform, startHidden: false);
+            var settings = ComfortSettings.Of(rt)!;
+            host.Tick();
+            panels.GetComponent<ComfortPanel>()!.ShowPage(4);
+            Assert.Equal(new Resolution(w, h), settings.FullScreenResolution);
+
+            rt.Ui.ClickOn(ButtonNamed(panels, "Panel/DisplayPage/Full-screen size/Less"));
+            Assert.Equal(new Resolution(lessW, lessH), rt.Display.FullScreenResolution);
+            settings.SetFullScreenResolution(new Resolution(w, h));
+            rt.Ui.ClickOn(ButtonNamed(panels, "Panel/DisplayPage/Full-screen size/More"));
+            Assert.Equal(new Resolution(moreW, moreH), rt.Display.FullScreenResolution);
+        }
+    }
+
     [Fact]
     public void A_key_is_rebound_by_clicking_its_slot_and_pressing_the_key()
     {

@@ -160,6 +160,30 @@ public sealed class StoreTests : IDisposable
     }
 
     [Fact]
+    public void A_section_given_twice_keeps_the_entries_of_both_and_is_written_once()
+    {
+        var file = WriteSave("{\"ints\": {\"TotalCoins\": 500, \"Star0\": 1}, \"strings\": {\"UserName\": \"Ada\"},"
+            + " \"ints\": {\"Star0\": 3, \"Car2\": 1}, \"strings\": {}}");
+        using (var s = PreferenceStore.Open(folder, log))
+        {
+            Assert.Null(s.SetAsidePath);
+            Assert.Equal(500, s.GetInt("TotalCoins"));
+            Assert.Equal(3, s.GetInt("Star0"));
+            Assert.Equal(1, s.GetInt("Car2"));
+            Assert.Equal("Ada", s.GetString("UserName"));
+            Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("'ints' is given more than once"));
+            s.SetInt("Star1", 2);
+        }
+        var text = File.ReadAllText(file);
+        Assert.Single(System.Text.RegularExpressions.Regex.Matches(text, "\"ints\""));
+        using var again = PreferenceStore.Open(folder, log);
+        Assert.Equal(500, again.GetInt("TotalCoins"));
+        Assert.Equal(3, again.GetInt("Star0"));
+        Assert.Equal(2, again.GetInt("Star1"));
+        Assert.Equal("Ada", again.GetString("UserName"));
+    }
+
+    [Fact]
     public void A_value_the_game_cannot_read_stays_in_the_file_until_the_game_sets_that_key()
     {
         var file = WriteSave(
@@ -194,6 +218,31 @@ public sealed class StoreTests : IDisposable
         Assert.Equal(40, last.GetInt("TotalCoins"));
         Assert.Equal("Ada", last.GetString("UserName"));
         Assert.Equal("1.5", System.Text.Json.JsonDocument.Parse(text).RootElement.GetProperty("ints").GetProperty("Half").GetRawText());
+    }
+
+    [Fact]
+    public void Sections_a_later_version_added_stay_in_the_file_through_every_write()
+    {
+        var file = WriteSave(
+            "{\"format\": 2, \"generation\": 3, \"ints\": {\"TotalCoins\": 5}, \"strings\": {\"UserName\": \"Ada\"},"
+            + " \"floats\": {\"Comfort.Gamma\": 1.25}, \"ghosts\": [{\"lap\": 61.5}]}");
+        using (var s = PreferenceStore.Open(folder, log))
+        {
+            Assert.Equal(5, s.GetInt("TotalCoins"));
+            Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("'floats'"));
+            s.SetInt("TotalCoins", 6);
+        }
+        using (var s = PreferenceStore.Open(folder, log)) s.SetString("UserName", "Bo");
+        using (var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(file)))
+        {
+            var root = doc.RootElement;
+            Assert.Equal(2, root.GetProperty("format").GetInt32());
+            Assert.Equal(1.25, root.GetProperty("floats").GetProperty("Comfort.Gamma").GetDouble());
+            Assert.Equal(61.5, root.GetProperty("ghosts")[0].GetProperty("lap").GetDouble());
+        }
+        using var again = PreferenceStore.Open(folder, log);
+        Assert.Equal(6, again.GetInt("TotalCoins"));
+        Assert.Equal("Bo", again.GetString("UserName"));
     }
 
     [Fact]
@@ -284,5 +333,27 @@ public sealed class StoreTests : IDisposable
         Assert.Equal(200, reopened.GetInt("TotalCoins"));
         Assert.Equal(1, reopened.GetInt("Car3"));
         Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("still open"));
+    }
+
+    [Fact]
+    public void A_write_that_failed_is_made_when_the_game_closes()
+    {
+        var s = PreferenceStore.Open(folder, log);
+        s.SetInt("TotalCoins", 100);
+        // The new file cannot be made for a while (here a folder sits where it goes; on a player's machine a
+        // virus scanner or a sync tool holding it): the old file stays as it was.
+        var temp = Path.Combine(folder, PreferenceStore.FileName + ".new");
+        Directory.CreateDirectory(temp);
+        File.WriteAllText(Path.Combine(temp, "held"), "");
+        s.SetInt("TotalCoins", 600);
+        s.SetString("UserName", "Ada");
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("could not be written"));
+        Directory.Delete(temp, true);
+        // No further change comes before the game closes.
+        s.Dispose();
+
+        using var reopened = PreferenceStore.Open(folder, log);
+        Assert.Equal(600, reopened.GetInt("TotalCoins"));
+        Assert.Equal("Ada", reopened.GetString("UserName"));
     }
 }

@@ -91,8 +91,14 @@ public class BindingTests
         Assert.True(bindings.TryBind(DriveAction.Brake, 1, KeyCode.W).Accepted);
         Assert.True(bindings.TryFindUser(KeyCode.W, out var user, out var slot));
         Assert.Equal((DriveAction.Brake, 1), (user, slot));
+        long writes = g.DiskWrites();
 
         bindings.ResetToDefaults();
+
+        // One write for the whole reset: a write per action would leave on disk, between the two, W given back to
+        // the throttle while the brake still holds it, and a restart from there would give the brake neither its
+        // old keys nor its defaults.
+        Assert.Equal(writes + 1, g.DiskWrites());
 
         Assert.Equal(KeyCode.W, bindings.Get(DriveAction.Throttle, 0));
         Assert.Equal(KeyCode.DownArrow, bindings.Get(DriveAction.Brake, 1));

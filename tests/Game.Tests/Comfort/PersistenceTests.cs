@@ -183,11 +183,16 @@ public class DisplayRequestTests
         s.WindowMode.Set((int)WindowMode.FullScreen);
         s.SetFullScreenResolution(new Resolution(1920, 1080));
         Assert.Equal(new[] { (WindowMode.FullScreen, default(Resolution)), (WindowMode.FullScreen, new Resolution(1920, 1080)) }, heard);
+        // The disk takes both halves of a new size in one write too: between two writes it would hold 2560 x 1080,
+        // a size made of old and new that a restart there would switch the monitor to.
+        long writes = g.DiskWrites();
+        s.SetFullScreenResolution(new Resolution(2560, 1440));
+        Assert.Equal(writes + 1, g.DiskWrites());
 
         // The window's F11 asks the display directly; the setting follows and is saved.
         display.Request(WindowMode.Windowed, display.FullScreenResolution, display.VSync, display.FrameCap);
         Assert.Equal((int)WindowMode.Windowed, s.WindowMode.Value);
         Assert.Equal((int)WindowMode.Windowed, g.Prefs.GetInt(ComfortKeys.WindowMode));
-        Assert.Equal(3, heard.Count);
+        Assert.Equal(4, heard.Count);
     }
 }

@@ -126,7 +126,7 @@ public static class ComfortPanels
             var res = row.AddComponent<ResolutionStepper>();
             res.ValueText = StepperControls(row, res, nameof(ResolutionStepper.Decrease), nameof(ResolutionStepper.Increase), out _);
             Switch(page, 2, "Vertical sync", settings.VSync);
-            Stepper(page, 3, "Frame cap", settings.FrameCap, StepperFormat.Choice,
+            Stepper(page, 3, "Frame cap", settings.FrameCap, StepperFormat.Choice, " fps",
                 values: new[] { 0, 30, 60, 75, 120, 144, 165, 240 },
                 names: new[] { "Off", "30 fps", "60 fps", "75 fps", "120 fps", "144 fps", "165 fps", "240 fps" });
             Note(page, 4, "F11 switches between a window and the whole screen.");
