@@ -305,6 +305,27 @@ public sealed class GameplaySceneTests : IDisposable
     }
 
     [Fact]
+    public void Photo_mode_keeps_the_driving_hint_out_of_the_picture_and_brings_it_back_after()
+    {
+        using var rt = Level(0, 0);
+        var host = new HeadlessHost(rt);
+        var hint = rt.FindFirst<TutotialManager>()!.Tutorial[0]!.HelpGO!;
+        Assert.True(host.TickUntil(() => hint.ActiveInHierarchy, 600), "the first hint never showed");
+
+        GameplayScreensHandler.Instance!.PauseButtonPressed();
+        host.Tick();
+        rt.Ui.ClickOn(rt.FindAll<RingRally.Engine.UI.Button>().Single(b => b.Object.Name == "Photo"));
+        host.Tick();
+        Assert.True(rt.FindFirst<RingRally.Content.Scenes.Gameplay.PhotoMode>()!.Active);
+        Assert.False(hint.ActiveInHierarchy);
+
+        rt.Input.Tap(KeyCode.Escape);
+        host.Tick();
+        Assert.True(hint.ActiveInHierarchy);
+        Assert.True(rt.FindFirst<TutotialManager>()!.Object.ActiveInHierarchy); // the manager itself never went off
+    }
+
+    [Fact]
     public void A_pause_that_comes_during_photo_mode_ends_it_so_resuming_drives_on()
     {
         using var rt = Level(0, 1);

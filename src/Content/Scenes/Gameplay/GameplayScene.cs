@@ -202,6 +202,7 @@ namespace RingRally.Content.Scenes.Gameplay
             var photo = ui.Canvas.AddComponent<PhotoMode>();
             photo.PhotoCamera = photoCamera;
             photo.Hud = ui.Hud;
+            photo.Hints = ui.HintPanels;
             photo.PauseScreen = ui.Pause;
             photo.DrivingCamera = camera;
             ui.PhotoButton.OnClickCallbacks.Add(photo, nameof(PhotoMode.Enter));

@@ -33,6 +33,8 @@ internal sealed class GameplayUi
     public SceneObject ObjectiveRings = null!, ObjectiveHarbour = null!;
     public SceneObject Complete = null!, Failed = null!, Water = null!, TimeOver = null!, Pause = null!;
     public SceneObject Hints = null!;
+    // The hint panels' own node under the hint manager's object: photo mode hides it without switching off the manager.
+    public SceneObject HintPanels = null!;
     public SceneObject[] Stars = Array.Empty<SceneObject>();
     public TextLabel TimerText = null!, RingsCurrent = null!, RingsTotal = null!, DamagePercent = null!, DamageOnComplete = null!, LevelLabel = null!;
     public SceneObject HurryText = null!, DamageFill = null!;
@@ -284,6 +286,7 @@ internal sealed class GameplayUi
     private void BuildHints(Transform c)
     {
         Hints = kit.Node("Hints", c, Place.Fill());
+        HintPanels = kit.Node("Panels", Hints.Transform, Place.Fill());
         (string text, float delay)[] hints =
         {
             ("Hold the green pedal (or W) to drive; steer with A and D, the arrow keys or the buttons.", 3f),
@@ -293,7 +296,7 @@ internal sealed class GameplayUi
         HintList = new TutorialHelp[hints.Length];
         for (int i = 0; i < hints.Length; i++)
         {
-            var p = kit.Panel("Hint " + (i + 1), Hints.Transform, Place.At(0.5f, 1, 0, -200, 760, 96), Palette.Panel.WithAlpha(0.94f), 18f);
+            var p = kit.Panel("Hint " + (i + 1), HintPanels.Transform, Place.At(0.5f, 1, 0, -200, 760, 96), Palette.Panel.WithAlpha(0.94f), 18f);
             kit.Label("Text", p.Object.Transform, new Place(Vector2.Zero, Vector2.One, new(0, 0.5f), new(20, 0), new(-200, -10)), hints[i].text, 23f, TextAlign.Left);
             HintList[i] = new TutorialHelp { HelpGO = p.Object, Delay = hints[i].delay };
         }

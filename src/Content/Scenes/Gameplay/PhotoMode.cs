@@ -6,14 +6,15 @@ using RingRally.Vehicles;
 namespace RingRally.Content.Scenes.Gameplay;
 
 /// <summary>
-/// The pause screen's photo mode: a free camera (with the screenshot tool) takes over the view, the HUD and the
-/// pause screen step aside and the car ignores the driving keys while the camera flies. Leave with Escape, or
+/// The pause screen's photo mode: a free camera (with the screenshot tool) takes over the view, the HUD, the
+/// driving hints and the pause screen step aside and the car ignores the driving keys while the camera flies. Leave with Escape, or
 /// by any pause that brings the pause screen back.
 /// </summary>
 public sealed class PhotoMode : Component
 {
     public SceneObject? PhotoCamera;
     public SceneObject? Hud;
+    public SceneObject? Hints;
     public SceneObject? PauseScreen;
     public Camera? DrivingCamera;
 
@@ -21,6 +22,7 @@ public sealed class PhotoMode : Component
 
     // The tool's P key and picture sequence set the time scale; the pause screen it returns to keeps its own.
     private float timeScaleBefore = 1f;
+    private bool hintsShownBefore;
 
     public void Enter()
     {
@@ -37,6 +39,8 @@ public sealed class PhotoMode : Component
         }
         PhotoCamera.SetActive(true);
         Hud?.SetActive(false);
+        hintsShownBefore = Hints is { ActiveSelf: true };
+        Hints?.SetActive(false);
         PauseScreen?.SetActive(false);
         SetDriving(false);
     }
@@ -49,6 +53,7 @@ public sealed class PhotoMode : Component
         Runtime.Time.Scale = timeScaleBefore;
         PhotoCamera?.SetActive(false);
         Hud?.SetActive(true);
+        if (hintsShownBefore) Hints?.SetActive(true);
         PauseScreen?.SetActive(true);
         SetDriving(true);
     }
