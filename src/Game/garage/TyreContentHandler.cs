@@ -19,7 +19,11 @@ public sealed class TyreContentHandler : ContentHandler
         int n = Runtime.Prefs.GetInt(GarageKeys.SelectedCar);
         int k = Runtime.Prefs.GetInt(GarageKeys.CarTyre(n));
         var item = ContentStrip.Item(this, k, "tyre");
-        if (item == null) return;
+        if (item == null)
+        {
+            ContentStrip.ShowNone(this);
+            return;
+        }
         ContentStrip.TurnOn(item);
         ContentStrip.Centre(T, k, ContentStrip.VehicleCentre);
     }

@@ -1,0 +1,60 @@
+using RingRally.Engine.Rendering;
+using RingRally.Engine.UI;
+using RingRally.Game.Garage;
+
+namespace RingRally.Content.Tests.Menus;
+
+/// <summary>What the garage shows as chosen for each vehicle is that vehicle's own stored choice.</summary>
+public class GarageChoiceTests
+{
+    private static int? OnItem(Component strip)
+    {
+        int? on = null;
+        for (int i = 0; i < strip.Transform.ChildCount; i++)
+            if (strip.Transform.GetChild(i).Object.GetComponent<Toggle>()!.IsOn) on = i;
+        return on;
+    }
+
+    [Theory]
+    [InlineData("Paint", 12)]
+    [InlineData("Paint", -1)]
+    [InlineData("Tyre", 9)]
+    public void A_damaged_stored_paint_or_tyre_shows_no_other_vehicles_choice_and_any_tap_fits(string panel, int damaged)
+    {
+        using var game = new MenuGame();
+        var prefs = game.Runtime.Prefs;
+        bool paint = panel == "Paint";
+        string key = paint ? "CarColor" : "CarTyre";
+        int item = paint ? 3 : 2;
+        prefs.SetInt("Car1", 1);
+        prefs.SetInt(paint ? "Paint3" : "Tyre2", 1);
+        prefs.SetInt(key + "0", item);        // vehicle 0 wears it
+        prefs.SetInt(key + "1", damaged);     // vehicle 1's record names nothing the garage has
+        game.Open("CarSelection", 60);
+        var menu = game.Runtime.FindFirst<SelectionMenu>()!;
+        var car1 = menu.mmGarage!.CarArr[1]!;
+        Component strip = paint ? game.Runtime.FindFirst<ColorContentHandler>(true)! : game.Runtime.FindFirst<TyreContentHandler>(true)!;
+        string tab = paint ? "PaintTab" : "TyresTab";
+
+        game.Press(tab);
+        Assert.Equal(item, OnItem(strip));
+        game.Press("VehicleTab");
+        game.Press(game.Runtime.FindFirst<VehicleContentHandler>()!.Transform.GetChild(1).Object);
+        Assert.Equal(1, prefs.GetInt("SelectedCar"));
+
+        // Vehicle 1 shows its own look; the strip does not claim vehicle 0's choice for it.
+        game.Press(tab);
+        Assert.NotEqual(item, OnItem(strip));
+        Assert.Equal(damaged, prefs.GetInt(key + "1"));
+        var looks = car1.GetComponent<VehicleController>()!;
+        Assert.Equal(looks.DefaultCarColor, looks.CarMaterial!.Color);
+
+        // The player's tap on that item fits it to vehicle 1.
+        game.Press(strip.Transform.GetChild(item).Object);
+        game.Host.Tick();
+        Assert.Equal(item, prefs.GetInt(key + "1"));
+        if (paint) Assert.Equal(Color.White, looks.CarMaterial.Color);
+        else Assert.Equal("Tyre2", car1.Transform.GetChild(1).GetChild(0).Object.Name);
+        Assert.Equal(item, prefs.GetInt(key + "0"));
+    }
+}
