@@ -57,4 +57,41 @@ public class GarageChoiceTests
         else Assert.Equal("Tyre2", car1.Transform.GetChild(1).GetChild(0).Object.Name);
         Assert.Equal(item, prefs.GetInt(key + "0"));
     }
+
+    [Theory]
+    [InlineData(0, 7, 2)]
+    [InlineData(1, 4, 1)]
+    [InlineData(2, 0, 3)]
+    [InlineData(3, 9, 2)]
+    [InlineData(4, 5, 1)]
+    [InlineData(5, 2, 3)]
+    public void The_level_vehicle_wears_the_garage_paint_tyres_and_name_on_every_start(int vehicle, int paint, int tyre)
+    {
+        using var game = new MenuGame();
+        var prefs = game.Runtime.Prefs;
+        prefs.SetInt("SelectedCar", vehicle);
+        prefs.SetInt("CarColor" + vehicle, paint);
+        prefs.SetInt("CarTyre" + vehicle, tyre);
+        prefs.SetInt("CarTyre" + (vehicle + 1) % 6, 0);   // another vehicle's choice is not this one's
+        prefs.SetString("UserName", "Driver1");
+        var own = RingRally.Content.Vehicles.VehicleCatalog.Get(vehicle).BodyColor;
+        var expected = RingRally.Game.Garage.PaintTable.ColourOf(paint, own);
+
+        for (int start = 0; start < 2; start++)            // the first start and a restart
+        {
+            game.Open("Gameplay", 40);
+            var car = game.Runtime.FindWithTag("PlayerCar")!;
+            Assert.Equal(RingRally.Content.Vehicles.VehicleCatalog.Get(vehicle).DisplayName, car.Name);
+            Assert.Equal(expected, car.Transform.GetChild(0).Object.GetComponent<MeshRenderer>()!.SharedMaterial.Color);
+            for (int m = 1; m <= 4; m++)
+            {
+                var mount = car.Transform.GetChild(m);
+                Assert.Equal(1, mount.ChildCount);
+                Assert.Equal("Tyre" + tyre, mount.GetChild(0).Object.Name);
+            }
+            Assert.Equal("Driver1", car.Transform.GetChild(5).Object.GetComponentInChildren<TextLabel3D>()!.Text);
+            Assert.Equal("Driver1", car.Transform.GetChild(6).Object.GetComponentInChildren<TextLabel3D>()!.Text);
+        }
+        Assert.Empty(game.Errors());
+    }
 }
