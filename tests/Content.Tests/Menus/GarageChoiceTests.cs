@@ -94,4 +94,31 @@ public class GarageChoiceTests
         }
         Assert.Empty(game.Errors());
     }
+
+    [Theory]
+    [InlineData(9)]
+    [InlineData(-1)]
+    public void A_damaged_stored_vehicle_shows_none_and_the_first_tap_on_a_vehicle_chooses_it(int stored)
+    {
+        using var game = new MenuGame();
+        var prefs = game.Runtime.Prefs;
+        prefs.SetInt("SelectedCar", stored);
+        game.Open("CarSelection", 30);
+        var menu = game.Runtime.FindFirst<SelectionMenu>()!;
+        var cars = menu.mmGarage!.CarArr;
+        Assert.All(cars, c => Assert.False(c!.ActiveSelf));
+
+        var vehicles = game.Runtime.FindFirst<VehicleContentHandler>()!;
+        game.Press(vehicles.Transform.GetChild(0).Object);
+        Assert.Equal(0, prefs.GetInt("SelectedCar"));
+        Assert.True(cars[0]!.ActiveSelf);
+        Assert.Equal(menu.vehicleSelTransforn!.Position, cars[0]!.Transform.Position);
+        Assert.Equal("City Hatch", game.At("VehicleSelection", "VehicleName").GetComponent<TextLabel>()!.Text);
+
+        // The chosen vehicle is the one the paint goes on.
+        game.Press("PaintTab");
+        game.Press(game.Runtime.FindFirst<ColorContentHandler>()!.Transform.GetChild(1).Object);
+        Assert.Equal(1, prefs.GetInt("CarColor0"));
+        Assert.Equal(Color.Green, cars[0]!.GetComponent<VehicleController>()!.CarMaterial!.Color);
+    }
 }
