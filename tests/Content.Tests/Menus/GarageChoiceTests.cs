@@ -121,4 +121,39 @@ public class GarageChoiceTests
         Assert.Equal(1, prefs.GetInt("CarColor0"));
         Assert.Equal(Color.Green, cars[0]!.GetComponent<VehicleController>()!.CarMaterial!.Color);
     }
+
+    [Fact]
+    public void A_tyre_set_fitted_before_the_stored_sets_go_on_stays_the_only_set_on_every_wheel()
+    {
+        using var game = new MenuGame();
+        var prefs = game.Runtime.Prefs;
+        prefs.SetInt("Tyre1", 1);
+        prefs.SetInt("Tyre2", 1);
+        game.Open("CarSelection", 3);                 // the garage has just opened: the stored sets go on half a second in
+        var car0 = game.Runtime.FindFirst<SelectionMenu>()!.mmGarage!.CarArr[0]!;
+        string Wheels()
+        {
+            var s = "";
+            for (int m = 1; m <= 4; m++)
+            {
+                var mount = car0.Transform.GetChild(m);
+                for (int c = 0; c < mount.ChildCount; c++) s += (c == 0 ? (m > 1 ? " " : "") : "+") + mount.GetChild(c).Object.Name;
+            }
+            return s;
+        }
+
+        game.Press("TyresTab");
+        var tyres = game.Runtime.FindFirst<TyreContentHandler>()!;
+        game.Press(tyres.Transform.GetChild(1).Object);
+        game.Host.Tick(40);
+        Assert.Equal(1, prefs.GetInt("CarTyre0"));
+        Assert.Equal("Tyre1 Tyre1 Tyre1 Tyre1", Wheels());
+
+        // The next change takes the whole set off.
+        game.Press(tyres.Transform.GetChild(2).Object);
+        game.Host.Tick();
+        Assert.Equal(2, prefs.GetInt("CarTyre0"));
+        Assert.Equal("Tyre2 Tyre2 Tyre2 Tyre2", Wheels());
+        Assert.Empty(game.Errors());
+    }
 }
