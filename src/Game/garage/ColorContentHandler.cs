@@ -16,7 +16,11 @@ public sealed class ColorContentHandler : ContentHandler
         int n = Runtime.Prefs.GetInt(GarageKeys.SelectedCar);
         int k = Runtime.Prefs.GetInt(GarageKeys.CarColor(n));
         var item = ContentStrip.Item(this, k, "paint");
-        if (item == null) return;
+        if (item == null)
+        {
+            ContentStrip.ShowNone(this);
+            return;
+        }
         // The panel's toggle group turns the others off.
         ContentStrip.TurnOn(item);
         ContentStrip.Centre(T, k, ContentStrip.VehicleCentre);

@@ -35,6 +35,16 @@ internal static class ContentStrip
         if (toggle != null && !toggle.IsOn) toggle.IsOn = true;
     }
 
+    /// <summary>
+    /// Nothing shown as chosen: every item's toggle off, quietly, so no item is applied on the way. For a
+    /// stored number with no item, whose strip would otherwise keep showing the last vehicle's choice.
+    /// </summary>
+    public static void ShowNone(Component panel)
+    {
+        var t = panel.Transform;
+        for (int i = 0; i < t.ChildCount; i++) t.GetChild(i).Object.GetComponent<Toggle>()?.SetIsOnWithoutNotify(false);
+    }
+
     public static void TurnOff(SceneObject item)
     {
         var toggle = item.GetComponent<Toggle>();

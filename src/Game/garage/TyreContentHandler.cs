@@ -19,7 +19,11 @@ public sealed class TyreContentHandler : ContentHandler
         int n = Runtime.Prefs.GetInt(GarageKeys.SelectedCar);
         int k = Runtime.Prefs.GetInt(GarageKeys.CarTyre(n));
         var item = ContentStrip.Item(this, k, "tyre");
-        if (item == null) return;
+        if (item == null)
+        {
+            ContentStrip.ShowNone(this);
+            return;
+        }
         ContentStrip.TurnOn(item);
         ContentStrip.Centre(T, k, ContentStrip.VehicleCentre);
     }
@@ -40,6 +44,16 @@ public sealed class TyreContentHandler : ContentHandler
         RemoveTyres();
         AddTyre(c, tNum);
         Runtime.Prefs.SetInt(GarageKeys.CarTyre(c), tNum);
+        MarkChosen(c);
+    }
+
+    /// <summary>The vehicle now wears the set the player chose: its own delayed fitting must not add another.</summary>
+    private void MarkChosen(int vehicle)
+    {
+        var cars = sMenu?.mmGarage?.CarArr;
+        if (cars == null || vehicle < 0 || vehicle >= cars.Length) return;
+        var looks = cars[vehicle]?.GetComponent<VehicleController>();
+        if (looks != null) looks.TyresChosen = true;
     }
 
     /// <summary>Removes the tyre copies last fitted (at the end of the frame).</summary>
@@ -109,6 +123,7 @@ public sealed class TyreContentHandler : ContentHandler
         Log.Debug("carNum " + GarageKeys.Number(c) + " TyreNum " + GarageKeys.Number(t));
         RemoveTyres();
         AddTyre(c, t);
+        MarkChosen(c);
     }
 
     public override void RefreshIgnorePurchase() => InitContent();

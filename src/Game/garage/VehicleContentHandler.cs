@@ -22,7 +22,9 @@ public sealed class VehicleContentHandler : ContentHandler
         TheFirst = 0;
         T = GetComponent<UiRect>();
         int n = Runtime.Prefs.GetInt(GarageKeys.SelectedCar);
-        ContentStrip.ShowStored(this, T, n, ContentStrip.VehicleCentre, "vehicle");
+        // A stored number with no vehicle leaves every toggle off, so the refresh has raised fewer than its two
+        // calls: the player's next tap is a real one and must choose that vehicle.
+        if (!ContentStrip.ShowStored(this, T, n, ContentStrip.VehicleCentre, "vehicle")) TheFirst = RefreshCalls;
     }
 
     /// <summary>Bound to each vehicle toggle's change, with the item's own object.</summary>

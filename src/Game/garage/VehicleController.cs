@@ -76,8 +76,16 @@ public sealed class VehicleController : Component
         else Log.Warning($"Stored paint {paint} of vehicle {CarId} is not a paint; the body keeps its colour");
     }
 
+    /// <summary>
+    /// Set when the player fits a set from the tyre panel before this vehicle has put on its stored one (the
+    /// tyre tab opened in the first half second): that set is the stored one, and fitting it again would leave
+    /// a second set on every wheel.
+    /// </summary>
+    internal bool TyresChosen;
+
     public void UpdateCarTyres()
     {
+        if (TyresChosen) return;
         int tyre = Runtime.Prefs.GetInt(GarageKeys.CarTyre(CarId));
         if (mmg == null)
         {

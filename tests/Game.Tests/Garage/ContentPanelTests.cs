@@ -72,9 +72,8 @@ public class ContentPanelTests
         panel.InitContent();
         Assert.Equal(7f, GarageFixture.StripX(panel));
         Assert.Contains(g.Logger.Lines, l => l.Level >= LogLevel.Warning && l.Text.Contains(stored.ToString()));
-        // The vehicle, environment and option strips turn every toggle off; paints and tyres leave the group alone.
-        if (p is Panel.Vehicles or Panel.Environments or Panel.Options) Assert.Empty(GarageFixture.OnToggles(panel));
-        else Assert.Equal(new[] { 1 }, GarageFixture.OnToggles(panel));
+        // Every strip turns every toggle off: none shows another vehicle's choice as this one's.
+        Assert.Empty(GarageFixture.OnToggles(panel));
     }
 
     [Fact]

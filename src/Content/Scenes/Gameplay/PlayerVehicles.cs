@@ -11,7 +11,7 @@ namespace RingRally.Content.Scenes.Gameplay;
 /// <summary>
 /// The drivable vehicles of the level: the garage's models with a rigid body, the car controller tuned for that
 /// vehicle, its input and sound, the hazard watcher and the damage report. All start switched off; the level
-/// controller switches on the chosen one.
+/// controller switches on the chosen one. They wear the tyres fitted and the name written in the garage.
 /// </summary>
 public static class PlayerVehicles
 {
@@ -21,7 +21,10 @@ public static class PlayerVehicles
 
     public static SceneObject Build(Runtime rt, int number, Transform parent)
     {
-        var model = VehicleModelFactory.Build(rt, number, parent);
+        // The tyres and the name the player gave this vehicle in the garage (its paint goes on at the start).
+        var model = VehicleModelFactory.Build(rt, number, parent, Menus.Showroom.StoredTyre(rt.Prefs, number));
+        var driver = rt.Prefs.GetString(GuestController.NameKey);
+        if (driver.Length > 0) { model.FrontPlateText.Text = driver; model.BackPlateText.Text = driver; }
         var root = model.Root;
         root.Name = model.Spec.DisplayName.Length > 0 ? model.Spec.DisplayName : root.Name;
         root.Tag = Tag;
