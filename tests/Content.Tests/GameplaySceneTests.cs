@@ -219,6 +219,27 @@ public sealed class GameplaySceneTests : IDisposable
 
     [Theory]
     [MemberData(nameof(AllLevels))]
+    public void Left_alone_a_level_breaks_none_of_its_parts_and_counts_no_damage(int env, int level)
+    {
+        // A part built inside a container, a quay-side prop or another part, or within reach of a windmill or a
+        // slider, breaks off by itself and hands the driver damage (and stars) for nothing.
+        using var rt = Level(env, level);
+        var gc = GameController.Instance!;
+        gc.objectiveOkButton();
+        gc.objectiveforEnvtwoOkButton();
+        var watchers = rt.FindAll<JointsManager>().ToList();
+        Assert.NotEmpty(watchers);
+        Assert.All(watchers, w => Assert.True(w.hasHingeJoint || w.hasFixedJoint));
+
+        new HeadlessHost(rt).RunSeconds(20f);   // every windmill, pendulum and slider goes through its whole round
+
+        var broken = watchers.Where(w => !w.hasHingeJoint && !w.hasFixedJoint).Select(w => $"{w.Object.Name} at {w.Transform.Position}").ToList();
+        Assert.True(broken.Count == 0, $"level {level} of environment {env}: {string.Join(", ", broken)} broke off by itself");
+        Assert.Equal(0f, DamageManager.damageScore);
+    }
+
+    [Theory]
+    [MemberData(nameof(AllLevels))]
     public void The_autopilot_completes_every_level_within_its_time_limit(int env, int level)
     {
         var outcome = AutopilotRunner.Play(env, level, 0, log);

@@ -19,15 +19,18 @@ public sealed class DamageManager : Component
     public void increaseDamageScore(float score)
     {
         damageScore += score;
-        float fraction = totalHealthValue > 0 ? Math.Min(damageScore / totalHealthValue, 1f) : 1f;
-        damageScore = fraction * 100f;
+        // Worked in doubles: in floats the round trip through the fraction lands a hair off whole scores (28 parts
+        // of 2.5 came to 70.00001, a third star; 55 read "54%").
+        double exact = totalHealthValue > 0 ? Math.Min((double)damageScore / totalHealthValue, 1.0) : 1.0;
+        damageScore = (float)(exact * 100.0);
+        float fraction = (float)exact;
         if (innerHealthImage != null)
         {
             var t = innerHealthImage.Transform;
             var s = t.LocalScale;
             t.LocalScale = new Vector3(fraction, s.Y, s.Z);
         }
-        if (healthPercentage != null) healthPercentage.Text = PercentText((int)(fraction * 100f));
+        if (healthPercentage != null) healthPercentage.Text = PercentText((int)damageScore);
     }
 
     // The label's hundred and one possible texts, made once: a knock mid-level writes no new string.

@@ -5,7 +5,8 @@ namespace RingRally.Game.Level;
 
 /// <summary>
 /// Slides its object between two local positions. A leg ends on the frame its parameter (progress times frame
-/// time) reaches 1, so the object arrives exactly at the limit before it turns.
+/// time) reaches 1, so the object arrives exactly at the limit before it turns. While time runs slow the slide
+/// slows with it.
 /// </summary>
 public sealed class MovementHandler : Component
 {
@@ -33,7 +34,10 @@ public sealed class MovementHandler : Component
 
     protected override void OnFrame()
     {
-        fracJourney += speed;
+        // Progress counts frames of game time: were it to count every real frame, a pause or an end screen
+        // (time nearly stopped) would carry the slider to its limit in a few milliseconds of game time and
+        // ram whatever stands in its way at hundreds of metres per second.
+        fracJourney += speed * Runtime.Time.Scale;
         if (!positionSet)
         {
             newPosition = movingToUpperLimit ? upperLimitPosition : lowerLimitPosition;

@@ -88,6 +88,28 @@ public sealed class DamageTests : IDisposable
         Assert.False(watcher.hasHingeJoint || watcher.hasFixedJoint);
     }
 
+    [Theory]
+    [InlineData(28, 0, 2, "70%")] // 70 is still two stars
+    [InlineData(22, 0, 2, "55%")]
+    [InlineData(12, 8, 2, "70%")]
+    [InlineData(20, 0, 1, "50%")]
+    public void Broken_parts_add_up_to_the_exact_damage_that_rates_the_level(int fixedJoints, int hinges, int stars, string label)
+    {
+        f.Load();
+        var watchers = new List<JointsManager>();
+        for (int i = 0; i < hinges; i++) watchers.Add(BreakableProp(hinge: true, fixedJoint: false));
+        for (int i = 0; i < fixedJoints; i++) watchers.Add(BreakableProp(hinge: false, fixedJoint: true));
+        f.Host.Tick();
+
+        foreach (var w in watchers) f.Runtime.Destroy((Component?)w.hingeJoint ?? w.fixedJoint!);
+        f.Host.Tick(3);
+        Assert.Equal(label, f.HealthLabel.Text);
+
+        f.Controller.GameComplete();
+        Assert.Equal(label, f.DamageText.Text);
+        Assert.Equal(stars, f.Prefs.GetInt("Star0"));
+    }
+
     [Fact]
     public void A_prop_without_joints_adds_nothing()
     {

@@ -124,4 +124,37 @@ public sealed class ObstacleTests : IDisposable
         // At full speed these frames would cover most of the 15 units.
         Assert.True(Vector3.Distance(before, m.Transform.LocalPosition) < 0.1f);
     }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0.01f)]   // the pause screen
+    public void A_slider_slides_by_game_time_so_a_pause_never_makes_it_ram_the_car_ahead(float scale)
+    {
+        var ground = rt.CreateObject("Ground");
+        ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        ground.AddComponent<RingRally.Engine.Physics.BoxCollider>().Size = new Vector3(100f, 1f, 100f);
+        var block = rt.CreateObject("Slider");
+        block.Transform.Position = new Vector3(0f, 0.6f, 0f);
+        block.AddComponent<RingRally.Engine.Physics.Rigidbody>().IsKinematic = true;
+        block.AddComponent<RingRally.Engine.Physics.BoxCollider>();
+        var m = block.AddComponent<MovementHandler>();
+        m.x = 1f; m.y = 0f; m.upperLimit = 6f;
+        var car = rt.CreateObject("Car");
+        car.Transform.Position = new Vector3(6f, 0.5f, 0f);
+        var body = car.AddComponent<RingRally.Engine.Physics.Rigidbody>();
+        body.Mass = 1000f;
+        car.AddComponent<RingRally.Engine.Physics.BoxCollider>();
+
+        host.Tick(122);   // the first leg is over and the slide towards the car has just begun
+        Assert.True(m.movingToUpperLimit);
+        Assert.InRange(block.Transform.Position.X, 0.01f, 1f);
+        var carAt = car.Transform.Position;
+
+        rt.Time.Scale = scale;
+        host.RunSeconds(0.2f / scale);   // a fifth of a second of game time: the slide is under way, far from the car
+
+        Assert.True(body.Velocity.Length() < 0.5f, $"the car was sent off at {body.Velocity.Length()} m/s");
+        Assert.True(Vector3.Distance(carAt, car.Transform.Position) < 0.05f);
+        Assert.InRange(block.Transform.Position.X, 1f, 4.5f);
+    }
 }
