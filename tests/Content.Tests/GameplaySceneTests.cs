@@ -219,6 +219,31 @@ public sealed class GameplaySceneTests : IDisposable
 
     [Theory]
     [MemberData(nameof(AllLevels))]
+    public void Every_breakable_stands_whole_until_the_car_reaches_it(int env, int level)
+    {
+        // Nothing may knock a breakable before the player does: not a container or another piece it was placed
+        // inside (the solver throws both apart at the first step), nor a slider or pendulum sweeping through it.
+        using var rt = Level(env, level);
+        var gc = GameController.Instance!;
+        gc.objectiveOkButton();
+        gc.objectiveforEnvtwoOkButton();
+        var pieces = rt.FindAll<JointsManager>();
+        var placed = pieces.Select(p => p.Transform.Position).ToArray();
+        new HeadlessHost(rt).Tick(60 * 7); // long enough for every mover to sweep both ways
+        var knocked = new List<string>();
+        for (int i = 0; i < pieces.Count; i++)
+        {
+            var p = pieces[i];
+            float moved = System.Numerics.Vector3.Distance(placed[i], p.Transform.Position);
+            if (moved > 0.05f || !p.hasHingeJoint && !p.hasFixedJoint) // each piece hangs on one joint
+                knocked.Add($"{p.Name} at {placed[i]} moved {moved:F2} m");
+        }
+        Assert.True(knocked.Count == 0, string.Join("; ", knocked));
+        Assert.Equal(0f, DamageManager.damageScore);
+    }
+
+    [Theory]
+    [MemberData(nameof(AllLevels))]
     public void The_autopilot_completes_every_level_within_its_time_limit(int env, int level)
     {
         var outcome = AutopilotRunner.Play(env, level, 0, log);
