@@ -122,6 +122,40 @@ public sealed class GameplaySceneTests : IDisposable
     }
 
     [Theory]
+    [InlineData(0)]
+    [InlineData(5)]
+    [InlineData(9)]
+    public void A_car_driven_at_the_edge_of_the_field_stays_on_it_instead_of_falling_through_the_hills(int level)
+    {
+        // The hills round the field are only drawn: driving on past its edge, the car used to drop out of the world.
+        using var rt = Level(0, level);
+        GameController.Instance!.objectiveOkButton();
+        var host = new HeadlessHost(rt);
+        var car = rt.FindWithTag("PlayerCar")!;
+        var body = car.GetComponent<RingRally.Engine.Physics.Rigidbody>()!;
+        var ground = LevelLibrary.Load(0, level)!.Ground;
+        var middle = new System.Numerics.Vector3(ground.Center[0], 0.2f, ground.Center[1]);
+        for (int side = 0; side < 4; side++)
+        {
+            // 30 m inside an edge, facing out of the field, flat out for eight seconds.
+            float yaw = side * 90f;
+            var outward = new System.Numerics.Vector3(-MathF.Sin(yaw * MathF.PI / 180f), 0f, -MathF.Cos(yaw * MathF.PI / 180f));
+            float half = (side % 2 == 0 ? ground.Size[1] : ground.Size[0]) / 2f;
+            car.Transform.Position = middle + outward * (half - 30f);
+            car.Transform.EulerAngles = new System.Numerics.Vector3(0f, yaw, 0f);
+            body.Velocity = System.Numerics.Vector3.Zero;
+            body.AngularVelocity = System.Numerics.Vector3.Zero;
+            for (int i = 0; i < 60 * 8; i++)
+            {
+                rt.Input.AxisOverrides["Vertical"] = 1f;
+                host.Tick();
+            }
+            Assert.True(car.Transform.Position.Y > -1f, $"driving out at {yaw} degrees the car fell to {car.Transform.Position}");
+            Assert.True(System.Numerics.Vector3.Dot(car.Transform.Position - middle, outward) < half + 2f, $"the car left the field at {car.Transform.Position}");
+        }
+    }
+
+    [Theory]
     [InlineData("env0-level2.json", null, 2)]
     [InlineData("env0-level2.json", "{\"environment\": 0, \"level\": 2, \"rings\": [{}], \"start\": {\"position\": [0, 1e6, 0]}}", 2)]
     public void A_level_without_a_usable_file_goes_back_to_the_level_choice_instead_of_dropping_the_car(string? fileName, string? content, int level)
