@@ -122,6 +122,33 @@ public sealed class GameplaySceneTests : IDisposable
     }
 
     [Theory]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(8)]
+    [InlineData(9)]
+    public void Every_pit_shows_above_the_ground_and_fails_a_car_that_drives_into_it(int level)
+    {
+        // A pit drawn under the flat ground would be a fail zone no player could see.
+        using var rt = Level(0, level);
+        GameController.Instance!.objectiveOkButton();
+        var pits = rt.FindAll<DesertCollision>();
+        Assert.NotEmpty(pits);
+        float ground = LevelLibrary.Load(0, level)!.Ground.Height;
+        foreach (var pit in pits)
+        {
+            float top = float.MinValue;
+            foreach (var r in pit.Object.GetComponentsInChildren<RingRally.Engine.Rendering.MeshRenderer>())
+                foreach (var v in r.Mesh!.Vertices) top = Math.Max(top, r.Transform.TransformPoint(v).Y);
+            Assert.True(top > ground + 0.02f, $"the pit at {pit.Transform.Position} is drawn no higher than {top}, under the ground at {ground}");
+        }
+        // Driving into one still fails the level.
+        var car = rt.FindWithTag("PlayerCar")!;
+        car.Transform.Position = pits[0].Transform.Position with { Y = ground + 0.2f };
+        Assert.True(new HeadlessHost(rt).TickUntil(() => GameplayScreensHandler.HasFailed(rt), 60));
+    }
+
+    [Theory]
     [InlineData(0)]
     [InlineData(5)]
     [InlineData(9)]
