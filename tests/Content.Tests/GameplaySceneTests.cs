@@ -280,7 +280,7 @@ public sealed class GameplaySceneTests : IDisposable
 
     [Theory]
     [MemberData(nameof(AllLevels))]
-    public void Every_breakable_stands_whole_until_the_car_reaches_it(int env, int level)
+    public void Every_breakable_stands_whole_on_solid_ground_until_the_car_reaches_it(int env, int level)
     {
         // Nothing may knock a breakable before the player does: not a container or another piece it was placed
         // inside (the solver throws both apart at the first step), nor a slider or pendulum sweeping through it.
@@ -290,6 +290,15 @@ public sealed class GameplaySceneTests : IDisposable
         gc.objectiveforEnvtwoOkButton();
         var pieces = rt.FindAll<JointsManager>();
         var placed = pieces.Select(p => p.Transform.Position).ToArray();
+        // And each one stands on the field or a quay, not on its joint in the air (over the water).
+        var floating = new List<string>();
+        foreach (var p in pieces)
+        {
+            var box = p.GetComponent<RingRally.Engine.Physics.BoxCollider>()!;
+            if (!rt.Physics.Raycast(p.Transform.Position, -System.Numerics.Vector3.UnitY, box.Size.Y / 2f + 0.1f, out _, -1, false, p.GetComponent<RingRally.Engine.Physics.Rigidbody>()))
+                floating.Add($"{p.Name} at {p.Transform.Position}");
+        }
+        Assert.True(floating.Count == 0, "standing on nothing: " + string.Join("; ", floating));
         new HeadlessHost(rt).Tick(60 * 7); // long enough for every mover to sweep both ways
         var knocked = new List<string>();
         for (int i = 0; i < pieces.Count; i++)
