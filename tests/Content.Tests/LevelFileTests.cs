@@ -82,6 +82,9 @@ public class LevelFileTests
     [InlineData("{\"level\": 3, \"rings\": [{}], \"destination\": {}, \"spinners\": [{\"speed\": 1e20}]}")]
     [InlineData("{\"level\": 3, \"rings\": [{}], \"destination\": {}, \"sliders\": [{\"upperLimit\": 1e30}]}")]
     [InlineData("{\"level\": 3, \"rings\": [{}], \"destination\": {}, \"breakables\": [{\"breakForce\": 0}]}")]
+    // A misspelt key would be dropped without a word: the hazards or the ring's size quietly gone.
+    [InlineData("{\"level\": 3, \"rings\": [{}], \"destination\": {}, \"hazard\": [{}]}")]
+    [InlineData("{\"level\": 3, \"rings\": [{\"radious\": 3}], \"destination\": {}}")]
     public void A_broken_level_file_is_reported_and_yields_nothing(string content)
     {
         var folder = Path.Combine(Path.GetTempPath(), "rr-levels-" + Guid.NewGuid().ToString("N"));

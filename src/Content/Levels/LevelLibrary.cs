@@ -17,6 +17,8 @@ public static class LevelLibrary
         PropertyNameCaseInsensitive = true,
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
+        // A misspelt key would otherwise be dropped without a word, and the part it names quietly left out.
+        UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
     };
 
     public static string Folder { get; set; } = Path.Combine(AppContext.BaseDirectory, "levels");
