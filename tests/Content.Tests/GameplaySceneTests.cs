@@ -122,6 +122,55 @@ public sealed class GameplaySceneTests : IDisposable
     }
 
     [Theory]
+    [MemberData(nameof(AllLevels))]
+    public void No_slider_runs_through_a_solid_piece_of_the_level(int env, int level)
+    {
+        // A block sliding through a container shows through its walls, and a car caught between the two is crushed.
+        using var rt = Level(env, level);
+        var solids = rt.FindAll<RingRally.Engine.Physics.BoxCollider>()
+            .Where(c => !c.IsTrigger && c.AttachedRigidbody == null && c.Object.Tag != "col").ToList();
+        foreach (var slider in rt.FindAll<MovementHandler>())
+        {
+            var box = slider.GetComponent<RingRally.Engine.Physics.BoxCollider>()!;
+            var saved = slider.Transform.Position;
+            for (int k = 0; k <= 10; k++)
+            {
+                slider.Transform.Position = System.Numerics.Vector3.Lerp(slider.lowerLimitPosition, slider.upperLimitPosition, k / 10f);
+                foreach (var solid in solids)
+                    Assert.False(Overlap(box, solid), $"the slider from {saved} runs into {solid.Object.Name} at {solid.Transform.Position}");
+            }
+            slider.Transform.Position = saved;
+        }
+    }
+
+    /// <summary>Whether two boxes turned about the vertical only share more than a centimetre of space.</summary>
+    private static bool Overlap(RingRally.Engine.Physics.BoxCollider a, RingRally.Engine.Physics.BoxCollider b)
+    {
+        var ca = Corners(a);
+        var cb = Corners(b);
+        if (ca.Max(p => p.Y) <= cb.Min(p => p.Y) + 0.01f || cb.Max(p => p.Y) <= ca.Min(p => p.Y) + 0.01f) return false;
+        foreach (var t in new[] { a.Transform, b.Transform })
+            foreach (var axis in new[] { t.Right, t.Forward })
+            {
+                var flat = System.Numerics.Vector2.Normalize(new System.Numerics.Vector2(axis.X, axis.Z));
+                float Along(System.Numerics.Vector3 p) => flat.X * p.X + flat.Y * p.Z;
+                if (ca.Max(Along) <= cb.Min(Along) + 0.01f || cb.Max(Along) <= ca.Min(Along) + 0.01f) return false;
+            }
+        return true;
+    }
+
+    private static System.Numerics.Vector3[] Corners(RingRally.Engine.Physics.BoxCollider c)
+    {
+        var corners = new System.Numerics.Vector3[8];
+        for (int i = 0; i < 8; i++)
+        {
+            var sign = new System.Numerics.Vector3((i & 1) == 0 ? -0.5f : 0.5f, (i & 2) == 0 ? -0.5f : 0.5f, (i & 4) == 0 ? -0.5f : 0.5f);
+            corners[i] = c.Transform.TransformPoint(c.Center + sign * c.Size);
+        }
+        return corners;
+    }
+
+    [Theory]
     [InlineData(5)]
     [InlineData(6)]
     [InlineData(7)]
