@@ -122,6 +122,116 @@ public sealed class GameplaySceneTests : IDisposable
     }
 
     [Theory]
+    [MemberData(nameof(AllLevels))]
+    public void No_slider_runs_through_a_solid_piece_of_the_level(int env, int level)
+    {
+        // A block sliding through a container shows through its walls, and a car caught between the two is crushed.
+        using var rt = Level(env, level);
+        var solids = rt.FindAll<RingRally.Engine.Physics.BoxCollider>()
+            .Where(c => !c.IsTrigger && c.AttachedRigidbody == null && c.Object.Tag != "col").ToList();
+        foreach (var slider in rt.FindAll<MovementHandler>())
+        {
+            var box = slider.GetComponent<RingRally.Engine.Physics.BoxCollider>()!;
+            var saved = slider.Transform.Position;
+            for (int k = 0; k <= 10; k++)
+            {
+                slider.Transform.Position = System.Numerics.Vector3.Lerp(slider.lowerLimitPosition, slider.upperLimitPosition, k / 10f);
+                foreach (var solid in solids)
+                    Assert.False(Overlap(box, solid), $"the slider from {saved} runs into {solid.Object.Name} at {solid.Transform.Position}");
+            }
+            slider.Transform.Position = saved;
+        }
+    }
+
+    /// <summary>Whether two boxes turned about the vertical only share more than a centimetre of space.</summary>
+    private static bool Overlap(RingRally.Engine.Physics.BoxCollider a, RingRally.Engine.Physics.BoxCollider b)
+    {
+        var ca = Corners(a);
+        var cb = Corners(b);
+        if (ca.Max(p => p.Y) <= cb.Min(p => p.Y) + 0.01f || cb.Max(p => p.Y) <= ca.Min(p => p.Y) + 0.01f) return false;
+        foreach (var t in new[] { a.Transform, b.Transform })
+            foreach (var axis in new[] { t.Right, t.Forward })
+            {
+                var flat = System.Numerics.Vector2.Normalize(new System.Numerics.Vector2(axis.X, axis.Z));
+                float Along(System.Numerics.Vector3 p) => flat.X * p.X + flat.Y * p.Z;
+                if (ca.Max(Along) <= cb.Min(Along) + 0.01f || cb.Max(Along) <= ca.Min(Along) + 0.01f) return false;
+            }
+        return true;
+    }
+
+    private static System.Numerics.Vector3[] Corners(RingRally.Engine.Physics.BoxCollider c)
+    {
+        var corners = new System.Numerics.Vector3[8];
+        for (int i = 0; i < 8; i++)
+        {
+            var sign = new System.Numerics.Vector3((i & 1) == 0 ? -0.5f : 0.5f, (i & 2) == 0 ? -0.5f : 0.5f, (i & 4) == 0 ? -0.5f : 0.5f);
+            corners[i] = c.Transform.TransformPoint(c.Center + sign * c.Size);
+        }
+        return corners;
+    }
+
+    [Theory]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(8)]
+    [InlineData(9)]
+    public void Every_pit_shows_above_the_ground_and_fails_a_car_that_drives_into_it(int level)
+    {
+        // A pit drawn under the flat ground would be a fail zone no player could see.
+        using var rt = Level(0, level);
+        GameController.Instance!.objectiveOkButton();
+        var pits = rt.FindAll<DesertCollision>();
+        Assert.NotEmpty(pits);
+        float ground = LevelLibrary.Load(0, level)!.Ground.Height;
+        foreach (var pit in pits)
+        {
+            float top = float.MinValue;
+            foreach (var r in pit.Object.GetComponentsInChildren<RingRally.Engine.Rendering.MeshRenderer>())
+                foreach (var v in r.Mesh!.Vertices) top = Math.Max(top, r.Transform.TransformPoint(v).Y);
+            Assert.True(top > ground + 0.02f, $"the pit at {pit.Transform.Position} is drawn no higher than {top}, under the ground at {ground}");
+        }
+        // Driving into one still fails the level.
+        var car = rt.FindWithTag("PlayerCar")!;
+        car.Transform.Position = pits[0].Transform.Position with { Y = ground + 0.2f };
+        Assert.True(new HeadlessHost(rt).TickUntil(() => GameplayScreensHandler.HasFailed(rt), 60));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(5)]
+    [InlineData(9)]
+    public void A_car_driven_at_the_edge_of_the_field_stays_on_it_instead_of_falling_through_the_hills(int level)
+    {
+        // The hills round the field are only drawn: driving on past its edge, the car used to drop out of the world.
+        using var rt = Level(0, level);
+        GameController.Instance!.objectiveOkButton();
+        var host = new HeadlessHost(rt);
+        var car = rt.FindWithTag("PlayerCar")!;
+        var body = car.GetComponent<RingRally.Engine.Physics.Rigidbody>()!;
+        var ground = LevelLibrary.Load(0, level)!.Ground;
+        var middle = new System.Numerics.Vector3(ground.Center[0], 0.2f, ground.Center[1]);
+        for (int side = 0; side < 4; side++)
+        {
+            // 30 m inside an edge, facing out of the field, flat out for eight seconds.
+            float yaw = side * 90f;
+            var outward = new System.Numerics.Vector3(-MathF.Sin(yaw * MathF.PI / 180f), 0f, -MathF.Cos(yaw * MathF.PI / 180f));
+            float half = (side % 2 == 0 ? ground.Size[1] : ground.Size[0]) / 2f;
+            car.Transform.Position = middle + outward * (half - 30f);
+            car.Transform.EulerAngles = new System.Numerics.Vector3(0f, yaw, 0f);
+            body.Velocity = System.Numerics.Vector3.Zero;
+            body.AngularVelocity = System.Numerics.Vector3.Zero;
+            for (int i = 0; i < 60 * 8; i++)
+            {
+                rt.Input.AxisOverrides["Vertical"] = 1f;
+                host.Tick();
+            }
+            Assert.True(car.Transform.Position.Y > -1f, $"driving out at {yaw} degrees the car fell to {car.Transform.Position}");
+            Assert.True(System.Numerics.Vector3.Dot(car.Transform.Position - middle, outward) < half + 2f, $"the car left the field at {car.Transform.Position}");
+        }
+    }
+
+    [Theory]
     [InlineData("env0-level2.json", null, 2)]
     [InlineData("env0-level2.json", "{\"environment\": 0, \"level\": 2, \"rings\": [{}], \"start\": {\"position\": [0, 1e6, 0]}}", 2)]
     public void A_level_without_a_usable_file_goes_back_to_the_level_choice_instead_of_dropping_the_car(string? fileName, string? content, int level)
@@ -219,22 +329,37 @@ public sealed class GameplaySceneTests : IDisposable
 
     [Theory]
     [MemberData(nameof(AllLevels))]
-    public void Left_alone_a_level_breaks_none_of_its_parts_and_counts_no_damage(int env, int level)
+    public void Every_breakable_stands_whole_on_solid_ground_until_the_car_reaches_it(int env, int level)
     {
-        // A part built inside a container, a quay-side prop or another part, or within reach of a windmill or a
-        // slider, breaks off by itself and hands the driver damage (and stars) for nothing.
+        // Nothing may knock a breakable before the player does: not a container or another piece it was placed
+        // inside (the solver throws both apart at the first step), nor a windmill, slider or pendulum sweeping
+        // through it; a piece knocked off by itself hands the driver damage (and stars) for nothing.
         using var rt = Level(env, level);
         var gc = GameController.Instance!;
         gc.objectiveOkButton();
         gc.objectiveforEnvtwoOkButton();
-        var watchers = rt.FindAll<JointsManager>().ToList();
-        Assert.NotEmpty(watchers);
-        Assert.All(watchers, w => Assert.True(w.hasHingeJoint || w.hasFixedJoint));
-
-        new HeadlessHost(rt).RunSeconds(20f);   // every windmill, pendulum and slider goes through its whole round
-
-        var broken = watchers.Where(w => !w.hasHingeJoint && !w.hasFixedJoint).Select(w => $"{w.Object.Name} at {w.Transform.Position}").ToList();
-        Assert.True(broken.Count == 0, $"level {level} of environment {env}: {string.Join(", ", broken)} broke off by itself");
+        var pieces = rt.FindAll<JointsManager>();
+        Assert.NotEmpty(pieces);
+        var placed = pieces.Select(p => p.Transform.Position).ToArray();
+        // And each one stands on the field or a quay, not on its joint in the air (over the water).
+        var floating = new List<string>();
+        foreach (var p in pieces)
+        {
+            var box = p.GetComponent<RingRally.Engine.Physics.BoxCollider>()!;
+            if (!rt.Physics.Raycast(p.Transform.Position, -System.Numerics.Vector3.UnitY, box.Size.Y / 2f + 0.1f, out _, -1, false, p.GetComponent<RingRally.Engine.Physics.Rigidbody>()))
+                floating.Add($"{p.Name} at {p.Transform.Position}");
+        }
+        Assert.True(floating.Count == 0, "standing on nothing: " + string.Join("; ", floating));
+        new HeadlessHost(rt).RunSeconds(20f); // every windmill, pendulum and slider goes through its whole round
+        var knocked = new List<string>();
+        for (int i = 0; i < pieces.Count; i++)
+        {
+            var p = pieces[i];
+            float moved = System.Numerics.Vector3.Distance(placed[i], p.Transform.Position);
+            if (moved > 0.05f || !p.hasHingeJoint && !p.hasFixedJoint) // each piece hangs on one joint
+                knocked.Add($"{p.Name} at {placed[i]} moved {moved:F2} m");
+        }
+        Assert.True(knocked.Count == 0, $"level {level} of environment {env}: " + string.Join("; ", knocked));
         Assert.Equal(0f, DamageManager.damageScore);
     }
 

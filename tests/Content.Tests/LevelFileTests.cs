@@ -70,6 +70,21 @@ public class LevelFileTests
     [InlineData("{\"environment\": 1, \"start\": {\"position\": [0, 1e6, 0]}}")]
     [InlineData("{\"environment\": 0, \"rings\": [{\"radius\": 0}]}")]
     [InlineData("{\"environment\": 1, \"timeLimit\": 1e9}")]
+    // No finish written: the default one would stand on the start.
+    [InlineData("{\"level\": 3, \"rings\": [{}]}")]
+    // A file that names another level than its own (a harbour file copied over a ring course skips the ring check).
+    [InlineData("{\"environment\": 1, \"level\": 3, \"destination\": {}}")]
+    // Movers and breakables: a direction or axis that is not three numbers, a speed or travel too far out, a joint
+    // that gives way under the piece's own weight.
+    [InlineData("{\"level\": 3, \"rings\": [{}], \"destination\": {}, \"sliders\": [{\"direction\": [1, 0]}]}")]
+    [InlineData("{\"level\": 3, \"rings\": [{}], \"destination\": {}, \"spinners\": [{\"axis\": null}]}")]
+    [InlineData("{\"level\": 3, \"rings\": [{}], \"destination\": {}, \"pendulums\": [{\"axis\": [0, 0, 1e30]}]}")]
+    [InlineData("{\"level\": 3, \"rings\": [{}], \"destination\": {}, \"spinners\": [{\"speed\": 1e20}]}")]
+    [InlineData("{\"level\": 3, \"rings\": [{}], \"destination\": {}, \"sliders\": [{\"upperLimit\": 1e30}]}")]
+    [InlineData("{\"level\": 3, \"rings\": [{}], \"destination\": {}, \"breakables\": [{\"breakForce\": 0}]}")]
+    // A misspelt key would be dropped without a word: the hazards or the ring's size quietly gone.
+    [InlineData("{\"level\": 3, \"rings\": [{}], \"destination\": {}, \"hazard\": [{}]}")]
+    [InlineData("{\"level\": 3, \"rings\": [{\"radious\": 3}], \"destination\": {}}")]
     public void A_broken_level_file_is_reported_and_yields_nothing(string content)
     {
         var folder = Path.Combine(Path.GetTempPath(), "rr-levels-" + Guid.NewGuid().ToString("N"));

@@ -20,7 +20,8 @@ public sealed record LevelFile
     public List<Ring> Rings { get; init; } = new();
     /// <summary>Waypoints to the destination where no ring chain leads the way (the harbour).</summary>
     public List<float[]> Route { get; init; } = new();
-    public Box Destination { get; init; } = new();
+    /// <summary>The finish. It has no default: one at the world's middle would stand on the start, so a file without it is refused.</summary>
+    public Box Destination { get; init; } = null!;
     public List<Spinner> Spinners { get; init; } = new();
     public List<Pendulum> Pendulums { get; init; } = new();
     public List<Slider> Sliders { get; init; } = new();

@@ -17,6 +17,8 @@ public static class LevelLibrary
         PropertyNameCaseInsensitive = true,
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
+        // A misspelt key would otherwise be dropped without a word, and the part it names quietly left out.
+        UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
     };
 
     public static string Folder { get; set; } = Path.Combine(AppContext.BaseDirectory, "levels");
@@ -35,6 +37,8 @@ public static class LevelLibrary
                 return null;
             }
             var problems = Validate(level0);
+            if (level0.Environment != environment || level0.Level != level)
+                problems.Add($"it describes level {level0.Level} of environment {level0.Environment}");
             if (problems.Count > 0)
             {
                 log?.Error($"Level file {path} is not usable: {string.Join("; ", problems)}");
@@ -60,8 +64,8 @@ public static class LevelLibrary
     public const float MaxSize = 2000f;
 
     /// <summary>
-    /// What makes a level unplayable: no rings on the ring course, a bad time limit, a missing (null) part,
-    /// malformed vectors, numbers too far out to drive to, negative sizes.
+    /// What makes a level unplayable: no rings on the ring course, a bad time limit, a missing (null) part or finish,
+    /// malformed vectors, numbers too far out to drive to, negative sizes, joints that give at no force.
     /// </summary>
     public static List<string> Validate(LevelFile f)
     {
@@ -105,15 +109,38 @@ public static class LevelLibrary
             }
         if (Present(p, "route", f.Route))
             for (int i = 0; i < f.Route.Count; i++) Check(p, $"route point {i}", f.Route[i], MaxCoordinate);
-        CheckBoxes(p, "spinner", f.Spinners);
-        CheckBoxes(p, "pendulum", f.Pendulums);
-        CheckBoxes(p, "slider", f.Sliders);
+        if (CheckBoxes(p, "spinner", f.Spinners))
+            for (int i = 0; i < f.Spinners.Count; i++)
+            {
+                Check(p, $"spinner {i} axis", f.Spinners[i].Axis, MaxCoordinate);
+                CheckNumber(p, $"spinner {i} speed", f.Spinners[i].Speed);
+            }
+        if (CheckBoxes(p, "pendulum", f.Pendulums))
+            for (int i = 0; i < f.Pendulums.Count; i++)
+            {
+                var m = f.Pendulums[i];
+                Check(p, $"pendulum {i} axis", m.Axis, MaxCoordinate);
+                CheckNumber(p, $"pendulum {i} speed", m.Speed);
+                CheckNumber(p, $"pendulum {i} limits", m.UpperLimit, m.LowerLimit);
+            }
+        if (CheckBoxes(p, "slider", f.Sliders))
+            for (int i = 0; i < f.Sliders.Count; i++)
+            {
+                var m = f.Sliders[i];
+                Check(p, $"slider {i} direction", m.Direction, MaxCoordinate);
+                CheckNumber(p, $"slider {i} speed", m.Speed);
+                CheckNumber(p, $"slider {i} limits", m.UpperLimit, m.LowerLimit);
+            }
         CheckBoxes(p, "hazard", f.Hazards);
         CheckBoxes(p, "fail zone", f.FailZones);
         CheckBoxes(p, "prop", f.Props);
         if (CheckBoxes(p, "breakable", f.Breakables))
             foreach (var b in f.Breakables)
+            {
                 if (b.Joint != "hinge" && b.Joint != "fixed") p.Add($"breakable joint '{b.Joint}' is neither hinge nor fixed");
+                // A joint that gives at no force breaks under the piece's own weight and scores before the car comes.
+                if (!(b.BreakForce > 0f)) p.Add("a breakable's break force must be positive");
+            }
         return p;
     }
 
@@ -139,6 +166,12 @@ public static class LevelLibrary
         Check(problems, $"{what} size", b.Size, MaxSize, nonNegative: true);
         Check(problems, $"{what} angles", b.Euler, MaxCoordinate);
         if (b.Kind == null) problems.Add($"{what} kind is null");
+    }
+
+    /// <summary>A mover's speed or limits: finite and no further out than a position may be.</summary>
+    private static void CheckNumber(List<string> problems, string what, float a, float b = 0f)
+    {
+        if (!(MathF.Abs(a) <= MaxCoordinate && MathF.Abs(b) <= MaxCoordinate)) problems.Add($"{what} must be finite and at most {MaxCoordinate}");
     }
 
     private static void Check(List<string> problems, string what, float[]? v, float limit, int count = 3, bool nonNegative = false)

@@ -86,6 +86,24 @@ public sealed class LevelBuilder
         solid.Layer = GroundLayer;
         solid.Transform.Position = center;
         Box<BoxCollider>(solid, size);
+
+        // The hills are only drawn, and past the field's edge there is nothing to drive on: an unseen wall at the
+        // foot of the hills stops the car there instead of letting it drop out of the world. Tall enough that no
+        // jump clears it.
+        const float thick = 4f, tall = 40f;
+        float wallY = f.Ground.Height + tall / 2f;
+        Wall(parent, new Vector3(center.X - size.X / 2f - thick / 2f, wallY, center.Z), new Vector3(thick, tall, size.Z + 2 * thick));
+        Wall(parent, new Vector3(center.X + size.X / 2f + thick / 2f, wallY, center.Z), new Vector3(thick, tall, size.Z + 2 * thick));
+        Wall(parent, new Vector3(center.X, wallY, center.Z - size.Z / 2f - thick / 2f), new Vector3(size.X + 2 * thick, tall, thick));
+        Wall(parent, new Vector3(center.X, wallY, center.Z + size.Z / 2f + thick / 2f), new Vector3(size.X + 2 * thick, tall, thick));
+    }
+
+    private void Wall(Transform parent, Vector3 position, Vector3 size)
+    {
+        var wall = rt.CreateObject("Field edge", parent);
+        wall.Layer = GroundLayer;
+        wall.Transform.Position = position;
+        Box<BoxCollider>(wall, size);
     }
 
     private RingsManagement RingChain(List<Ring> rings, SceneObject destination, Transform parent)
