@@ -398,6 +398,31 @@ public sealed class GameplaySceneTests : IDisposable
     }
 
     [Fact]
+    public void A_car_cannot_drive_through_a_windmill_post_or_a_gantry_leg()
+    {
+        using var rt = Level(0, 9);
+        var posts = rt.AllObjects.Where(o => o.Name == "Post").ToList();
+        var gantries = rt.AllObjects.Where(o => o.Name == "Gantry").ToList();
+        Assert.NotEmpty(posts);
+        Assert.NotEmpty(gantries);
+        // Where each upright stands: a post on its own origin, a gantry's legs 3.5 m either side of its beam's middle.
+        var uprights = posts.Select(o => ("post", o.Transform.Position)).ToList();
+        foreach (var g in gantries)
+            for (int side = -1; side <= 1; side += 2)
+                uprights.Add(("gantry leg", g.Transform.TransformPoint(new System.Numerics.Vector3(side * 3.5f, 0f, 0f))));
+        var blocked = new List<string>();
+        foreach (var (what, at) in uprights)
+        {
+            // At bumper height, from two metres to each side of the upright, towards its middle.
+            var target = new System.Numerics.Vector3(at.X, 0.6f, at.Z);
+            foreach (var dir in new[] { System.Numerics.Vector3.UnitX, System.Numerics.Vector3.UnitZ })
+                if (!rt.Physics.Raycast(target - dir * 2f, dir, 2f, out _, -1, false))
+                    blocked.Add($"{what} at {target} along {dir}");
+        }
+        Assert.True(blocked.Count == 0, "nothing solid: " + string.Join("; ", blocked));
+    }
+
+    [Fact]
     public void The_gift_cards_hand_out_coins_diamonds_and_products_in_the_level()
     {
         using var rt = Level(0, 5);

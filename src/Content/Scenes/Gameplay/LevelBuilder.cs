@@ -139,7 +139,10 @@ public sealed class LevelBuilder
     private void Spinner(Spinner s, Transform parent)
     {
         float height = Math.Max(0.5f, s.PositionV.Y);
-        Place(LevelProps.Post(rt, height, 0.25f, parent), s.PositionV - new Vector3(0, height, 0), Vector3.Zero);
+        var post = Place(LevelProps.Post(rt, height, 0.25f, parent), s.PositionV - new Vector3(0, height, 0), Vector3.Zero);
+        // Solid like the lamps, up to just under the turning bar.
+        float solid = Math.Max(0.2f, height - 0.4f);
+        Box<BoxCollider>(post, new Vector3(0.5f, solid, 0.5f), new Vector3(0, solid / 2f, 0));
         var hub = Place(LevelProps.Spinner(rt, s.SizeV, parent), s.PositionV, s.EulerV);
         hub.AddComponent<Rigidbody>().IsKinematic = true;
         Box<BoxCollider>(hub, s.SizeV);
@@ -152,7 +155,15 @@ public sealed class LevelBuilder
     private void Pendulum(Pendulum p, Transform parent)
     {
         float arm = Math.Max(1f, p.PositionV.Y - 1.2f);
-        Place(LevelProps.Gantry(rt, p.PositionV.Y, 7f, parent), p.PositionV, p.EulerV + new Vector3(0, 90, 0));
+        const float span = 7f;
+        var gantry = Place(LevelProps.Gantry(rt, p.PositionV.Y, span, parent), p.PositionV, p.EulerV + new Vector3(0, 90, 0));
+        // Its two legs are solid; the beam stands too high for any vehicle to reach.
+        for (int side = -1; side <= 1; side += 2)
+        {
+            var leg = rt.CreateObject("Leg", gantry.Transform);
+            leg.Layer = GroundLayer;
+            Box<BoxCollider>(leg, new Vector3(0.35f, p.PositionV.Y, 0.35f), new Vector3(side * span / 2f, -p.PositionV.Y / 2f, 0));
+        }
         var pivot = Place(LevelProps.Pendulum(rt, p.SizeV, arm, parent), p.PositionV, p.EulerV);
         pivot.AddComponent<Rigidbody>().IsKinematic = true;
         Box<BoxCollider>(pivot, p.SizeV, new Vector3(0, -arm, 0));
