@@ -15,6 +15,7 @@ public sealed record TourStop(string PictureName, string? Scene, Action<Runtime>
 public sealed class TourPlan
 {
     private readonly List<TourStop> stops = new();
+    private readonly HashSet<string> onlyThroughStops = new(StringComparer.Ordinal);
     public IReadOnlyList<TourStop> Stops => stops;
     public const int DefaultSettleFrames = 45;
 
@@ -25,6 +26,19 @@ public sealed class TourPlan
         if (plan == null) runtime.SetService(plan = new TourPlan());
         return plan;
     }
+
+    /// <summary>
+    /// The scene is pictured only by its own stops, not also on its own: a scene that needs something set
+    /// before it opens (a loading screen and the scene it loads) would show a fault when opened bare.
+    /// </summary>
+    public TourPlan OnlyThroughStops(string scene)
+    {
+        onlyThroughStops.Add(scene);
+        return this;
+    }
+
+    /// <summary>Whether the tour also pictures the scene bare, just opened.</summary>
+    public bool VisitsOnItsOwn(string scene) => !onlyThroughStops.Contains(scene);
 
     public TourPlan Add(string pictureName, string? scene, Action<Runtime>? setup = null, int settleFrames = DefaultSettleFrames)
     {

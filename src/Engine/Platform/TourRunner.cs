@@ -3,7 +3,8 @@ using RingRally.Engine.Core;
 namespace RingRally.Engine.Platform;
 
 /// <summary>
-/// Walks the screen tour one frame at a time: each registered scene, then each stop of the plan; lets each
+/// Walks the screen tour one frame at a time: each registered scene (but those the plan pictures only through
+/// their stops), then each stop of the plan; lets each
 /// settle, asks for one picture, and checks it was written. The host calls <see cref="BeforeFrame"/> before
 /// every frame until it returns false.
 /// </summary>
@@ -21,9 +22,11 @@ public sealed class TourRunner
     {
         this.runtime = runtime;
         this.folder = Path.GetFullPath(folder);
+        var plan = TourPlan.For(runtime);
         foreach (var name in runtime.Scenes.Names)
-            route.Add(new TourStop(TourPlan.SafeName("scene-" + name), name, null, TourPlan.DefaultSettleFrames));
-        route.AddRange(TourPlan.For(runtime).Stops);
+            if (plan.VisitsOnItsOwn(name))
+                route.Add(new TourStop(TourPlan.SafeName("scene-" + name), name, null, TourPlan.DefaultSettleFrames));
+        route.AddRange(plan.Stops);
     }
 
     public IReadOnlyList<TourStop> Route => route;

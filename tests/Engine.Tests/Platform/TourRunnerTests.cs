@@ -42,6 +42,21 @@ public sealed class TourRunnerTests : IDisposable
     }
 
     [Fact]
+    public void A_scene_pictured_only_through_its_stops_is_not_also_opened_bare()
+    {
+        var opened = new List<string>();
+        rt.Scenes.Register("Menu", r => r.CreateObject("menu root"));
+        rt.Scenes.Register("Loading", r => opened.Add(r.Prefs.GetString("target")));
+        TourPlan.For(rt).Add("loading", "Loading", r => r.Prefs.SetString("target", "Menu")).OnlyThroughStops("Loading");
+        rt.Prefs.SetString("target", "");
+        var tour = new TourRunner(rt, folder);
+        Assert.Equal(new[] { "scene-Menu.png", "loading.png" }, tour.Route.Select(s => s.PictureName).ToArray());
+        var host = new HeadlessHost(rt);
+        Assert.True(host.TickUntil(() => !tour.BeforeFrame(), 1000));
+        Assert.Single(opened);
+    }
+
+    [Fact]
     public void A_stop_for_an_unknown_scene_is_reported_missing_and_the_tour_goes_on()
     {
         rt.Scenes.Register("Menu", r => r.CreateObject("menu root"));

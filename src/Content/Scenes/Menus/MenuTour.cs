@@ -38,7 +38,9 @@ internal static class MenuTour
             .Add("selection-mode-menu", LevelSelectionScene.Name, rt => Later(rt, 2, r => Menu(r, 1)))
             .Add("selection-environment-menu", LevelSelectionScene.Name, rt => Later(rt, 2, r => Menu(r, 2)))
             .Add("selection-level-menu", LevelSelectionScene.Name, rt => Later(rt, 2, r => Menu(r, 3)))
-            .Add("loading-progress", LoadingScene.Name, rt => rt.Prefs.SetString("ZURVSceneToLoadName", MainMenuScene.Name), 56);
+            .Add("loading-progress", LoadingScene.Name, rt => rt.Prefs.SetString("ZURVSceneToLoadName", MainMenuScene.Name), 56)
+            // Opened bare, with no scene stored to load, the loading screen only reports that and goes to the menu.
+            .OnlyThroughStops(LoadingScene.Name);
     }
 
     private static DropBarController? Panel(Runtime rt, string name) => rt.Find(name)?.GetComponent<DropBarController>();
