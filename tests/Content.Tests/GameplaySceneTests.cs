@@ -372,6 +372,24 @@ public sealed class GameplaySceneTests : IDisposable
         Assert.True(outcome.Seconds * 60f <= LevelLibrary.Load(env, level)!.TimeLimit, outcome.Describe(env, level));
     }
 
+    public static IEnumerable<object[]> HarbourRunsForBiggerVehicles()
+    {
+        // The bus on every quay course, and every other vehicle on the narrowest one.
+        for (int level = 0; level < LevelLibrary.LevelsPerEnvironment; level++) yield return new object[] { level, 5 };
+        for (int vehicle = 1; vehicle < 5; vehicle++) yield return new object[] { 9, vehicle };
+    }
+
+    [Theory]
+    [MemberData(nameof(HarbourRunsForBiggerVehicles))]
+    public void The_autopilot_brings_long_and_wide_vehicles_round_the_harbour_within_the_time_limit(int level, int vehicle)
+    {
+        // A long car has to turn in early and slowly to come round a quay corner without its nose swinging into
+        // the container beside the exit, and a wide one has to move over for a sliding block's reach.
+        var outcome = AutopilotRunner.Play(1, level, vehicle, log);
+        Assert.True(outcome.Completed, $"vehicle {vehicle}: " + outcome.Describe(1, level));
+        Assert.True(outcome.Seconds * 60f <= LevelLibrary.Load(1, level)!.TimeLimit, $"vehicle {vehicle}: " + outcome.Describe(1, level));
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(4)]

@@ -54,6 +54,53 @@ public class LevelFileTests
         Assert.True(most > 70f, $"level {level} of environment {environment} offers only {most} damage");
     }
 
+    public static IEnumerable<object[]> HarbourLevels()
+    {
+        for (int l = 0; l < LevelLibrary.LevelsPerEnvironment; l++) yield return new object[] { l };
+    }
+
+    [Theory]
+    [MemberData(nameof(HarbourLevels))]
+    public void No_container_stands_in_the_middle_of_a_harbour_quay(int level)
+    {
+        // Containers stand in from a quay's edge; one across the middle leaves a gap a bus cannot take beside a
+        // sliding block. The widest vehicle is 2.5 m across, so the middle 2.6 m of every leg stays clear.
+        const float clearHalf = 1.3f;
+        var f = LevelLibrary.Load(1, level)!;
+        var points = new List<System.Numerics.Vector2> { Flat(f.Start.PositionV) };
+        foreach (var w in f.Route) points.Add(new(w[0], w[2]));
+        points.Add(Flat(f.Destination.PositionV));
+        var blocked = new List<string>();
+        foreach (var c in f.Props)
+        {
+            if (c.Kind != "container" || c.Decor) continue;
+            var rotation = System.Numerics.Quaternion.CreateFromYawPitchRoll(c.EulerV.Y * MathF.PI / 180f, 0f, 0f);
+            for (int leg = 0; leg + 1 < points.Count; leg++)
+            {
+                var a = points[leg];
+                var d = points[leg + 1] - a;
+                float length = d.Length();
+                d /= length;
+                var right = new System.Numerics.Vector2(-d.Y, d.X);
+                float amin = float.MaxValue, amax = float.MinValue, lmin = float.MaxValue, lmax = float.MinValue;
+                for (int k = 0; k < 4; k++)
+                {
+                    var local = new System.Numerics.Vector3((k < 2 ? -0.5f : 0.5f) * c.SizeV.X, 0f, (k % 3 == 0 ? -0.5f : 0.5f) * c.SizeV.Z);
+                    var r = Flat(c.PositionV + System.Numerics.Vector3.Transform(local, rotation)) - a;
+                    float along = System.Numerics.Vector2.Dot(r, d), side = System.Numerics.Vector2.Dot(r, right);
+                    amin = Math.Min(amin, along); amax = Math.Max(amax, along);
+                    lmin = Math.Min(lmin, side); lmax = Math.Max(lmax, side);
+                }
+                if (amax < 0f || amin > length) continue;
+                if (lmax > -clearHalf && lmin < clearHalf)
+                    blocked.Add($"container at {c.PositionV} covers {lmin:F2}..{lmax:F2} m across leg {leg}");
+            }
+        }
+        Assert.True(blocked.Count == 0, $"harbour level {level}: " + string.Join("; ", blocked));
+    }
+
+    private static System.Numerics.Vector2 Flat(System.Numerics.Vector3 v) => new(v.X, v.Z);
+
     [Theory]
     [InlineData("not json at all")]
     [InlineData("{\"environment\": 0, \"timeLimit\": -5, \"rings\": [{}]}")]
