@@ -6,7 +6,7 @@ using RingRally.Game.Level;
 namespace RingRally.Game.Comfort;
 
 /// <summary>
-/// The HUD's speed readout: the player car's speed in whole km/h or mph. The number label is written only
+/// The HUD's speed readout: the player car's speed over the ground in whole km/h or mph. The number label is written only
 /// when the shown number (or the unit) changes, from strings made once, so steady driving allocates nothing.
 /// </summary>
 public sealed class Speedometer : Component
@@ -32,7 +32,10 @@ public sealed class Speedometer : Component
         var settings = ComfortSettings.Of(Runtime);
         var unit = settings?.SpeedUnit ?? Unit;
         var body = CurrentBody();
-        float metresPerSecond = body != null ? body.Velocity.Length() : 0f;
+        // Speed over the ground, as a car's own meter reads it: a car settling on its springs at the start (or
+        // dropping off a ramp) does not show the vertical part.
+        var v = body != null ? body.Velocity : default;
+        float metresPerSecond = MathF.Sqrt(v.X * v.X + v.Z * v.Z);
         int value = (int)MathF.Round(SpeedUnits.FromMetresPerSecond(metresPerSecond, unit));
         if (value < 0 || !float.IsFinite(metresPerSecond)) value = 0;
         if (value == shown && unit == shownUnit) return;

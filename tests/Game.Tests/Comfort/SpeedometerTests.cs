@@ -43,6 +43,22 @@ public class SpeedometerTests
         }
     }
 
+    [Theory]
+    [InlineData(0f, 0.3f, 0f, "0")]   // settling on its springs at the start
+    [InlineData(0f, -12f, 0f, "0")]   // dropping straight down
+    [InlineData(6f, -8f, 0f, "22")]   // off a ramp: only the 6 m/s along the ground
+    [InlineData(-3f, 5f, 4f, "18")]
+    public void Only_the_speed_over_the_ground_is_shown(float x, float y, float z, string number)
+    {
+        var (g, meter, body) = Meter();
+        using (g)
+        {
+            body.Velocity = new Vector3(x, y, z);
+            g.Host.Tick(2);
+            Assert.Equal(number, meter.SpeedText!.Text);
+        }
+    }
+
     [Fact]
     public void The_label_is_written_only_when_the_whole_number_or_the_unit_changes()
     {
