@@ -1,6 +1,7 @@
 using System.Numerics;
 using RingRally.Engine.Core;
 using RingRally.Engine.Platform;
+using RingRally.Engine.UI;
 using RingRally.Game.Level;
 using RingRally.Game.Shell;
 using RingRally.Game.Tools;
@@ -59,6 +60,10 @@ internal sealed class ScreenFigures(LevelChoice busiest, int repeats)
             if (name != ShowcaseScene && name != HeldScene) route.Add(new TourStop("scene-" + name, name, null, 1));
         foreach (var stop in TourPlan.For(rt).Stops)
             if (stop.Scene != ShowcaseScene && !stop.PictureName.StartsWith("content-", StringComparison.Ordinal)) route.Add(stop);
+        route.Add(new TourStop("level-photo-mode", SceneNames.Gameplay, OpenPhotoMode, 1));
+        // Photo mode writes a line to the log every frame: the lines kept in memory are capped low enough that
+        // the record has stopped growing before anything is counted.
+        rt.Log.MemoryLimit = 500;
 
         double most = 0;
         string mostName = "";
@@ -73,10 +78,12 @@ internal sealed class ScreenFigures(LevelChoice busiest, int repeats)
                 stop.Setup?.Invoke(rt);
                 s.Host.Tick(WarmUpFrames);
                 if (Driving(rt)) { driving++; continue; }
+                if (stop.Setup == OpenPhotoMode && rt.FindFirst<ScreenShotScript>() == null)
+                    throw new InvalidOperationException("photo mode did not open from the pause screen");
                 double still = Count(s.Host);
 
                 var sweep = new PointerSweep();
-                s.Host.BeforeFrame = sweep.Move;
+                s.Host.BeforeFrame = sweep.Move; // in photo mode the mouse's motion turns the camera as well
                 s.Host.Tick(PointerWarmUpFrames);
                 double moving = Count(s.Host);
                 s.Host.BeforeFrame = null;
@@ -105,7 +112,36 @@ internal sealed class ScreenFigures(LevelChoice busiest, int repeats)
         return (after - before) / (double)CountedFrames;
     }
 
-    /// <summary>Moves the pointer every frame across the whole screen, row by row, without pressing.</summary>
+    /// <summary>The pause screen's photo mode, entered by its button a little after the level opened.</summary>
+    private static void OpenPhotoMode(Runtime rt)
+    {
+        var step = rt.CreateObject("Bench step").AddComponent<LaterStep>();
+        step.Frames = 60;
+        step.Step = r =>
+        {
+            GameplayScreensHandler.Instance?.PauseButtonPressed();
+            foreach (var b in r.FindAll<Button>())
+                if (b.Object.Name == "Photo" && b.Object.ActiveInHierarchy) { r.Ui.ClickOn(b); return; }
+            r.Log.Error("bench: no photo mode button on the pause screen");
+        };
+    }
+
+    /// <summary>Does one step a number of frames after the screen opened.</summary>
+    private sealed class LaterStep : Component
+    {
+        public int Frames;
+        public Action<Runtime>? Step;
+
+        protected internal override void OnFrame()
+        {
+            if (--Frames > 0 || Step == null) return;
+            var step = Step;
+            Step = null;
+            step(Runtime);
+        }
+    }
+
+    /// <summary>Moves the pointer every frame across the whole screen, row by row, without pressing, and the mouse with it.</summary>
     private sealed class PointerSweep
     {
         private const int Columns = 16, Rows = 9;
@@ -117,6 +153,7 @@ internal sealed class ScreenFigures(LevelChoice busiest, int repeats)
             float x = (cell % Columns + 0.5f) * rt.ScreenWidth / Columns;
             float y = (cell / Columns + 0.5f) * rt.ScreenHeight / Rows;
             rt.Ui.PointerMove(new Vector2(x, y));
+            rt.Input.AddMouseMotion(cell % Columns == 0 ? -(Columns - 1) : 1f, cell % Columns == 0 ? 1f : 0f);
         }
     }
 }
