@@ -24,6 +24,7 @@ var all = new (string Name, Func<Figure> Take)[]
     ("level_load_ms", () => headless.LevelLoad()),
     ("memory_growth_pct", () => headless.MemoryGrowth()),
     ("alloc_bytes_per_drawn_frame", () => window.DrawnAllocation()),
+    ("alloc_bytes_per_menu_frame", () => new ScreenFigures(busiest, repeats).AllocationPerMenuFrame()),
 };
 // `--only name[,name...]` takes just those figures, for a quick look at one of them.
 string[]? only = null;

@@ -16,6 +16,8 @@ internal sealed class PlateDrawer
 {
     private readonly FontLibrary fonts;
     private readonly Dictionary<TextLabel3D, PlateLayout> plates = new(ReferenceEqualityComparer.Instance);
+    // Kept between clean-ups, so forgetting the plates a scene load left behind allocates nothing once it has grown.
+    private readonly List<TextLabel3D> gone = new();
 
     private sealed class PlateLayout
     {
@@ -127,8 +129,9 @@ internal sealed class PlateDrawer
     public void EndFrame(long frame)
     {
         if (frame % 600 != 599 || plates.Count == 0) return; // never on the first frame, which has enough to do
-        List<TextLabel3D>? gone = null;
-        foreach (var l in plates.Keys) if (l.IsDestroyed) (gone ??= new()).Add(l);
-        if (gone != null) foreach (var l in gone) plates.Remove(l);
+        gone.Clear();
+        foreach (var l in plates.Keys) if (l.IsDestroyed) gone.Add(l);
+        foreach (var l in gone) plates.Remove(l);
+        gone.Clear();
     }
 }

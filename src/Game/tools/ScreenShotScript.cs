@@ -18,6 +18,7 @@ public sealed class ScreenShotScript : Component
 
     public const string ImageNumberKey = "ImageName";
     public const string FolderName = "screenshots";
+    private const string ZoomStillLine = "Zoom Value 0";
 
     public string ImagePrefix = "Image ";
     public int imageName;
@@ -199,7 +200,8 @@ public sealed class ScreenShotScript : Component
         }
 
         float w = input.GetAxis("Mouse ScrollWheel");
-        Log.Debug("Zoom Value " + w.ToString(CultureInfo.InvariantCulture));
+        // The wheel is still in nearly every frame: that line is made once, not every frame.
+        Log.Debug(w == 0f && !float.IsNegative(w) ? ZoomStillLine : "Zoom Value " + w.ToString(CultureInfo.InvariantCulture));
         if (w != 0f)
         {
             ZoomAmount = Clamp(ZoomAmount + w, -MaxZoom, MaxZoom);

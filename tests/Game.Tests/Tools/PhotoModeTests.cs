@@ -117,6 +117,14 @@ public class PhotoModeTests
         Assert.Equal(1f, cam.ZoomAmount, 1e-5f);
         Assert.Equal(afterFirst, cam.Transform.Position);
         Assert.True(g.Log.Contains("Zoom Value 0.6"));
+
+        // A still wheel is reported too, once a frame, in the same form.
+        int Lines(string text) { int n = 0; foreach (var l in g.Log.Lines) if (l.Text == text) n++; return n; }
+        g.Runtime.Input.AxisOverrides["Mouse ScrollWheel"] = 0f;
+        int still = Lines("Zoom Value 0");
+        g.Host.Tick(2);
+        Assert.Equal(still + 2, Lines("Zoom Value 0"));
+        Assert.Equal(afterFirst, cam.Transform.Position);
     }
 
     [Fact]
