@@ -35,6 +35,9 @@ public sealed class carSelection : Component
             Log.Error($"The tapped vehicle button '{selectedCar?.Name}' has no vehicle on it");
             return;
         }
+        // A tap can come before the button's first frame (the window hands over a click between the frame that
+        // loaded the screen and the screen's first frame), when it has not read its lock yet.
+        b.ReadLock();
         if (b.isLocked)
         {
             if (b.price > Runtime.Prefs.GetInt(GarageKeys.TotalCoins)) notEnoughCoins?.SetActive(true);

@@ -14,7 +14,10 @@ public sealed class carSelectionButton : Component
     /// <summary>The vehicle number.</summary>
     public int id;
 
-    protected override void OnStart()
+    protected override void OnStart() => ReadLock();
+
+    /// <summary>Reads the stored ownership into the lock and its price label.</summary>
+    public void ReadLock()
     {
         int v = Runtime.Prefs.GetInt(GarageKeys.OwnedVehicle(id));
         isLocked = id != 0 && v != 1;

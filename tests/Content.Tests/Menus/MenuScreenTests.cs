@@ -348,23 +348,29 @@ public class MenuScreenTests
         Assert.NotEqual(RingRally.Engine.Rendering.Color.Yellow, stars.GetChild(2).Object.GetComponent<UiImage>()!.Color);
     }
 
-    [Fact]
-    public void An_owned_grid_vehicle_pressed_before_the_screen_has_run_a_frame_is_never_charged()
+    [Theory]
+    [InlineData(0)] // the free vehicle
+    [InlineData(2)] // a bought one
+    public void An_owned_grid_vehicle_pressed_before_the_screen_has_run_a_frame_is_chosen_and_never_charged(int number)
     {
         using var game = new MenuGame();
         var prefs = game.Runtime.Prefs;
         prefs.SetInt("TotalCoins", 5000);
         prefs.SetInt("Car2", 1);
-        // The window hands over a click between the frame that loaded the screen and its first frame, when no
-        // vehicle button has read its lock yet: the owned vehicle still looks locked and the dialogue opens.
+        // The window hands over a click between the frame that loaded the screen and its first frame, before any
+        // vehicle button has run a frame of its own.
         game.Runtime.Scenes.LoadNow("LevelSelection");
-        var vehicle = game.At("VehicleGrid", "Vehicle2").GetComponent<Button>()!;
+        var vehicle = game.At("VehicleGrid", "Vehicle" + number).GetComponent<Button>()!;
         game.Runtime.Ui.Click(game.Runtime.Ui.ScreenCenter(vehicle.Graphic!));
         game.Host.Tick(2);
-        if (game.Runtime.Find("AreYouSure") != null) game.Press("AreYouSure", "Panel/Yes");
 
+        // An owned vehicle is chosen at once, as on any later frame: no offer to buy it.
+        Assert.Null(game.Runtime.Find("AreYouSure"));
+        Assert.True(game.At("ModeMenu").ActiveSelf);
+        Assert.Equal(number, prefs.GetInt("SelectedCar"));
         Assert.Equal(5000, prefs.GetInt("TotalCoins"));
         Assert.Equal(1, prefs.GetInt("Car2"));
+        Assert.DoesNotContain(game.Logger.Lines, l => l.Level != RingRally.Engine.Logging.LogLevel.Debug);
     }
 
     [Fact]
