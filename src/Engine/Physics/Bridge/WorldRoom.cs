@@ -67,7 +67,8 @@ internal static class WorldRoom
         bool bag = definition.Namespace == "Jitter2.DataStructures" && definition.Name.StartsWith("SlimBag", StringComparison.Ordinal);
         if (definition != typeof(List<>) && definition != typeof(Stack<>) && definition != typeof(Queue<>)
             && definition != typeof(HashSet<>) && definition != typeof(Dictionary<,>) && !bag) return false;
-        type.GetMethod("EnsureCapacity", [typeof(int)])?.Invoke(collection, [entries]);
+        // The bag's own way of making room is not public (the standard collections' is).
+        type.GetMethod("EnsureCapacity", BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, [typeof(int)])?.Invoke(collection, [entries]);
         return true;
     }
 }
