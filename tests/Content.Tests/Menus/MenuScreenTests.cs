@@ -182,7 +182,10 @@ public class MenuScreenTests
         prefs.SetInt("TotalCoins", 3000);
         game.Open("CarSelection", 30);
 
-        // The guest's name panel is open by itself; a typed name goes on every plate.
+        // The guest's name panel is open by itself; a typed name goes on every plate. Until then the top bar has
+        // no name, and no "DRIVER" over an empty place either.
+        var caption = game.At("Header", "DriverCaption").GetComponent<TextLabel>()!;
+        Assert.False(caption.Enabled);
         var field = game.At("NamePanel", "Bar/NameField");
         game.Press(field);
         game.Runtime.Ui.TypeText("Driver1");
@@ -192,6 +195,7 @@ public class MenuScreenTests
             Assert.Equal("Driver1", car!.GetComponent<VehicleController>()!.NumPlateTextBack!.Text);
         Assert.Equal("Driver1", game.At("Header", "HelloName").GetComponent<TextLabel>()!.Text);
         game.Host.Tick(20);
+        Assert.True(caption.Enabled);
 
         game.Press("BackdropButton");
         Assert.Null(game.Runtime.Find("VehicleSelection"));

@@ -242,9 +242,13 @@ internal static class CarSelectionScene
 
         // The player's name: greeting in the top bar, entry on a side panel (open by itself for a guest).
         var guestObject = rt.CreateObject("PlayerName", garageObject.Transform);
-        kit.Label("DriverCaption", header.Transform, Place.At(0, 0.5f, 100, -14, 240, 26), "DRIVER", 18f, TextAlign.Left, Palette.TextDim, bold: true);
+        var driverCaption = kit.Label("DriverCaption", header.Transform, Place.At(0, 0.5f, 100, -14, 240, 26), "DRIVER", 18f, TextAlign.Left, Palette.TextDim, bold: true);
         var hello = kit.Label("HelloName", header.Transform, Place.At(0, 0.5f, 100, 12, 260, 34), "", 28f, TextAlign.Left, Palette.Text, bold: true);
         hello.Enabled = false;
+        driverCaption.Enabled = false;
+        var heading = driverCaption.Object.AddComponent<CaptionWithLabel>();
+        heading.Label = hello;
+        heading.Caption = driverCaption;
         var nameButton = kit.Button("NameButton", header.Transform, Place.At(0, 0.5f, 330, 0, 150, 48), "Name", ButtonStyle.Ghost, 22f);
         var (nameHolder, nameBar, namePanel) = kit.SidePanel("NamePanel", ui, "Your name", 460, 110, 290);
         string stored = prefs.GetString(GuestController.NameKey);
