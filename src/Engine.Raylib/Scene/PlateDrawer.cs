@@ -16,8 +16,6 @@ internal sealed class PlateDrawer
 {
     private readonly FontLibrary fonts;
     private readonly Dictionary<TextLabel3D, PlateLayout> plates = new(ReferenceEqualityComparer.Instance);
-    // Kept between clean-ups, so forgetting the plates a scene load left behind allocates nothing once it has grown.
-    private readonly List<TextLabel3D> gone = new();
 
     private sealed class PlateLayout
     {
@@ -129,9 +127,7 @@ internal sealed class PlateDrawer
     public void EndFrame(long frame)
     {
         if (frame % 600 != 599 || plates.Count == 0) return; // never on the first frame, which has enough to do
-        gone.Clear();
-        foreach (var l in plates.Keys) if (l.IsDestroyed) gone.Add(l);
-        foreach (var l in gone) plates.Remove(l);
-        gone.Clear();
+        // A dictionary may drop entries while it is walked: forgetting allocates nothing.
+        foreach (var l in plates.Keys) if (l.IsDestroyed) plates.Remove(l);
     }
 }

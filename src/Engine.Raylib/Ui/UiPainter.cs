@@ -20,9 +20,6 @@ internal sealed class UiPainter
     private readonly GpuTextures textures;
     private readonly Dictionary<TextLabel, LabelLayout> layouts = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Selectable, EngineColor> shownTint = new(ReferenceEqualityComparer.Instance);
-    // Kept between clean-ups, so forgetting what a scene load left behind allocates nothing once they have grown.
-    private readonly List<TextLabel> goneLabels = new();
-    private readonly List<Selectable> goneControls = new();
     private int targetHeight;
     private double now;
     private float tintStep;
@@ -340,14 +337,9 @@ internal sealed class UiPainter
     {
         // Every ten seconds or so, never on the first frame (which has nothing to forget and enough to do).
         if (frame % 600 != 599) return;
-        goneLabels.Clear();
-        foreach (var l in layouts.Keys) if (l.IsDestroyed) goneLabels.Add(l);
-        foreach (var l in goneLabels) layouts.Remove(l);
-        goneLabels.Clear();
-        goneControls.Clear();
-        foreach (var s in shownTint.Keys) if (s.IsDestroyed) goneControls.Add(s);
-        foreach (var s in goneControls) shownTint.Remove(s);
-        goneControls.Clear();
+        // A dictionary may drop entries while it is walked, so forgetting needs no list of its own (and allocates nothing).
+        foreach (var l in layouts.Keys) if (l.IsDestroyed) layouts.Remove(l);
+        foreach (var s in shownTint.Keys) if (s.IsDestroyed) shownTint.Remove(s);
     }
 }
 

@@ -31,14 +31,29 @@ public sealed class SettingStepper : Component
         if (Setting == null) return;
         if (ChoiceValues is { Length: > 0 } values)
         {
-            // A saved value between two choices (or past the last) steps to the choice on that side of it, never back
-            // across it: + from 360 with 240 the highest choice would otherwise lower the value.
-            int v = Setting.Value, at = IndexOf(values, v);
-            int i = direction > 0 ? (values[at] <= v ? at + 1 : at) : (values[at] == v ? at - 1 : values[at] < v ? at : -1);
+            // The next choice on that side of the value, so a saved value between two choices (or past the last)
+            // never steps back across itself: + from 360 with 240 the highest choice would otherwise lower it.
+            int v = Setting.Value;
+            int i = direction > 0 ? FirstAbove(values, v) : LastBelow(values, v);
             if (i >= 0 && i < values.Length) Setting.Set(values[i]);
         }
         else if (direction > 0) Setting.Increase();
         else Setting.Decrease();
+    }
+
+    // The choices run from least to most.
+    private static int FirstAbove(int[] values, int v)
+    {
+        int i = 0;
+        while (i < values.Length && values[i] <= v) i++;
+        return i;
+    }
+
+    private static int LastBelow(int[] values, int v)
+    {
+        int i = values.Length - 1;
+        while (i >= 0 && values[i] >= v) i--;
+        return i;
     }
 
     private static bool IsChoice(int[] values, int v)
