@@ -109,7 +109,8 @@ public sealed class CarWheel
         body.AddForceAtPosition(car.Up * Load, ContactPoint);
         // What the car stands on takes the same push back (a plank, a crate, a see-saw).
         var under = GroundBody;
-        if (under != null && !under.IsKinematic) under.AddForceAtPosition(-car.Up * Load, ContactPoint);
+        if (under != null && !under.IsKinematic)
+            under.AddForceAtPosition(-car.Up * (Load * MathF.Min(1f, under.Mass / MathF.Max(body.Mass, 1f))), ContactPoint);
     }
 
     /// <summary>
