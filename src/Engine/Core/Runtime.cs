@@ -534,6 +534,7 @@ public sealed partial class Runtime : IDisposable
         current = this;
         Time.Advance(realSeconds);
         Input.BeginFrameTime(Time.UnscaledDeltaTime);
+        Ui.TakeBackKeyForField();
         RunStarts();
 
         int steps = 0;
