@@ -13,6 +13,8 @@ public sealed partial class PhysicsWorld
     private readonly List<BodyProxy> gliding = new();
     // Bodies awake in this step or the last one (their velocities, poses and joints change), and scratch lists.
     private readonly List<BodyProxy> awake = new(), visit = new(), written = new();
+    // Scratch: bodies found below the fall limit after a step.
+    private readonly List<BodyProxy> fallen = new();
     // Kept static geometry back in the simulation, awake for its first step as a newly made body would be.
     private readonly List<BodyProxy> waking = new();
     private float lastStep = float.NaN;
@@ -220,6 +222,23 @@ public sealed partial class PhysicsWorld
         if (!body.IsActive) body.SetActivationState(true);
     }
 
+    /// <summary>
+    /// Puts bodies that fell below the fall limit to sleep at once, still, with the group they touch (as far
+    /// below the level as they are). Asleep they cost the simulation nothing, and nothing down there wakes them.
+    /// </summary>
+    private void PutFallenToRest()
+    {
+        for (int i = 0; i < fallen.Count; i++)
+        {
+            var p = fallen[i];
+            if (p.Retired || !p.Body.IsActive) continue;
+            world.ForceSleepIsland(p.Body.Island);
+            p.PendingForce = p.PendingTorque = Vector3.Zero;
+            CaptureStepVelocity(p);
+        }
+        fallen.Clear();
+    }
+
     /// <summary>Writes the poses of awake dynamic bodies back into their transforms, in the order the bodies were made.</summary>
     private void AfterStep()
     {
@@ -230,7 +249,9 @@ public sealed partial class PhysicsWorld
         {
             if (active[i].Tag is not BodyProxy { IsStatic: false } p) continue;
             NoteAwake(p, step);
-            if (p.AppliedMotion == MotionType.Dynamic) written.Add(p);
+            if (p.AppliedMotion != MotionType.Dynamic) continue;
+            written.Add(p);
+            if (p.Body.Data.Position.Y < fallLimit) fallen.Add(p);
         }
         SortByMaking(written);
         bool nested = false;
@@ -253,6 +274,7 @@ public sealed partial class PhysicsWorld
             for (int i = 0; i < written.Count; i++) written[i].SyncedVersion = written[i].Owner.Transform.Version;
         }
         written.Clear();
+        if (fallen.Count > 0) PutFallenToRest();
         if (waking.Count == 0) return;
         for (int i = 0; i < waking.Count; i++) if (waking[i].Waking) waking[i].Settle();
         waking.Clear();
