@@ -57,7 +57,7 @@ public sealed partial class PhysicsWorld
             if (p.Retired) continue;
             if (!p.Touched)
             {
-                DriveKinematic(p, dt * stepsLeft);
+                DriveKinematic(p, dt, stepsLeft);
                 if (!p.IsStatic) CaptureStepVelocity(p);
                 continue;
             }
@@ -133,7 +133,7 @@ public sealed partial class PhysicsWorld
             else
             {
                 p.PoseFromTransform(out var pos, out var rot);
-                if (p.Glides) { p.TargetPosition = pos; p.TargetRotation = rot; }
+                if (p.Glides) TakeTarget(p, pos, rot);
                 else BodyPlacement.Place(p.Body, pos, rot);
                 p.SyncedVersion = t.Version;
             }
@@ -146,7 +146,7 @@ public sealed partial class PhysicsWorld
         }
         if (p.Glides)
         {
-            DriveKinematic(p, dt * stepsLeft);
+            DriveKinematic(p, dt, stepsLeft);
             // Forces given before it was made kinematic lapse with the step they were meant for.
             p.PendingForce = p.PendingTorque = Vector3.Zero;
         }
@@ -164,16 +164,53 @@ public sealed partial class PhysicsWorld
             {
                 // Moved during play: from now on it glides there and pushes what is in its way.
                 if (!p.Driven) p.BecomeDriven();
-                p.PoseFromTransform(out p.TargetPosition, out p.TargetRotation);
+                p.PoseFromTransform(out var pos, out var rot);
+                TakeTarget(p, pos, rot);
                 p.SyncedVersion = t.Version;
             }
         }
         if (p.ShapesDirty) Rebuild(p);
-        if (p.Driven) DriveKinematic(p, dt * stepsLeft);
+        if (p.Driven) DriveKinematic(p, dt, stepsLeft);
     }
 
-    /// <summary>Gives a kinematic body the velocity that brings it to its transform's pose over <paramref name="span"/> seconds.</summary>
-    private static void DriveKinematic(BodyProxy p, float span)
+    /// <summary>The game time of the pose a transform has as the steps begin: the one the last frame left it in.</summary>
+    private double PoseTime => runtime.Time.GameTime - runtime.Time.DeltaTime;
+
+    /// <summary>Takes a gliding body's new target, noting how fast the target moved since it was last taken.</summary>
+    private void TakeTarget(BodyProxy p, Vector3 position, Quaternion rotation)
+    {
+        double now = PoseTime;
+        double elapsed = now - p.TargetTime;
+        if (elapsed > 1e-6)
+        {
+            float inv = (float)(1.0 / elapsed);
+            p.TargetVelocity = (position - p.TargetPosition) * inv;
+            p.TargetSpin = TurnBetween(p.TargetRotation, rotation) * inv;
+        }
+        else p.TargetVelocity = p.TargetSpin = Vector3.Zero;
+        p.TargetTime = now;
+        p.TargetPosition = position;
+        p.TargetRotation = rotation;
+    }
+
+    /// <summary>The rotation from <paramref name="from"/> to <paramref name="to"/> as an axis times its angle (radians), the short way round.</summary>
+    private static Vector3 TurnBetween(Quaternion from, Quaternion to)
+    {
+        var dq = to * Quaternion.Conjugate(from);
+        if (dq.W < 0f) dq = Quaternion.Negate(dq);
+        var axis = new Vector3(dq.X, dq.Y, dq.Z);
+        float sinHalf = axis.Length();
+        return sinHalf > 1e-7f ? axis / sinHalf * (2f * MathF.Atan2(sinHalf, dq.W)) : Vector3.Zero;
+    }
+
+    /// <summary>
+    /// Gives a kinematic body the velocity that brings it towards its transform's pose. Steps and frames do not
+    /// line up (fifty steps a second, any number of frames), so a body whose target moves glides at the
+    /// target's own pace to where the target was as this step ends (at most a frame behind it): driven straight
+    /// to the target, a mover would cover two frames' motion in one step whenever a frame had none, and hit
+    /// what it meets at up to twice its speed. A target that stands still is reached over the steps left in the frame.
+    /// </summary>
+    private void DriveKinematic(BodyProxy p, float dt, int stepsLeft)
     {
         ref var data = ref p.Body.Data;
         Vector3 d = p.TargetPosition - (Vector3)data.Position;
@@ -183,18 +220,29 @@ public sealed partial class PhysicsWorld
             BodyPlacement.Place(p.Body, p.TargetPosition, p.TargetRotation);
             p.Body.Velocity = JVector.Zero;
             p.Body.AngularVelocity = JVector.Zero;
+            p.ForgetTargetMotion();
             return;
         }
-        Vector3 v = d.LengthSquared() > 1e-14f ? d / span : Vector3.Zero;
-        var dq = p.TargetRotation * Quaternion.Conjugate(data.Orientation);
-        if (dq.W < 0f) dq = Quaternion.Negate(dq);
-        var axis = new Vector3(dq.X, dq.Y, dq.Z);
-        float sinHalf = axis.Length();
-        Vector3 w = Vector3.Zero;
-        if (sinHalf > 1e-7f)
+        // A frame went by and the transform did not move: the target stands still.
+        double now = PoseTime;
+        if (!(p.TargetTime >= now - 1e-9)) { p.TargetVelocity = p.TargetSpin = Vector3.Zero; p.TargetTime = now; }
+        Vector3 v, w;
+        if (p.TargetVelocity == Vector3.Zero && p.TargetSpin == Vector3.Zero)
         {
-            float angle = 2f * MathF.Atan2(sinHalf, dq.W);
-            w = axis / sinHalf * (angle / span);
+            float span = dt * stepsLeft;
+            v = d.LengthSquared() > 1e-14f ? d / span : Vector3.Zero;
+            w = TurnBetween(data.Orientation, p.TargetRotation) / span;
+        }
+        else
+        {
+            // Where the target was as this step ends: the game time still owed to the simulation back from it.
+            float behind = (float)runtime.Time.PhysicsBacklog;
+            var aim = p.TargetPosition - p.TargetVelocity * behind;
+            var aimRotation = p.TargetRotation;
+            float turn = p.TargetSpin.Length();
+            if (turn > 1e-7f) aimRotation = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(p.TargetSpin / turn, -turn * behind) * p.TargetRotation);
+            v = (aim - (Vector3)data.Position) / dt;
+            w = TurnBetween(data.Orientation, aimRotation) / dt;
         }
         var body = p.Body;
         if (body.IsActive && !body.EnableCcd)
