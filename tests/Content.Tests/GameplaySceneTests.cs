@@ -197,6 +197,52 @@ public sealed class GameplaySceneTests : IDisposable
         Assert.True(new HeadlessHost(rt).TickUntil(() => GameplayScreensHandler.HasFailed(rt), 60));
     }
 
+    [Fact]
+    public void A_barrel_knocked_into_the_harbour_comes_to_rest_under_it_and_the_car_still_fails_in_the_water()
+    {
+        // Nothing is under the harbour's water: a barrel knocked off a quay used to fall, awake and stepped, for
+        // the rest of the level (more than two kilometres by the finish).
+        using var rt = Level(1, 8);
+        GameController.Instance!.objectiveOkButton();
+        var host = new HeadlessHost(rt);
+        var barrel = rt.FindAll<RingRally.Engine.Physics.Rigidbody>().First(b => b.Object.Name == "Barrel");
+        foreach (var j in barrel.Object.GetComponents<RingRally.Engine.Physics.Joint>()) rt.Destroy(j);
+        var open = OpenWater(rt, barrel.Position);
+        barrel.Transform.Position = open + new System.Numerics.Vector3(0f, 2f, 0f);
+        float limit = LevelLibrary.Load(1, 8)!.Ground.Height - Scenes.Gameplay.LevelBuilder.FallDepth;
+        Assert.True(host.TickUntil(() => barrel.IsSleeping && barrel.Position.Y < limit, 400), $"the barrel is still falling at {barrel.Position}");
+        var rest = barrel.Position;
+        Assert.InRange(rest.Y, limit - 1f, limit);
+        host.Tick(300);
+        Assert.True(barrel.IsSleeping);
+        Assert.Equal(rest, barrel.Position);
+        Assert.False(GameplayScreensHandler.HasFailed(rt), "a barrel in the water fails nothing");
+
+        // The car driven off the same quay still fails the level on its own screen.
+        var car = rt.FindWithTag("PlayerCar")!;
+        car.Transform.Position = open + new System.Numerics.Vector3(0f, 1f, 0f);
+        Assert.True(host.TickUntil(() => GameController.Instance!.GameoverscreenonWaterCollision!.ActiveInHierarchy, 120));
+        Assert.True(car.Transform.Position.Y > limit);
+    }
+
+    /// <summary>A point on the harbour's water with nothing solid under it, near <paramref name="near"/>.</summary>
+    private static System.Numerics.Vector3 OpenWater(Runtime rt, System.Numerics.Vector3 near)
+    {
+        for (float r = 4f; r < 60f; r += 2f)
+            for (int k = 0; k < 16; k++)
+            {
+                float a = k * MathF.PI / 8f;
+                var p = new System.Numerics.Vector3(near.X + r * MathF.Cos(a), 2f, near.Z + r * MathF.Sin(a));
+                bool clear = true;
+                // A car's width of open water round the point.
+                for (int dx = -2; dx <= 2 && clear; dx += 2)
+                    for (int dz = -2; dz <= 2 && clear; dz += 2)
+                        clear = !rt.Physics.Raycast(p + new System.Numerics.Vector3(dx, 0f, dz), -System.Numerics.Vector3.UnitY, 200f, out _);
+                if (clear) return p;
+            }
+        throw new InvalidOperationException("no open water near " + near);
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(5)]

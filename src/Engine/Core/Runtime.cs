@@ -625,6 +625,8 @@ public sealed partial class Runtime : IDisposable
         if (DestroySceneRoots()) Log.Error("Objects made while the scene unloads keep making more; the newest are destroyed with no further round");
         destroyObjects.RemoveAll(o => o.IsDestroyed);
         Ui.SceneUnloaded();
+        // A level's floor goes with it.
+        Physics.FallLimit = float.NegativeInfinity;
     }
 
     private const int MaxUnloadRounds = 8;

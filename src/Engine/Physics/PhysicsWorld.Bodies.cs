@@ -272,7 +272,7 @@ public sealed partial class PhysicsWorld
         foreach (var c in p.Colliders) CarryContacts(c);
         p.Rebuild(world, shapeOwners, runtime.Log);
         if (p.Component != null) p.ApplySettings(runtime.Time.FixedStep);
-        if (p.Glides) { p.TargetPosition = p.Body.Position; p.TargetRotation = p.Body.Orientation; }
+        if (p.Glides) { p.TargetPosition = p.Body.Position; p.TargetRotation = p.Body.Orientation; p.ForgetTargetMotion(); }
         RequeueJointsOf(p);
     }
 }

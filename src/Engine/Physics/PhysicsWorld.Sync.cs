@@ -13,6 +13,8 @@ public sealed partial class PhysicsWorld
     private readonly List<BodyProxy> gliding = new();
     // Bodies awake in this step or the last one (their velocities, poses and joints change), and scratch lists.
     private readonly List<BodyProxy> awake = new(), visit = new(), written = new();
+    // Scratch: bodies found below the fall limit after a step.
+    private readonly List<BodyProxy> fallen = new();
     // Kept static geometry back in the simulation, awake for its first step as a newly made body would be.
     private readonly List<BodyProxy> waking = new();
     private float lastStep = float.NaN;
@@ -55,7 +57,7 @@ public sealed partial class PhysicsWorld
             if (p.Retired) continue;
             if (!p.Touched)
             {
-                DriveKinematic(p, dt * stepsLeft);
+                DriveKinematic(p, dt, stepsLeft);
                 if (!p.IsStatic) CaptureStepVelocity(p);
                 continue;
             }
@@ -131,7 +133,7 @@ public sealed partial class PhysicsWorld
             else
             {
                 p.PoseFromTransform(out var pos, out var rot);
-                if (p.Glides) { p.TargetPosition = pos; p.TargetRotation = rot; }
+                if (p.Glides) TakeTarget(p, pos, rot);
                 else BodyPlacement.Place(p.Body, pos, rot);
                 p.SyncedVersion = t.Version;
             }
@@ -144,7 +146,7 @@ public sealed partial class PhysicsWorld
         }
         if (p.Glides)
         {
-            DriveKinematic(p, dt * stepsLeft);
+            DriveKinematic(p, dt, stepsLeft);
             // Forces given before it was made kinematic lapse with the step they were meant for.
             p.PendingForce = p.PendingTorque = Vector3.Zero;
         }
@@ -162,16 +164,53 @@ public sealed partial class PhysicsWorld
             {
                 // Moved during play: from now on it glides there and pushes what is in its way.
                 if (!p.Driven) p.BecomeDriven();
-                p.PoseFromTransform(out p.TargetPosition, out p.TargetRotation);
+                p.PoseFromTransform(out var pos, out var rot);
+                TakeTarget(p, pos, rot);
                 p.SyncedVersion = t.Version;
             }
         }
         if (p.ShapesDirty) Rebuild(p);
-        if (p.Driven) DriveKinematic(p, dt * stepsLeft);
+        if (p.Driven) DriveKinematic(p, dt, stepsLeft);
     }
 
-    /// <summary>Gives a kinematic body the velocity that brings it to its transform's pose over <paramref name="span"/> seconds.</summary>
-    private static void DriveKinematic(BodyProxy p, float span)
+    /// <summary>The game time of the pose a transform has as the steps begin: the one the last frame left it in.</summary>
+    private double PoseTime => runtime.Time.GameTime - runtime.Time.DeltaTime;
+
+    /// <summary>Takes a gliding body's new target, noting how fast the target moved since it was last taken.</summary>
+    private void TakeTarget(BodyProxy p, Vector3 position, Quaternion rotation)
+    {
+        double now = PoseTime;
+        double elapsed = now - p.TargetTime;
+        if (elapsed > 1e-6)
+        {
+            float inv = (float)(1.0 / elapsed);
+            p.TargetVelocity = (position - p.TargetPosition) * inv;
+            p.TargetSpin = TurnBetween(p.TargetRotation, rotation) * inv;
+        }
+        else p.TargetVelocity = p.TargetSpin = Vector3.Zero;
+        p.TargetTime = now;
+        p.TargetPosition = position;
+        p.TargetRotation = rotation;
+    }
+
+    /// <summary>The rotation from <paramref name="from"/> to <paramref name="to"/> as an axis times its angle (radians), the short way round.</summary>
+    private static Vector3 TurnBetween(Quaternion from, Quaternion to)
+    {
+        var dq = to * Quaternion.Conjugate(from);
+        if (dq.W < 0f) dq = Quaternion.Negate(dq);
+        var axis = new Vector3(dq.X, dq.Y, dq.Z);
+        float sinHalf = axis.Length();
+        return sinHalf > 1e-7f ? axis / sinHalf * (2f * MathF.Atan2(sinHalf, dq.W)) : Vector3.Zero;
+    }
+
+    /// <summary>
+    /// Gives a kinematic body the velocity that brings it towards its transform's pose. Steps and frames do not
+    /// line up (fifty steps a second, any number of frames), so a body whose target moves glides at the
+    /// target's own pace to where the target was as this step ends (at most a frame behind it): driven straight
+    /// to the target, a mover would cover two frames' motion in one step whenever a frame had none, and hit
+    /// what it meets at up to twice its speed. A target that stands still is reached over the steps left in the frame.
+    /// </summary>
+    private void DriveKinematic(BodyProxy p, float dt, int stepsLeft)
     {
         ref var data = ref p.Body.Data;
         Vector3 d = p.TargetPosition - (Vector3)data.Position;
@@ -181,18 +220,29 @@ public sealed partial class PhysicsWorld
             BodyPlacement.Place(p.Body, p.TargetPosition, p.TargetRotation);
             p.Body.Velocity = JVector.Zero;
             p.Body.AngularVelocity = JVector.Zero;
+            p.ForgetTargetMotion();
             return;
         }
-        Vector3 v = d.LengthSquared() > 1e-14f ? d / span : Vector3.Zero;
-        var dq = p.TargetRotation * Quaternion.Conjugate(data.Orientation);
-        if (dq.W < 0f) dq = Quaternion.Negate(dq);
-        var axis = new Vector3(dq.X, dq.Y, dq.Z);
-        float sinHalf = axis.Length();
-        Vector3 w = Vector3.Zero;
-        if (sinHalf > 1e-7f)
+        // A frame went by and the transform did not move: the target stands still.
+        double now = PoseTime;
+        if (!(p.TargetTime >= now - 1e-9)) { p.TargetVelocity = p.TargetSpin = Vector3.Zero; p.TargetTime = now; }
+        Vector3 v, w;
+        if (p.TargetVelocity == Vector3.Zero && p.TargetSpin == Vector3.Zero)
         {
-            float angle = 2f * MathF.Atan2(sinHalf, dq.W);
-            w = axis / sinHalf * (angle / span);
+            float span = dt * stepsLeft;
+            v = d.LengthSquared() > 1e-14f ? d / span : Vector3.Zero;
+            w = TurnBetween(data.Orientation, p.TargetRotation) / span;
+        }
+        else
+        {
+            // Where the target was as this step ends: the game time still owed to the simulation back from it.
+            float behind = (float)runtime.Time.PhysicsBacklog;
+            var aim = p.TargetPosition - p.TargetVelocity * behind;
+            var aimRotation = p.TargetRotation;
+            float turn = p.TargetSpin.Length();
+            if (turn > 1e-7f) aimRotation = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(p.TargetSpin / turn, -turn * behind) * p.TargetRotation);
+            v = (aim - (Vector3)data.Position) / dt;
+            w = TurnBetween(data.Orientation, aimRotation) / dt;
         }
         var body = p.Body;
         if (body.IsActive && !body.EnableCcd)
@@ -220,6 +270,23 @@ public sealed partial class PhysicsWorld
         if (!body.IsActive) body.SetActivationState(true);
     }
 
+    /// <summary>
+    /// Puts bodies that fell below the fall limit to sleep at once, still, with the group they touch (as far
+    /// below the level as they are). Asleep they cost the simulation nothing, and nothing down there wakes them.
+    /// </summary>
+    private void PutFallenToRest()
+    {
+        for (int i = 0; i < fallen.Count; i++)
+        {
+            var p = fallen[i];
+            if (p.Retired || !p.Body.IsActive) continue;
+            world.ForceSleepIsland(p.Body.Island);
+            p.PendingForce = p.PendingTorque = Vector3.Zero;
+            CaptureStepVelocity(p);
+        }
+        fallen.Clear();
+    }
+
     /// <summary>Writes the poses of awake dynamic bodies back into their transforms, in the order the bodies were made.</summary>
     private void AfterStep()
     {
@@ -230,7 +297,9 @@ public sealed partial class PhysicsWorld
         {
             if (active[i].Tag is not BodyProxy { IsStatic: false } p) continue;
             NoteAwake(p, step);
-            if (p.AppliedMotion == MotionType.Dynamic) written.Add(p);
+            if (p.AppliedMotion != MotionType.Dynamic) continue;
+            written.Add(p);
+            if (p.Body.Data.Position.Y < fallLimit) fallen.Add(p);
         }
         SortByMaking(written);
         bool nested = false;
@@ -253,6 +322,7 @@ public sealed partial class PhysicsWorld
             for (int i = 0; i < written.Count; i++) written[i].SyncedVersion = written[i].Owner.Transform.Version;
         }
         written.Clear();
+        if (fallen.Count > 0) PutFallenToRest();
         if (waking.Count == 0) return;
         for (int i = 0; i < waking.Count; i++) if (waking[i].Waking) waking[i].Settle();
         waking.Clear();

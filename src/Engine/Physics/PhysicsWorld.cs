@@ -51,6 +51,19 @@ public sealed partial class PhysicsWorld : IDisposable
     }
     private TimeSpan sleepDelay = TimeSpan.FromSeconds(0.5);
 
+    /// <summary>
+    /// The height below which a falling body is put to rest where it is: a crate knocked off a quay has nothing
+    /// under it, and would otherwise fall, awake and stepped, for the rest of the level. None by default; a level
+    /// sets it well under its ground, and it lapses when the scene is unloaded. A body put to rest this way moves
+    /// again when it is placed, pushed or given a velocity, as any sleeping body does.
+    /// </summary>
+    public float FallLimit
+    {
+        get => fallLimit;
+        set => fallLimit = float.IsNaN(value) ? throw new ArgumentOutOfRangeException(nameof(value), "a fall limit is a height") : value;
+    }
+    private float fallLimit = float.NegativeInfinity;
+
     public Vector3 Gravity
     {
         get => world.Gravity;

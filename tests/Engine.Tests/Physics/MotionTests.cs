@@ -10,8 +10,55 @@ public sealed class Slider : Component
     protected internal override void OnFrame() => Transform.Position += new Vector3(Speed * Runtime.Time.DeltaTime, 0, 0);
 }
 
+/// <summary>Turns its object about +y at a steady rate (radians per second), the way the level's windmills do.</summary>
+public sealed class Turner : Component
+{
+    public float Rate = 2f;
+    protected internal override void OnFrame() =>
+        Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, Rate * Runtime.Time.DeltaTime) * Transform.Rotation;
+}
+
 public class MotionTests
 {
+    [Theory]
+    [InlineData(1f / 60f)]
+    [InlineData(1f / 30f)]
+    [InlineData(1f / 144f)]
+    [InlineData(0.02f)]
+    public void A_mover_goes_at_its_own_pace_on_every_step_and_hits_no_harder_than_that(float frameTime)
+    {
+        // Fifty steps a second against sixty frames: one frame in six has no step, and a mover driven straight to
+        // its transform covered two frames' motion in the next step, at twice the pace (10 m/s for a 6 m/s mover),
+        // and threw what it hit as fast.
+        using var s = new PhysicsScene(frameTime);
+        s.Ground();
+        var pusher = s.Body<BoxCollider>("pusher", new Vector3(-3, 1, 0), shape: c => c.Size = new Vector3(1, 2, 3));
+        pusher.IsKinematic = true;
+        pusher.Object.AddComponent<Slider>().Speed = 6f;
+        var crate = s.Body<BoxCollider>("crate", new Vector3(0, 0.5f, 0), mass: 30f);
+        var windmill = s.Body<BoxCollider>("windmill", new Vector3(0, 3f, 20f), shape: c => c.Size = new Vector3(8, 0.5f, 0.5f));
+        windmill.IsKinematic = true;
+        windmill.UseGravity = false;
+        windmill.Object.AddComponent<Turner>().Rate = 2f;
+
+        s.Seconds(0.1f);
+        float slowest = float.MaxValue, fastest = 0f, slowestTurn = float.MaxValue, fastestTurn = 0f, thrown = 0f;
+        for (double end = s.Runtime.Time.GameTime + 0.6; s.Runtime.Time.GameTime < end;)
+        {
+            s.Host.Tick();
+            slowest = MathF.Min(slowest, pusher.Velocity.X); fastest = MathF.Max(fastest, pusher.Velocity.X);
+            slowestTurn = MathF.Min(slowestTurn, windmill.AngularVelocity.Y); fastestTurn = MathF.Max(fastestTurn, windmill.AngularVelocity.Y);
+            thrown = MathF.Max(thrown, crate.Velocity.Length());
+        }
+        Assert.InRange(slowest, 5.7f, 6.3f);
+        Assert.InRange(fastest, 5.7f, 6.3f);
+        Assert.InRange(slowestTurn, 1.9f, 2.1f);
+        Assert.InRange(fastestTurn, 1.9f, 2.1f);
+        Assert.InRange(thrown, 5f, 6.6f);
+        // The glide keeps the mover's body at most a frame and a step behind its transform.
+        Assert.InRange(pusher.Transform.Position.X - pusher.WorldCenterOfMass.X, 0f, 6f * (frameTime + 0.02f));
+    }
+
     [Theory]
     [InlineData(0.02f)]
     [InlineData(1f / 60f)]

@@ -188,4 +188,63 @@ public class SleepingBodyTests
         var hit = Assert.Single(log.Hits, h => h.OtherBody == ball);
         Assert.InRange(-hit.RelativeVelocity.X, 4.5f, 5.5f);
     }
+
+    public enum BroughtBack { Placed, Thrown, Pushed }
+
+    [Theory]
+    [InlineData(BroughtBack.Placed)]
+    [InlineData(BroughtBack.Thrown)]
+    [InlineData(BroughtBack.Pushed)]
+    public void A_crate_falling_below_the_fall_limit_is_put_to_rest_there_and_moves_again_when_brought_back(BroughtBack how)
+    {
+        using var s = new PhysicsScene();
+        s.World.FallLimit = -20f;
+        // Off the edge of the ground, with nothing under it.
+        s.Ground(top: 0f, size: 10f);
+        var crate = s.Body<BoxCollider>("crate", new Vector3(30f, 1f, 0f), mass: 30f);
+        crate.Velocity = new Vector3(2f, 0f, 0f);
+        Assert.True(s.Host.TickUntil(() => crate.IsSleeping, 300), $"still falling at {crate.Position}");
+        var rest = crate.Position;
+        // Stopped within one step's fall of the limit, still, and left there.
+        Assert.InRange(rest.Y, -21.5f, -20f);
+        Assert.Equal(Vector3.Zero, crate.Velocity);
+        s.Seconds(3f);
+        Assert.Equal(rest, crate.Position);
+        Assert.True(crate.InWorld);
+
+        switch (how)
+        {
+            case BroughtBack.Placed: crate.Transform.Position = new Vector3(0f, 3f, 0f); break;
+            case BroughtBack.Thrown: crate.Velocity = new Vector3(0f, 15f, 0f); break;
+            case BroughtBack.Pushed: for (int i = 0; i < 5; i++) { crate.AddForce(new Vector3(0f, 30f * 9.81f * 6f, 0f)); s.Host.Tick(); } break;
+        }
+        s.Seconds(0.3f);
+        Assert.False(crate.IsSleeping);
+        if (how == BroughtBack.Placed)
+        {
+            // Above the limit it falls as any crate does, onto the ground.
+            s.Seconds(2f);
+            Assert.InRange(crate.Position.Y, 0.4f, 0.6f);
+        }
+        else Assert.True(crate.Position.Y > rest.Y + 0.3f, $"{how}: at {crate.Position} from {rest}");
+    }
+
+    [Fact]
+    public void The_fall_limit_is_a_height_and_lapses_with_its_scene()
+    {
+        using var s = new PhysicsScene();
+        Assert.Equal(float.NegativeInfinity, s.World.FallLimit);
+        s.World.FallLimit = -30f;
+        Assert.Throws<ArgumentOutOfRangeException>(() => s.World.FallLimit = float.NaN);
+        Assert.Equal(-30f, s.World.FallLimit);
+
+        s.Runtime.Scenes.Register("Next", r => r.CreateObject("next root"));
+        s.Runtime.Scenes.LoadNow("Next");
+        Assert.Equal(float.NegativeInfinity, s.World.FallLimit);
+        // With no limit a body falls on.
+        var crate = s.Body<BoxCollider>("crate", new Vector3(0f, -25f, 0f));
+        s.Seconds(2f);
+        Assert.False(crate.IsSleeping);
+        Assert.True(crate.Position.Y < -40f);
+    }
 }

@@ -73,8 +73,15 @@ public sealed class LevelBuilder
         return c;
     }
 
+    /// <summary>
+    /// How far under the level's ground a falling body is put to rest. A crate knocked into the harbour sinks out
+    /// of sight and stops costing steps; the car meets the water's fail zone (or the ground) long before it.
+    /// </summary>
+    public const float FallDepth = 30f;
+
     private void Ground(LevelFile f, Transform parent)
     {
+        rt.Physics.FallLimit = f.Ground.Height - FallDepth;
         var terrain = Terrain.Build(rt, f, parent);
         terrain.Layer = GroundLayer;
         bool water = f.Ground.Surface == "water";

@@ -57,9 +57,21 @@ internal sealed class BodyProxy : ITransformWatcher
     // Velocities as the step began: a contact's approach speed is measured with them.
     public Vector3 StepVelocity, StepAngularVelocity;
 
-    // Kinematic bodies glide to the pose their transform was given over the steps left in the frame.
+    // Kinematic bodies glide towards the pose their transform was given.
     public Vector3 TargetPosition;
     public Quaternion TargetRotation = Quaternion.Identity;
+    // How fast the target moved when it was last taken (world velocity and turn rate), and the game time that pose
+    // belongs to: a frame with no step leaves two frames of motion for the next step, which glides at the
+    // transform's own pace instead of covering both in one step.
+    public Vector3 TargetVelocity, TargetSpin;
+    public double TargetTime = double.NaN;
+
+    /// <summary>The target was put where the body is (or is taken afresh): no motion of it is known.</summary>
+    public void ForgetTargetMotion()
+    {
+        TargetVelocity = TargetSpin = Vector3.Zero;
+        TargetTime = double.NaN;
+    }
 
     // Settings last handed to the simulation, to notice changes of the component's public fields.
     public float AppliedMass = float.NaN, AppliedDrag = float.NaN, AppliedAngularDrag = float.NaN, AppliedStep = float.NaN;
@@ -118,6 +130,7 @@ internal sealed class BodyProxy : ITransformWatcher
         Body.MotionType = MotionType.Kinematic;
         TargetPosition = Body.Position;
         TargetRotation = Body.Orientation;
+        ForgetTargetMotion();
     }
 
     /// <summary>The body's world pose from its object's transform.</summary>
@@ -264,7 +277,7 @@ internal sealed class BodyProxy : ITransformWatcher
         {
             Body.MotionType = motion;
             AppliedMotion = motion;
-            if (motion == MotionType.Kinematic) { PoseFromTransform(out TargetPosition, out TargetRotation); }
+            if (motion == MotionType.Kinematic) { PoseFromTransform(out TargetPosition, out TargetRotation); ForgetTargetMotion(); }
             // Triangle meshes only ride on bodies that do not respond to contacts.
             foreach (var c in Colliders) if (c is MeshCollider { Convex: false }) MarkDirty();
         }
