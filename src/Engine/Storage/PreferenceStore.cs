@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using RingRally.Engine.Logging;
 
@@ -8,9 +9,10 @@ namespace RingRally.Engine.Storage;
 /// before the call returns, by writing a whole new file and renaming it over the old one, so a kill at any
 /// moment leaves either the old or the new file, never a torn one. Writes inside a set of changes
 /// (<see cref="BeginChanges"/>) are on disk, together, when the set ends.
-/// A damaged file is moved aside (kept) and the game goes on with defaults. A single value this game cannot read
-/// (a number past the 32-bit range, text where a number belongs) reads as its default but stays in the file as it
-/// was until the game sets that key itself, so a value a player's save holds is never dropped by a write; a whole
+/// A damaged file is moved aside (kept) and the game goes on with defaults. A whole number in range written in
+/// another form (quoted, "2500.0", "2.5e3") is read as that number. A single value this game cannot read (a number
+/// past the 32-bit range or with a fraction, other text where a number belongs) reads as its default but stays in
+/// the file as it was until the game sets that key itself, so a value a player's save holds is never dropped by a write; a whole
 /// section the game does not know (one a later version added) is kept and written back the same way.
 /// A second game running on the same folder reads the saved state but never writes it, so it cannot corrupt the
 /// first one's data.
@@ -220,17 +222,36 @@ public sealed class PreferenceStore : IDisposable
 
     private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
 
-    private delegate bool ValueReader<T>(JsonElement element, out T value);
+    /// <summary>Reads one value; <paramref name="loose"/> says it was read from a form other than the game's own.</summary>
+    private delegate bool ValueReader<T>(JsonElement element, out T value, out bool loose);
 
-    private static bool ReadInt(JsonElement e, out int value)
+    private static bool ReadInt(JsonElement e, out int value, out bool loose)
     {
         value = 0;
-        return e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out value);
+        loose = false;
+        if (e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out value)) return true;
+        // A whole number in range written another way (by hand or by another tool): quoted, with a point or an
+        // exponent. Read as that number, it is written back in the game's own form with the next change instead
+        // of being read as 0 and then overwritten, which lost it.
+        loose = true;
+        if (e.ValueKind == JsonValueKind.String)
+        {
+            // An escaped half of a character pair is no text, let alone a number.
+            try { return int.TryParse(e.GetString(), NumberStyles.Integer, CultureInfo.InvariantCulture, out value); }
+            catch (InvalidOperationException) { return false; }
+        }
+        if (e.ValueKind == JsonValueKind.Number && e.TryGetDouble(out var d) && d == Math.Floor(d) && d >= int.MinValue && d <= int.MaxValue)
+        {
+            value = (int)d;
+            return true;
+        }
+        return false;
     }
 
-    private static bool ReadText(JsonElement e, out string value)
+    private static bool ReadText(JsonElement e, out string value, out bool loose)
     {
         value = "";
+        loose = false;
         if (e.ValueKind != JsonValueKind.String) return false;
         // An escaped half of a character pair ("\uD800" alone) is valid JSON but no text: kept as it was, unread.
         try { value = e.GetString() ?? ""; }
@@ -247,10 +268,11 @@ public sealed class PreferenceStore : IDisposable
     {
         foreach (var p in section.EnumerateObject())
         {
-            if (read(p.Value, out var v))
+            if (read(p.Value, out var v, out bool loose))
             {
                 into[p.Name] = v;
                 unread.Remove(p.Name);
+                if (loose) log?.Warning($"Saved {noun} '{p.Name}' is written as {p.Value.GetRawText()}; it reads as {v} and is written back in the game's own form with the next change");
             }
             else if (into.ContainsKey(p.Name))
                 log?.Error($"Saved {noun} '{p.Name}' is given again as something that is not {kind}; the first entry stands");

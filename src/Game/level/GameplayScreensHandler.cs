@@ -108,6 +108,9 @@ public sealed class GameplayScreensHandler : Component
 
     public void PauseButtonPressed()
     {
+        // In the frame restart, next level or home was pressed the level is being left: its slow time would only
+        // be handed on to the scene that replaces it, which has no pause screen to resume from.
+        if (Leaving) return;
         Runtime.Time.Scale = 0.01f;
         if (PauseScreen == null || PauseScreen.ActiveSelf) return;
         PauseScreen.SetActive(true);
@@ -116,11 +119,15 @@ public sealed class GameplayScreensHandler : Component
 
     public void ResumeButtonPressed()
     {
+        // Likewise, a finished level's slow time must not reach the scene that replaces it.
+        if (Leaving) return;
         // A level that ended while paused goes back to the slow time of its end, not to full speed: whatever
         // raised the time since (the leave question's answer, photo mode) must not set a finished level running.
         Runtime.Time.Scale = ResumeTimeScale();
         if (PauseScreen != null && PauseScreen.ActiveSelf) PauseScreen.SetActive(false);
     }
+
+    private bool Leaving => Runtime.Scenes.LoadRequested;
 
     /// <summary>The time scale the level's end set (the controller's, or the hazard failure's), or 1 while it is still on.</summary>
     private float ResumeTimeScale()

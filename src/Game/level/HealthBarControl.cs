@@ -52,8 +52,13 @@ public sealed class HealthBarControl : Component
     {
         int coins = Prefs.GetInt("TotalCoins", 0);
         Log.Debug("total coins are " + coins);
-        Prefs.SetInt("TotalCoins", coins + 320);
+        StoreCoins((long)coins + 320);
     }
 
-    public void ScoreCoinDecrement() => Prefs.SetInt("TotalCoins", Prefs.GetInt("TotalCoins", 0) - 20);
+    /// <summary>May take the purse below 0.</summary>
+    public void ScoreCoinDecrement() => StoreCoins((long)Prefs.GetInt("TotalCoins", 0) - 20);
+
+    // At either end of the number range the purse stops there instead of wrapping round: a full purse to a
+    // debt, or a debt to a fortune.
+    private static void StoreCoins(long coins) => Prefs.SetInt("TotalCoins", (int)Math.Clamp(coins, int.MinValue, int.MaxValue));
 }

@@ -116,6 +116,39 @@ public class MenuScreenTests
         Assert.Equal("4", game.At("Header", "Diamonds/Value").GetComponent<TextLabel>()!.Text);
     }
 
+    [Theory]
+    // A coin chest (6,000 coins for 12 diamonds) into a purse with room for only part of it: refused.
+    [InlineData("Product7/BuyWithDiamonds", int.MaxValue - 100, 20, false)]
+    // A gem sack (12 diamonds for 5,500 coins) with room for only part of the diamonds: refused.
+    [InlineData("Product9/BuyWithCoins", 9000, int.MaxValue - 3, false)]
+    // Room for exactly the pack: bought, the purse is full.
+    [InlineData("Product7/BuyWithDiamonds", int.MaxValue - 6000, 20, true)]
+    public void A_pack_whose_pay_would_not_fit_in_the_purse_is_refused_and_nothing_is_taken(string button, int coins, int diamonds, bool bought)
+    {
+        using var game = new MenuGame();
+        var prefs = game.Runtime.Prefs;
+        prefs.SetInt("TotalCoins", coins);
+        prefs.SetInt("TotalDiamonds", diamonds);
+        game.Open("Store");
+        string product = button[..button.IndexOf('/')];
+        game.Press("Cards", button);
+
+        var onDisk = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(Path.Combine(game.Folder, PreferenceStore.FileName))).RootElement.GetProperty("ints");
+        int Disk(string key) => onDisk.TryGetProperty(key, out var v) ? v.GetInt32() : 0;
+        if (bought)
+        {
+            Assert.Equal(int.MaxValue, Disk("TotalCoins"));
+            Assert.Equal(diamonds - 12, Disk("TotalDiamonds"));
+            Assert.Equal(1, Disk(product));
+            return;
+        }
+        // Nothing paid, nothing counted: the price is never taken for a pack the purse cannot hold.
+        Assert.Equal(coins, Disk("TotalCoins"));
+        Assert.Equal(diamonds, Disk("TotalDiamonds"));
+        Assert.Equal(0, Disk(product));
+        Assert.Contains(game.Logger.Lines, l => l.Text.Contains("cannot hold"));
+    }
+
     [Fact]
     public void A_pack_reaches_the_saved_game_in_one_write_with_its_price_and_its_pay()
     {

@@ -86,6 +86,47 @@ public sealed class StoreTests : IDisposable
         Assert.Equal(3, log.Lines.Count(l => l.Level == LogLevel.Error));
     }
 
+    [Theory]
+    [InlineData("\"2500\"", 2500)]
+    [InlineData("\" -40 \"", -40)]
+    [InlineData("2500.0", 2500)]
+    [InlineData("2.5e3", 2500)]
+    [InlineData("-2147483648.0", int.MinValue)]
+    // Text that is no whole number, half a character pair among it, is still only kept, not read.
+    [InlineData("\"2,500\"", null)]
+    [InlineData("\"\\uD800\"", null)]
+    public void A_whole_number_written_in_another_form_is_read_as_that_number_and_kept_through_the_next_change(string raw, int? number)
+    {
+        // A hand edit (or another tool) may quote a number or write it with a point: the coins are still there.
+        var file = WriteSave("{\"ints\": {\"TotalCoins\": " + raw + ", \"Star0\": 2}, \"strings\": {}}");
+        if (number is not int value)
+        {
+            using (var s = PreferenceStore.Open(folder, log))
+            {
+                Assert.Null(s.SetAsidePath);
+                Assert.Equal(0, s.GetInt("TotalCoins"));
+                Assert.Equal(2, s.GetInt("Star0"));
+                s.SetInt("Star0", 3);
+            }
+            using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(file));
+            Assert.Equal(raw, doc.RootElement.GetProperty("ints").GetProperty("TotalCoins").GetRawText());
+            return;
+        }
+        using (var s = PreferenceStore.Open(folder, log))
+        {
+            Assert.Null(s.SetAsidePath);
+            Assert.Equal(value, s.GetInt("TotalCoins"));
+            Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("'TotalCoins'"));
+            // The level's pay, as the game adds it: read, add, write.
+            s.SetInt("TotalCoins", (int)Math.Min((long)s.GetInt("TotalCoins") + 500, int.MaxValue));
+        }
+        using (var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(file)))
+            Assert.Equal(value + 500, doc.RootElement.GetProperty("ints").GetProperty("TotalCoins").GetInt32());
+        using var again = PreferenceStore.Open(folder, log);
+        Assert.Equal(value + 500, again.GetInt("TotalCoins"));
+        Assert.Equal(2, again.GetInt("Star0"));
+    }
+
     [Fact]
     public void Text_that_is_half_a_character_pair_reads_as_its_default_and_stays_in_the_file()
     {

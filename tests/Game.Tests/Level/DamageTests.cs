@@ -224,5 +224,13 @@ public sealed class DamageTests : IDisposable
         Assert.True(f.Log.Contains("total coins are 10"));
         for (int i = 0; i < 17; i++) bar.ScoreCoinDecrement();
         Assert.Equal(-10, f.Prefs.GetInt("TotalCoins"));
+
+        // At the ends of the number range the purse stops instead of wrapping round to the other end.
+        f.Prefs.SetInt("TotalCoins", int.MaxValue - 100);
+        bar.ScoreCoinIncrement();
+        Assert.Equal(int.MaxValue, f.Prefs.GetInt("TotalCoins"));
+        f.Prefs.SetInt("TotalCoins", int.MinValue + 10);
+        bar.ScoreCoinDecrement();
+        Assert.Equal(int.MinValue, f.Prefs.GetInt("TotalCoins"));
     }
 }

@@ -164,18 +164,32 @@ public sealed class LevelEndTests : IDisposable
     [InlineData("hazard", "restart")]
     [InlineData("finish", "home")]
     [InlineData("hazard", "home")]
+    // The pause key (or the window losing focus) in the frame of the button: the next level ran at 1% speed with
+    // no pause screen to resume it from.
+    [InlineData("pause", "restart")]
+    [InlineData("pause", "home")]
+    // Resume on a level finished under the pause screen, in the frame of its restart: the next level crawled at
+    // the finished level's slow time.
+    [InlineData("resume after the finish", "restart")]
     public void An_end_falling_in_the_frame_the_level_is_left_leaves_the_next_scene_at_normal_speed(string end, string leave)
     {
         f.Load();
         f.Host.Tick(5);
         var screens = GameplayScreensHandler.Instance!;
         int builds = f.Builds;
+        if (end == "resume after the finish")
+        {
+            screens.PauseButtonPressed();
+            f.Controller.GameComplete();
+        }
 
         // The button's press comes first in the frame; the finish, the fail zone or the hazard's late failure after it.
         if (leave == "restart") screens.RestartButtonPressed();
         else screens.HomeButtonPressed();
         if (end == "finish") f.Controller.GameComplete();
         else if (end == "fail zone") f.Controller.GameFailed();
+        else if (end == "pause") screens.PauseButtonPressed();
+        else if (end == "resume after the finish") screens.ResumeButtonPressed();
         else GameplayScreensHandler.LevelDidFailed();
         f.Host.Tick(2);
 
@@ -184,7 +198,7 @@ public sealed class LevelEndTests : IDisposable
         if (leave == "restart")
         {
             Assert.Equal(builds + 1, f.Builds);
-            Assert.False(f.CompleteScreen.ActiveSelf || f.FailScreen.ActiveSelf || hazardFail.ActiveSelf);
+            Assert.False(f.CompleteScreen.ActiveSelf || f.FailScreen.ActiveSelf || hazardFail.ActiveSelf || pause.ActiveSelf);
         }
     }
 

@@ -6,7 +6,7 @@ namespace RingRally.Content.Scenes.Menus.Parts;
 /// <summary>
 /// Pays out the store's currency packs. A pack is a product of the shop: when its count has gone up (the
 /// shop accepted the price), the pack's coins or diamonds are added, once per pack bought. A refused
-/// purchase leaves the count, so nothing is paid. A pack's buttons buy through <see cref="BuyWithCoins"/> and
+/// purchase leaves the count, so nothing is paid; a pack whose pay the purse cannot hold whole is not sold. A pack's buttons buy through <see cref="BuyWithCoins"/> and
 /// <see cref="BuyWithDiamonds"/>, so its price, its count and its pay reach the saved game in one write.
 /// </summary>
 public sealed class CurrencyPacks : Component
@@ -40,6 +40,8 @@ public sealed class CurrencyPacks : Component
         // The counts are taken before the purchase, also for a press that comes before this store's first frame:
         // taken after it, they would already hold the pack just bought and it would never be paid.
         if (paidFor.Length != Shop.Products.Count) Remember();
+        // A pack the purse cannot hold whole is not sold: its price would buy only the part that fits.
+        if (!Fits("TotalCoins", At(Coins, productId), "coins", productId) || !Fits("TotalDiamonds", At(Diamonds, productId), "diamonds", productId)) return;
         using (Runtime.Prefs.BeginChanges())
         {
             if (withCoins) Shop.PurchaseProductWithCoinsWithProductId(productId);
@@ -61,6 +63,13 @@ public sealed class CurrencyPacks : Component
         Pay("TotalCoins", At(Coins, productId) * (long)bought);
         Pay("TotalDiamonds", At(Diamonds, productId) * (long)bought);
         Log.Debug($"Pack {productId} delivered x{bought}");
+    }
+
+    private bool Fits(string key, int amount, string what, int productId)
+    {
+        if (amount <= 0 || (long)Runtime.Prefs.GetInt(key) + amount <= int.MaxValue) return true;
+        Log.Warning($"Pack {productId}: the purse cannot hold {amount} more {what}; nothing was bought");
+        return false;
     }
 
     private static int At(int[] a, int i) => i >= 0 && i < a.Length ? a[i] : 0;
