@@ -494,6 +494,40 @@ public sealed class GameplaySceneTests : IDisposable
     }
 
     [Fact]
+    public void The_flights_mouse_wheel_and_keys_leave_the_driving_view_as_it_was()
+    {
+        using var rt = Level(0, 1);
+        var host = new HeadlessHost(rt);
+        var view = rt.FindFirst<RingRally.Vehicles.CarCamera>()!;
+        view.SetMode(RingRally.Vehicles.CarCameraMode.Orbit);
+        host.Tick(3);
+        float distance = view.OrbitDistance, pitch = view.OrbitPitch;
+        GameplayScreensHandler.Instance!.PauseButtonPressed();
+        host.Tick();
+        rt.Ui.ClickOn(rt.FindAll<RingRally.Engine.UI.Button>().Single(b => b.Object.Name == "Photo"));
+        host.Tick();
+
+        // Flying: the mouse turns the photo camera up, the wheel takes it forward, C is pressed on the way.
+        rt.Input.AxisOverrides["Mouse ScrollWheel"] = 1f;
+        for (int i = 0; i < 10; i++)
+        {
+            rt.Input.AddMouseMotion(0f, 30f);
+            host.Tick();
+        }
+        rt.Input.AxisOverrides.Remove("Mouse ScrollWheel");
+        rt.Input.Tap(KeyCode.C);
+        host.Tick();
+
+        rt.Input.Tap(KeyCode.Escape);
+        host.Tick();
+        Assert.False(rt.FindFirst<RingRally.Content.Scenes.Gameplay.PhotoMode>()!.Active);
+        Assert.Equal(RingRally.Vehicles.CarCameraMode.Orbit, view.Mode);
+        Assert.Equal(distance, view.OrbitDistance, 3);
+        Assert.Equal(pitch, view.OrbitPitch, 3);
+        Assert.True(view.IsLive, "the driving view follows the car again");
+    }
+
+    [Fact]
     public void Photo_mode_keeps_the_driving_hint_out_of_the_picture_and_brings_it_back_after()
     {
         using var rt = Level(0, 0);

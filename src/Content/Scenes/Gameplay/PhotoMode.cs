@@ -43,6 +43,9 @@ public sealed class PhotoMode : Component
         Hints?.SetActive(false);
         PauseScreen?.SetActive(false);
         SetDriving(false);
+        // The driving view would hear the flight's mouse, wheel and keys too (the orbit view turns and zooms with
+        // them, C switches views): it rests until photo mode ends, so the player comes back to the view they left.
+        if (DrivingView is { } view) view.Enabled = false;
     }
 
     public void Leave()
@@ -56,7 +59,10 @@ public sealed class PhotoMode : Component
         if (hintsShownBefore) Hints?.SetActive(true);
         PauseScreen?.SetActive(true);
         SetDriving(true);
+        if (DrivingView is { } view) view.Enabled = true;
     }
+
+    private CarCamera? DrivingView => DrivingCamera is { IsDestroyed: false } ? DrivingCamera.GetComponent<CarCamera>() : null;
 
     private void SetDriving(bool on)
     {
