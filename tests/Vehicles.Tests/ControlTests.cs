@@ -234,6 +234,35 @@ public class ControlTests
         Assert.True(Vector3.Distance(resting, camObject.Transform.Position) < 1f);
     }
 
+    [Theory]
+    [InlineData(90f)]  // stood on its tail
+    [InlineData(95f)]  // just past it, tipping onto its roof
+    [InlineData(-90f)] // on its nose
+    public void The_chase_camera_stays_on_its_side_while_the_car_stands_on_end(float pitch)
+    {
+        using var track = new TestTrack();
+        var camObject = track.Runtime.CreateObject("Main Camera");
+        camObject.AddComponent<Camera>();
+        camObject.AddComponent<CarCamera>();
+        track.Seconds(1f);
+        var car = track.Car.Transform;
+        var at = car.Position + Vector3.UnitY * 2f;
+        // Behind the car (the car faces −Z), seen from above.
+        Assert.True(camObject.Transform.Position.Z - car.Position.Z > 3f);
+
+        // Stood up on end and wobbling a degree either way, as a car wedged against a wall does.
+        for (int i = 0; i < 60; i++)
+        {
+            float wobble = (i % 2 == 0 ? 1f : -1f) * MathF.PI / 180f;
+            car.SetPose(at, Quaternion.CreateFromAxisAngle(Vector3.UnitX, pitch * MathF.PI / 180f + wobble));
+            track.Car.Body.Velocity = Vector3.Zero;
+            track.Car.Body.AngularVelocity = Vector3.Zero;
+            track.Host.Tick();
+            var away = camObject.Transform.Position - car.Position;
+            Assert.True(away.Z > 3f, $"frame {i}: the view swung round to {away} from the car");
+        }
+    }
+
     [Fact]
     public void The_chase_camera_trails_smoothly_instead_of_jumping_with_the_car()
     {

@@ -60,6 +60,7 @@ public sealed class CarCamera : Component
     // Where the chase would put the view with nothing in the way, and the share of the way to it that is clear.
     private Vector3 chasePosition;
     private float viewShare = 1f;
+    private Vector3 chaseBack = Vector3.UnitZ;
     private Vector3 lastCarPosition;
 
     /// <summary>A car further than this (metres) from where it was a frame ago, beyond what it drove, was put there by hand.</summary>
@@ -165,10 +166,14 @@ public sealed class CarCamera : Component
 
     private void Chase(CarController controller, Transform car, float size, float dt)
     {
-        // Behind the car along its heading, flattened so a roll or a jump does not flip the view.
+        // Behind the car along its heading, flattened so a roll or a jump does not flip the view. A car stood on
+        // its nose or its tail has no heading to speak of (a degree either way turns it round): the last one holds
+        // until the car clearly points somewhere again.
         var back = -car.Forward;
         back.Y = 0f;
-        back = back.LengthSquared() > 1e-6f ? Vector3.Normalize(back) : Vector3.UnitZ;
+        float flat = back.Length();
+        if (!placed || flat > 0.3f) chaseBack = flat > 1e-3f ? back / flat : chaseBack;
+        back = chaseBack;
         var desired = car.Position + back * (ChaseDistance * size) + Vector3.UnitY * (ChaseHeight * size);
         var look = car.Position + Vector3.UnitY * (ChaseLookHeight * size);
         if (!placed) { chasePosition = desired; lookPoint = look; }
