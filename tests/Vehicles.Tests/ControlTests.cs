@@ -263,6 +263,36 @@ public class ControlTests
         }
     }
 
+    [Theory]
+    [InlineData(60f)]
+    [InlineData(144f)]
+    public void At_speed_the_chase_camera_holds_the_drawn_car_steady_on_screens_whose_frames_miss_the_physics_steps(float fps)
+    {
+        using var track = new TestTrack().Piloted();
+        var host = new HeadlessHost(track.Runtime, 1f / fps);
+        var camObject = track.Runtime.CreateObject("Main Camera");
+        camObject.AddComponent<Camera>();
+        camObject.AddComponent<CarCamera>();
+        track.Pilot.Command = new DriverCommand(1f, 0f, 0f);
+        host.Tick((int)(6 * fps));
+        Assert.True(track.Car.Speed > 15f);
+
+        // Where the car is drawn, seen from the view: it may drift slowly as the car speeds up, but never jump
+        // (drawn where the steps left it, it jumped a whole frame's travel every sixth frame at 60, every third at 144).
+        float Depth() => camObject.Transform.InverseTransformPoint(DrawnPose.Position(track.Car.Transform)).Z;
+        float last = Depth(), jump = 0f;
+        for (int i = 0; i < 30; i++)
+        {
+            host.Tick();
+            float d = Depth();
+            jump = MathF.Max(jump, MathF.Abs(d - last));
+            last = d;
+        }
+        // A view that chased the steps while the car was drawn evenly still rocked it by a twentieth of a frame's travel.
+        float travel = track.Car.Speed / fps;
+        Assert.True(jump < 0.04f * travel, $"the car jumps {jump} m in the view from one frame to the next ({travel} m a frame)");
+    }
+
     [Fact]
     public void The_chase_camera_trails_smoothly_instead_of_jumping_with_the_car()
     {

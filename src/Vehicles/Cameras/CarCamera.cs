@@ -147,13 +147,18 @@ public sealed class CarCamera : Component
         float dt = MathF.Min(Runtime.Time.UnscaledDeltaTime, 0.1f);
         Settle(dt);
         float size = MathF.Max(1f, car.Tuning.BodySize.Z / 4f);
+        // Followed where the car is drawn, which moves evenly between physics steps, not where the last step left it:
+        // a view chasing the steps would show the car jerking on every screen whose frames miss them.
         var ct = car.Transform;
+        var at = ct.Position;
+        var turned = ct.Rotation;
+        if (car.IsReady) car.Body.TryGetDrawnPose(out at, out turned);
         var camera = GetComponent<Camera>();
         switch (Mode)
         {
-            case CarCameraMode.Chase: Chase(car, ct, size, dt); break;
-            case CarCameraMode.Hood: Hood(car, ct, car.Tuning); break;
-            case CarCameraMode.Orbit: Orbit(car, ct, size, dt); break;
+            case CarCameraMode.Chase: Chase(car, at, turned, size, dt); break;
+            case CarCameraMode.Hood: Hood(car, at, turned, car.Tuning); break;
+            case CarCameraMode.Orbit: Orbit(car, at, size, dt); break;
         }
         if (camera != null)
         {
@@ -164,18 +169,18 @@ public sealed class CarCamera : Component
         placed = true;
     }
 
-    private void Chase(CarController controller, Transform car, float size, float dt)
+    private void Chase(CarController controller, Vector3 at, Quaternion turned, float size, float dt)
     {
         // Behind the car along its heading, flattened so a roll or a jump does not flip the view. A car stood on
         // its nose or its tail has no heading to speak of (a degree either way turns it round): the last one holds
         // until the car clearly points somewhere again.
-        var back = -car.Forward;
+        var back = Vector3.Transform(Vector3.UnitZ, turned);
         back.Y = 0f;
         float flat = back.Length();
         if (!placed || flat > 0.3f) chaseBack = flat > 1e-3f ? back / flat : chaseBack;
         back = chaseBack;
-        var desired = car.Position + back * (ChaseDistance * size) + Vector3.UnitY * (ChaseHeight * size);
-        var look = car.Position + Vector3.UnitY * (ChaseLookHeight * size);
+        var desired = at + back * (ChaseDistance * size) + Vector3.UnitY * (ChaseHeight * size);
+        var look = at + Vector3.UnitY * (ChaseLookHeight * size);
         if (!placed) { chasePosition = desired; lookPoint = look; }
         else
         {
@@ -187,16 +192,16 @@ public sealed class CarCamera : Component
         Transform.LookAt(lookPoint);
     }
 
-    private void Hood(CarController controller, Transform car, CarTuning t)
+    private void Hood(CarController controller, Vector3 at, Quaternion turned, CarTuning t)
     {
         // The body's top lies its lift and height above the wheel centres; measured from the wheels, the seat holds
         // wherever the car has its origin (a level's vehicles have it on the road, not in the middle of the body).
         float wheelCentre = controller.IsReady ? controller.Wheels[0].Seat.Y : -0.5f * t.BodySize.Y - t.BodyLift;
         var seat = new Vector3(0f, wheelCentre + t.BodyLift + t.BodySize.Y + 0.25f, -0.15f * t.BodySize.Z);
-        Transform.SetPose(car.TransformPoint(seat), car.Rotation);
+        Transform.SetPose(at + Vector3.Transform(seat * controller.Transform.LossyScale, turned), turned);
     }
 
-    private void Orbit(CarController controller, Transform car, float size, float dt)
+    private void Orbit(CarController controller, Vector3 at, float size, float dt)
     {
         var input = Runtime.Input;
         float mx = input.GetAxis("Mouse X"), my = input.GetAxis("Mouse Y");
@@ -207,7 +212,7 @@ public sealed class CarCamera : Component
         OrbitDistance = distance / size;
         float yaw = orbitYaw * MathF.PI / 180f, pitch = OrbitPitch * MathF.PI / 180f;
         var offset = new Vector3(MathF.Sin(yaw) * MathF.Cos(pitch), MathF.Sin(pitch), MathF.Cos(yaw) * MathF.Cos(pitch)) * distance;
-        var centre = car.Position + Vector3.UnitY * (0.5f * size);
+        var centre = at + Vector3.UnitY * (0.5f * size);
         Transform.Position = InFrontOfObstacles(controller, centre, centre + offset, dt);
         Transform.LookAt(centre);
     }
