@@ -72,7 +72,7 @@ internal sealed unsafe class FontFace : IGlyphMetrics, IDisposable
     /// <summary>Draws one character with its pen at (x, y = top of the line), in pixels; returns the advance.</summary>
     public float DrawGlyph(int codepoint, float x, float y, float size, Raylib_cs.Color tint)
     {
-        if (codepoint < 0x20 || (codepoint >= 0x7f && codepoint < 0xa0)) return 0f;
+        if (TextLayout.IsInvisible(codepoint)) return 0f;
         int i = GlyphFor(codepoint);
         if (i < 0) return size * 0.5f;
         var g = font.Glyphs[i];
@@ -93,7 +93,7 @@ internal sealed unsafe class FontFace : IGlyphMetrics, IDisposable
     public bool GlyphQuad(int codepoint, out Rectangle source, out Vector2 offset, out Vector2 extent, out float advance)
     {
         source = default; offset = extent = Vector2.Zero; advance = 0f;
-        if (codepoint < 0x20 || (codepoint >= 0x7f && codepoint < 0xa0)) return false;
+        if (TextLayout.IsInvisible(codepoint)) return false;
         int i = GlyphFor(codepoint);
         if (i < 0) { advance = 0.5f; return false; }
         var g = font.Glyphs[i];

@@ -533,7 +533,9 @@ public sealed partial class Runtime : IDisposable
     {
         current = this;
         Time.Advance(realSeconds);
+        if (!HasFocus) Input.HoldStill();
         Input.BeginFrameTime(Time.UnscaledDeltaTime);
+        Ui.TakeBackKeyForField();
         RunStarts();
 
         int steps = 0;

@@ -92,6 +92,21 @@ public sealed class InputState
         MouseDeltaX = MouseDeltaY = ScrollDelta = 0f;
     }
 
+    /// <summary>
+    /// The window is away (another window has the player's attention): nothing reads as held or pressed, the pad
+    /// is at rest and the mouse still. The keyboard stops reaching the window by itself, but a gamepad is read
+    /// whichever window is in front: unchecked, its stick would go on steering and its Start button would resume
+    /// the level paused for the focus loss, unseen.
+    /// </summary>
+    internal void HoldStill()
+    {
+        Array.Clear(held);
+        Array.Clear(down);
+        Array.Clear(up);
+        PadSteer = PadThrottle = PadBrake = 0f;
+        MouseDeltaX = MouseDeltaY = ScrollDelta = 0f;
+    }
+
     public void ReleaseAll()
     {
         for (int i = 0; i < held.Length; i++) if (held[i]) { held[i] = false; up[i] = true; }

@@ -19,7 +19,8 @@ public readonly record struct TextLine(int Start, int Length, float Width, bool 
 /// <summary>
 /// Breaks a label's text into lines that fit a box: wrapping at spaces (or inside a word too long for a line),
 /// shrinking the size down to a minimum when asked, and cutting what still does not fit with an ellipsis.
-/// Control characters are drawn as nothing, broken surrogates as a replacement; no text makes it fail.
+/// Control characters and invisible format characters are drawn as nothing, broken surrogates as a replacement;
+/// no text makes it fail.
 /// The result is kept in reusable lists so a label laid out every frame allocates nothing.
 /// </summary>
 public sealed class TextLayout
@@ -182,12 +183,24 @@ public sealed class TextLayout
         return w;
     }
 
-    /// <summary>Advance of a character as drawn: nothing for control characters, the replacement's for missing ones.</summary>
+    /// <summary>Advance of a character as drawn: nothing for invisible ones, the replacement's for missing ones.</summary>
     public static float AdvanceOf(IGlyphMetrics m, int cp)
     {
-        if (cp < 0x20 || (cp >= 0x7f && cp < 0xa0)) return 0f;
+        if (IsInvisible(cp)) return 0f;
         return m.Has(cp) ? m.Advance(cp) : m.Advance(m.Has(Replacement) ? Replacement : '?');
     }
+
+    /// <summary>
+    /// Characters that are never drawn: control characters, and the format characters that only steer how
+    /// their neighbours show (joiners inside emoji, the emoji and text presentation selectors, direction marks
+    /// and overrides, the byte-order mark, flag tags). A typeface has no glyph for them, and a replacement box
+    /// in their place would show where the typed text has nothing to see.
+    /// </summary>
+    public static bool IsInvisible(int cp) =>
+        cp < 0x20 || (cp >= 0x7f && cp < 0xa0)
+        || cp is (>= 0x200b and <= 0x200f) or (>= 0x202a and <= 0x202e) or (>= 0x2060 and <= 0x206f)
+            or (>= 0xfe00 and <= 0xfe0f) or 0xfeff or 0x061c or 0x034f or (>= 0x180b and <= 0x180f)
+            or (>= 0xe0000 and <= 0xe0fff);
 
     /// <summary>The character at a position (a whole surrogate pair, or the replacement for a broken one).</summary>
     public static int Decode(string text, int index, out int units)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using RingRally.Engine.Core;
+using RingRally.Engine.Input;
 
 namespace RingRally.Engine.UI;
 
@@ -173,6 +174,21 @@ public sealed class UiSystem
     }
 
     public void Backspace() { if (FocusedInput?.IsLive == true) FocusedInput.Backspace(); }
+
+    /// <summary>
+    /// At the start of a frame: the back key pressed while a field is being typed in ends the edit, and is taken,
+    /// so the screen behind the field does not also go back (leaving it and the unconfirmed text). An overlay
+    /// that has claimed the back key keeps it.
+    /// </summary>
+    internal void TakeBackKeyForField()
+    {
+        var input = runtime.Input;
+        if (FocusedInput == null || input.BackKeyClaimed || !input.GetKeyDown(KeyCode.Escape)) return;
+        if (!FocusedInput.IsLive) { FocusedInput = null; return; }
+        input.TakeKeyDown(KeyCode.Escape);
+        FocusedInput.EndEdit();
+    }
+
     public void Submit() => FocusedInput?.EndEdit();
     public void MoveCaret(int delta) => FocusedInput?.MoveCaret(delta);
 

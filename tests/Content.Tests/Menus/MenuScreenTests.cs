@@ -229,6 +229,31 @@ public class MenuScreenTests
     }
 
     [Fact]
+    public void Escape_while_typing_the_name_ends_the_typing_and_only_the_next_one_leaves_the_garage()
+    {
+        using var game = new MenuGame();
+        game.Open("CarSelection", 30);
+        var field = game.At("NamePanel", "Bar/NameField").GetComponent<TextInput>()!;
+        game.Press(field.Object);
+        game.Runtime.Ui.TypeText("Ann");
+
+        // The first press stops the typing: the garage, the panel and the text typed so far all stay.
+        game.Runtime.Input.Tap(RingRally.Engine.Input.KeyCode.Escape);
+        game.Host.Tick(3);
+        Assert.Equal("CarSelection", game.Runtime.Scenes.ActiveScene);
+        Assert.False(field.Focused);
+        Assert.Null(game.Runtime.Ui.FocusedInput);
+        Assert.Equal("Ann", field.Text);
+        game.Press("NamePanel", "Bar/Confirm");
+        Assert.Equal("Ann", game.Runtime.Prefs.GetString("UserName"));
+
+        // With nothing being typed, the back key goes back as before.
+        game.Runtime.Input.Tap(RingRally.Engine.Input.KeyCode.Escape);
+        game.Host.Tick(3);
+        Assert.Equal("MainMenu", game.Runtime.Scenes.ActiveScene);
+    }
+
+    [Fact]
     public void A_stored_tyre_set_that_is_no_tyre_model_shows_the_factory_tyres_in_the_garage_and_the_menus()
     {
         using var game = new MenuGame();

@@ -102,4 +102,20 @@ public sealed class TextLayoutTests
         Assert.Equal(0f, TextLayout.Measure("\u0007\t", metrics, 0, 2));
         Assert.Equal(1.5f, TextLayout.Measure("aWb", metrics, 1, 2));
     }
+
+    [Theory]
+    [InlineData("A\u200DB")]          // the joiner inside emoji such as a family or an astronaut
+    [InlineData("A\uFE0FB")]          // the emoji selector an emoji picker puts after a heart
+    [InlineData("\u202EAB\u202C")]    // a right-to-left override and its end
+    [InlineData("\uFEFFA\u200BB")]    // a byte-order mark and a zero-width space, as pasted text brings them
+    [InlineData("A\U000E0067B")]      // a tag of a flag sequence
+    public void Invisible_format_characters_take_no_room_so_no_box_is_drawn_for_them(string text)
+    {
+        // The test typeface claims a glyph for all of them: even so they stay out of sight, as in a real one.
+        Assert.Equal(1f, TextLayout.Measure(text, metrics, 0, text.Length));
+        var layout = new TextLayout();
+        layout.Build(text, metrics, 1f, float.PositiveInfinity, 1f, wrap: false);
+        Assert.False(layout.Truncated);
+        Assert.Equal(1f, layout.Lines[0].Width);
+    }
 }

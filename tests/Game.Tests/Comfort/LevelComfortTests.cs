@@ -72,6 +72,37 @@ public class LevelComfortTests
     }
 
     [Fact]
+    public void While_the_window_is_away_the_gamepad_neither_resumes_the_paused_level_nor_steers()
+    {
+        using var level = new ComfortLevel();
+        var rt = level.Runtime;
+        var input = rt.Input;
+        input.PadConnected = true;
+        input.SetPadRaw(1f, 0f, 0f); // the stick still held over when the player switches away
+        rt.HasFocus = false;
+        level.Game.Host.Tick();
+        Assert.True(level.PauseShown);
+        Assert.Equal(0f, input.GetAxis("Horizontal"));
+
+        // The pad is read whichever window is in front: Start pressed for another program, or the mouse passing
+        // over the game's window, must not reach the level behind it.
+        input.SetPadRaw(1f, 0f, 0f);
+        input.AddMouseMotion(40f, 0f);
+        level.Tap(KeyCode.PadStart);
+        Assert.True(level.PauseShown);
+        Assert.Equal(0.01f, rt.Time.Scale);
+        Assert.Equal(0f, input.GetAxis("Horizontal"));
+
+        // Back in the window, the pad works again.
+        rt.HasFocus = true;
+        level.Tap(KeyCode.PadStart);
+        Assert.False(level.PauseShown);
+        input.SetPadRaw(1f, 0f, 0f);
+        level.Game.Host.Tick();
+        Assert.Equal(1f, input.GetAxis("Horizontal"));
+    }
+
+    [Fact]
     public void A_level_that_starts_while_the_window_is_away_starts_paused_and_muted()
     {
         using var level = new ComfortLevel();
