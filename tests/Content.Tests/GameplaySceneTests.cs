@@ -459,6 +459,8 @@ public sealed class GameplaySceneTests : IDisposable
     {
         using var rt = Level(0, 1);
         var host = new HeadlessHost(rt);
+        rt.FindFirst<RingRally.Vehicles.CarCamera>()!.BaseFieldOfView = 90f; // a player's wide view
+        host.Tick();
         GameplayScreensHandler.Instance!.PauseButtonPressed();
         host.Tick();
         var photoButton = rt.FindAll<RingRally.Engine.UI.Button>().Single(b => b.Object.Name == "Photo");
@@ -466,7 +468,10 @@ public sealed class GameplaySceneTests : IDisposable
         host.Tick();
         var cam = rt.FindFirst<ScreenShotScript>()!;
         Assert.NotNull(cam);
-        var lookedAlong = rt.FindFirst<RingRally.Content.Scenes.Gameplay.PhotoMode>()!.DrivingCamera!.Transform.Forward;
+        var driving = rt.FindFirst<RingRally.Content.Scenes.Gameplay.PhotoMode>()!.DrivingCamera!;
+        var lookedAlong = driving.Transform.Forward;
+        Assert.Equal(driving.FieldOfView, cam.GetComponent<RingRally.Engine.Rendering.Camera>()!.FieldOfView); // as wide as it was
+        Assert.True(driving.FieldOfView >= 90f);
 
         host.Tick(3); // no mouse: the view stays where the driving camera looked
         Assert.True(Vector3.Dot(lookedAlong, cam.Transform.Forward) > 0.9999f, $"the view turned from {lookedAlong} to {cam.Transform.Forward}");

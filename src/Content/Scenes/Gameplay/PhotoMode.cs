@@ -29,7 +29,12 @@ public sealed class PhotoMode : Component
         if (PhotoCamera == null || Active) return;
         Active = true;
         timeScaleBefore = Runtime.Time.Scale;
-        if (DrivingCamera != null) PhotoCamera.Transform.SetPose(DrivingCamera.Transform.Position, DrivingCamera.Transform.Rotation);
+        if (DrivingCamera != null)
+        {
+            PhotoCamera.Transform.SetPose(DrivingCamera.Transform.Position, DrivingCamera.Transform.Rotation);
+            // As wide as the view taken over (the player's chosen field of view, widened by speed), so it does not zoom in.
+            if (PhotoCamera.GetComponent<Camera>() is { } lens) lens.FieldOfView = DrivingCamera.FieldOfView;
+        }
         // The tool keeps its own pitch and sets it every frame: start it at the view taken over, so it does not jump level.
         if (PhotoCamera.GetComponent<ScreenShotScript>() is { } tool)
         {
