@@ -505,6 +505,8 @@ public sealed class GameplaySceneTests : IDisposable
     {
         using var rt = Level(0, 1);
         var host = new HeadlessHost(rt);
+        rt.FindFirst<RingRally.Vehicles.CarCamera>()!.BaseFieldOfView = 90f; // a player's wide view
+        host.Tick();
         GameplayScreensHandler.Instance!.PauseButtonPressed();
         host.Tick();
         var photoButton = rt.FindAll<RingRally.Engine.UI.Button>().Single(b => b.Object.Name == "Photo");
@@ -512,7 +514,10 @@ public sealed class GameplaySceneTests : IDisposable
         host.Tick();
         var cam = rt.FindFirst<ScreenShotScript>()!;
         Assert.NotNull(cam);
-        var lookedAlong = rt.FindFirst<RingRally.Content.Scenes.Gameplay.PhotoMode>()!.DrivingCamera!.Transform.Forward;
+        var driving = rt.FindFirst<RingRally.Content.Scenes.Gameplay.PhotoMode>()!.DrivingCamera!;
+        var lookedAlong = driving.Transform.Forward;
+        Assert.Equal(driving.FieldOfView, cam.GetComponent<RingRally.Engine.Rendering.Camera>()!.FieldOfView); // as wide as it was
+        Assert.True(driving.FieldOfView >= 90f);
 
         host.Tick(3); // no mouse: the view stays where the driving camera looked
         Assert.True(Vector3.Dot(lookedAlong, cam.Transform.Forward) > 0.9999f, $"the view turned from {lookedAlong} to {cam.Transform.Forward}");
@@ -537,6 +542,40 @@ public sealed class GameplaySceneTests : IDisposable
         Assert.False(cam.Object.ActiveInHierarchy);
         Assert.True(GameplayScreensHandler.Instance!.PauseScreen!.ActiveInHierarchy);
         Assert.Equal(0.01f, rt.Time.Scale);
+    }
+
+    [Fact]
+    public void The_flights_mouse_wheel_and_keys_leave_the_driving_view_as_it_was()
+    {
+        using var rt = Level(0, 1);
+        var host = new HeadlessHost(rt);
+        var view = rt.FindFirst<RingRally.Vehicles.CarCamera>()!;
+        view.SetMode(RingRally.Vehicles.CarCameraMode.Orbit);
+        host.Tick(3);
+        float distance = view.OrbitDistance, pitch = view.OrbitPitch;
+        GameplayScreensHandler.Instance!.PauseButtonPressed();
+        host.Tick();
+        rt.Ui.ClickOn(rt.FindAll<RingRally.Engine.UI.Button>().Single(b => b.Object.Name == "Photo"));
+        host.Tick();
+
+        // Flying: the mouse turns the photo camera up, the wheel takes it forward, C is pressed on the way.
+        rt.Input.AxisOverrides["Mouse ScrollWheel"] = 1f;
+        for (int i = 0; i < 10; i++)
+        {
+            rt.Input.AddMouseMotion(0f, 30f);
+            host.Tick();
+        }
+        rt.Input.AxisOverrides.Remove("Mouse ScrollWheel");
+        rt.Input.Tap(KeyCode.C);
+        host.Tick();
+
+        rt.Input.Tap(KeyCode.Escape);
+        host.Tick();
+        Assert.False(rt.FindFirst<RingRally.Content.Scenes.Gameplay.PhotoMode>()!.Active);
+        Assert.Equal(RingRally.Vehicles.CarCameraMode.Orbit, view.Mode);
+        Assert.Equal(distance, view.OrbitDistance, 3);
+        Assert.Equal(pitch, view.OrbitPitch, 3);
+        Assert.True(view.IsLive, "the driving view follows the car again");
     }
 
     [Fact]

@@ -234,6 +234,65 @@ public class ControlTests
         Assert.True(Vector3.Distance(resting, camObject.Transform.Position) < 1f);
     }
 
+    [Theory]
+    [InlineData(90f)]  // stood on its tail
+    [InlineData(95f)]  // just past it, tipping onto its roof
+    [InlineData(-90f)] // on its nose
+    public void The_chase_camera_stays_on_its_side_while_the_car_stands_on_end(float pitch)
+    {
+        using var track = new TestTrack();
+        var camObject = track.Runtime.CreateObject("Main Camera");
+        camObject.AddComponent<Camera>();
+        camObject.AddComponent<CarCamera>();
+        track.Seconds(1f);
+        var car = track.Car.Transform;
+        var at = car.Position + Vector3.UnitY * 2f;
+        // Behind the car (the car faces −Z), seen from above.
+        Assert.True(camObject.Transform.Position.Z - car.Position.Z > 3f);
+
+        // Stood up on end and wobbling a degree either way, as a car wedged against a wall does.
+        for (int i = 0; i < 60; i++)
+        {
+            float wobble = (i % 2 == 0 ? 1f : -1f) * MathF.PI / 180f;
+            car.SetPose(at, Quaternion.CreateFromAxisAngle(Vector3.UnitX, pitch * MathF.PI / 180f + wobble));
+            track.Car.Body.Velocity = Vector3.Zero;
+            track.Car.Body.AngularVelocity = Vector3.Zero;
+            track.Host.Tick();
+            var away = camObject.Transform.Position - car.Position;
+            Assert.True(away.Z > 3f, $"frame {i}: the view swung round to {away} from the car");
+        }
+    }
+
+    [Theory]
+    [InlineData(60f)]
+    [InlineData(144f)]
+    public void At_speed_the_chase_camera_holds_the_drawn_car_steady_on_screens_whose_frames_miss_the_physics_steps(float fps)
+    {
+        using var track = new TestTrack().Piloted();
+        var host = new HeadlessHost(track.Runtime, 1f / fps);
+        var camObject = track.Runtime.CreateObject("Main Camera");
+        camObject.AddComponent<Camera>();
+        camObject.AddComponent<CarCamera>();
+        track.Pilot.Command = new DriverCommand(1f, 0f, 0f);
+        host.Tick((int)(6 * fps));
+        Assert.True(track.Car.Speed > 15f);
+
+        // Where the car is drawn, seen from the view: it may drift slowly as the car speeds up, but never jump
+        // (drawn where the steps left it, it jumped a whole frame's travel every sixth frame at 60, every third at 144).
+        float Depth() => camObject.Transform.InverseTransformPoint(DrawnPose.Position(track.Car.Transform)).Z;
+        float last = Depth(), jump = 0f;
+        for (int i = 0; i < 30; i++)
+        {
+            host.Tick();
+            float d = Depth();
+            jump = MathF.Max(jump, MathF.Abs(d - last));
+            last = d;
+        }
+        // A view that chased the steps while the car was drawn evenly still rocked it by a twentieth of a frame's travel.
+        float travel = track.Car.Speed / fps;
+        Assert.True(jump < 0.04f * travel, $"the car jumps {jump} m in the view from one frame to the next ({travel} m a frame)");
+    }
+
     [Fact]
     public void The_chase_camera_trails_smoothly_instead_of_jumping_with_the_car()
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using RingRally.Engine.Core;
 using RingRally.Engine.Raylib.Text;
+using RingRally.Engine.Rendering;
 using RingRally.Engine.UI;
 using EngineCamera = RingRally.Engine.Rendering.Camera;
 
@@ -32,7 +33,7 @@ internal sealed class PlateDrawer
         foreach (var label in rt.Live<TextLabel3D>())
         {
             if (!cam.SeesLayer(label.Object.Layer)) continue;
-            var world = label.Transform.LocalToWorld;
+            var world = DrawnPose.LocalToWorld(label.Transform);
             if (Vector3.Distance(world.Translation, eye) > 80f) continue;
             float size = label.CharacterSize > 0 && float.IsFinite(label.CharacterSize) ? label.CharacterSize : 0.1f;
             float maxW = label.MaxWidth > 0 && float.IsFinite(label.MaxWidth) ? label.MaxWidth : float.PositiveInfinity;

@@ -127,7 +127,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         foreach (var r in rt.Live<MeshRenderer>())
         {
             if (!r.CastShadows || r.Mesh == null || r.SharedMaterial.Transparent) continue;
-            var world = r.Transform.LocalToWorld;
+            var world = DrawnPose.LocalToWorld(r.Transform);
             if (!Near(r.Mesh, world, focus, reach)) continue;
             var e = meshes.Get(r.Mesh);
             if (e == null) continue;
@@ -257,7 +257,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         foreach (var r in rt.Live<MeshRenderer>())
         {
             if (r.Mesh == null || !cam.SeesLayer(r.Object.Layer)) continue;
-            var world = r.Transform.LocalToWorld;
+            var world = DrawnPose.LocalToWorld(r.Transform);
             var (c, radius) = Sphere(r.Mesh, world);
             var toC = c - eye;
             float dist = toC.Length();
@@ -274,7 +274,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         {
             transparent.Sort(static (a, b) => b.distance.CompareTo(a.distance));
             Rlgl.DisableDepthMask();
-            foreach (var (_, r) in transparent) DrawRenderer(r, r.Transform.LocalToWorld);
+            foreach (var (_, r) in transparent) DrawRenderer(r, DrawnPose.LocalToWorld(r.Transform));
             Rlgl.EnableDepthMask();
         }
 

@@ -32,6 +32,11 @@ public sealed class GameClock
     public long FrameCount { get; private set; }
     /// <summary>Game time owed to physics that has not been stepped yet.</summary>
     internal double PhysicsBacklog { get; set; }
+    /// <summary>
+    /// How far (0..1) game time has gone into the physics step not taken yet: a frame that falls between two steps
+    /// draws a moving body that share of the way from its pose before the last step to its pose after it.
+    /// </summary>
+    public float StepFraction => FixedStep > 0f ? (float)Math.Clamp(PhysicsBacklog / FixedStep, 0.0, 1.0) : 0f;
 
     internal void Advance(float realSeconds)
     {

@@ -310,6 +310,9 @@ public sealed partial class PhysicsWorld
             Quaternion rot = data.Orientation;
             Vector3 pos = (Vector3)data.Position - Vector3.Transform(p.ComOffset, rot);
             var t = p.Owner.Transform;
+            p.DrawFromPosition = t.Position;
+            p.DrawFromRotation = t.Rotation;
+            p.DrawStep = step;
             p.WritingBack = true;
             t.SetPose(pos, rot);
             p.WritingBack = false;

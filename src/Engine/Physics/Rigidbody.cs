@@ -94,6 +94,25 @@ public sealed class Rigidbody : Component
             return p.Body.Position;
         }
     }
+    /// <summary>
+    /// Where the body is drawn this frame. Physics steps fall between frames (50 a second against a screen's 60 or
+    /// 144), so a body drawn where the last step left it moves in jerks; drawn between its poses before and after
+    /// that step, as far along as game time has gone towards the next one, it moves evenly (a step behind).
+    /// False, with the transform's own pose, for a body the last step did not move or that was put somewhere since.
+    /// </summary>
+    public bool TryGetDrawnPose(out Vector3 position, out Quaternion rotation)
+    {
+        var t = Transform;
+        var p = Proxy;
+        position = t.Position;
+        rotation = t.Rotation;
+        if (p == null || p.DrawStep != Runtime.Physics.StepCount || t.Version != p.SyncedVersion) return false;
+        float f = Runtime.Time.StepFraction;
+        position = Vector3.Lerp(p.DrawFromPosition, position, f);
+        rotation = Quaternion.Slerp(p.DrawFromRotation, rotation, f);
+        return true;
+    }
+
     /// <summary>Asleep: at rest and skipped by the simulation until something touches or moves it.</summary>
     public bool IsSleeping => Proxy != null && !Proxy.Body.IsActive;
 

@@ -35,6 +35,15 @@ public sealed class CarCamera : Component
     /// <summary>Extra field of view at 50 m/s, for a sense of speed.</summary>
     public float SpeedFieldOfView = 12f;
 
+    /// <summary>
+    /// Layers whose fixed colliders (walls, containers, posts, the field's edge) the chase and orbit views keep in
+    /// front of: with one between the car and the view, the view comes in to just short of it instead of sitting
+    /// inside it or behind it. Moving bodies (loose crates, sliding blocks, turning bars) never push it.
+    /// </summary>
+    public int ObstacleLayers = -1;
+    /// <summary>How far (metres) the view keeps off an obstacle it comes in for.</summary>
+    public float ObstacleMargin = 0.3f;
+
     public float OrbitDistance = 7f;
     public float OrbitPitch = 18f;
     /// <summary>Degrees per unit of mouse motion.</summary>
@@ -48,6 +57,10 @@ public sealed class CarCamera : Component
     private CarController? listeningTo;
     private bool placed;
     private Vector3 lookPoint;
+    // Where the chase would put the view with nothing in the way, and the share of the way to it that is clear.
+    private Vector3 chasePosition;
+    private float viewShare = 1f;
+    private Vector3 chaseBack = Vector3.UnitZ;
     private Vector3 lastCarPosition;
 
     /// <summary>A car further than this (metres) from where it was a frame ago, beyond what it drove, was put there by hand.</summary>
@@ -134,13 +147,18 @@ public sealed class CarCamera : Component
         float dt = MathF.Min(Runtime.Time.UnscaledDeltaTime, 0.1f);
         Settle(dt);
         float size = MathF.Max(1f, car.Tuning.BodySize.Z / 4f);
+        // Followed where the car is drawn, which moves evenly between physics steps, not where the last step left it:
+        // a view chasing the steps would show the car jerking on every screen whose frames miss them.
         var ct = car.Transform;
+        var at = ct.Position;
+        var turned = ct.Rotation;
+        if (car.IsReady) car.Body.TryGetDrawnPose(out at, out turned);
         var camera = GetComponent<Camera>();
         switch (Mode)
         {
-            case CarCameraMode.Chase: Chase(ct, size, dt); break;
-            case CarCameraMode.Hood: Hood(car, ct, car.Tuning); break;
-            case CarCameraMode.Orbit: Orbit(ct, size, dt); break;
+            case CarCameraMode.Chase: Chase(car, at, turned, size, dt); break;
+            case CarCameraMode.Hood: Hood(car, at, turned, car.Tuning); break;
+            case CarCameraMode.Orbit: Orbit(car, at, size, dt); break;
         }
         if (camera != null)
         {
@@ -151,34 +169,39 @@ public sealed class CarCamera : Component
         placed = true;
     }
 
-    private void Chase(Transform car, float size, float dt)
+    private void Chase(CarController controller, Vector3 at, Quaternion turned, float size, float dt)
     {
-        // Behind the car along its heading, flattened so a roll or a jump does not flip the view.
-        var back = -car.Forward;
+        // Behind the car along its heading, flattened so a roll or a jump does not flip the view. A car stood on
+        // its nose or its tail has no heading to speak of (a degree either way turns it round): the last one holds
+        // until the car clearly points somewhere again.
+        var back = Vector3.Transform(Vector3.UnitZ, turned);
         back.Y = 0f;
-        back = back.LengthSquared() > 1e-6f ? Vector3.Normalize(back) : Vector3.UnitZ;
-        var desired = car.Position + back * (ChaseDistance * size) + Vector3.UnitY * (ChaseHeight * size);
-        var look = car.Position + Vector3.UnitY * (ChaseLookHeight * size);
-        if (!placed) { Transform.Position = desired; lookPoint = look; }
+        float flat = back.Length();
+        if (!placed || flat > 0.3f) chaseBack = flat > 1e-3f ? back / flat : chaseBack;
+        back = chaseBack;
+        var desired = at + back * (ChaseDistance * size) + Vector3.UnitY * (ChaseHeight * size);
+        var look = at + Vector3.UnitY * (ChaseLookHeight * size);
+        if (!placed) { chasePosition = desired; lookPoint = look; }
         else
         {
             float k = 1f - MathF.Exp(-ChaseStiffness * dt);
-            Transform.Position = Vector3.Lerp(Transform.Position, desired, k);
+            chasePosition = Vector3.Lerp(chasePosition, desired, k);
             lookPoint = Vector3.Lerp(lookPoint, look, 1f - MathF.Exp(-ChaseStiffness * 3f * dt));
         }
+        Transform.Position = InFrontOfObstacles(controller, look, chasePosition, dt);
         Transform.LookAt(lookPoint);
     }
 
-    private void Hood(CarController controller, Transform car, CarTuning t)
+    private void Hood(CarController controller, Vector3 at, Quaternion turned, CarTuning t)
     {
         // The body's top lies its lift and height above the wheel centres; measured from the wheels, the seat holds
         // wherever the car has its origin (a level's vehicles have it on the road, not in the middle of the body).
         float wheelCentre = controller.IsReady ? controller.Wheels[0].Seat.Y : -0.5f * t.BodySize.Y - t.BodyLift;
         var seat = new Vector3(0f, wheelCentre + t.BodyLift + t.BodySize.Y + 0.25f, -0.15f * t.BodySize.Z);
-        Transform.SetPose(car.TransformPoint(seat), car.Rotation);
+        Transform.SetPose(at + Vector3.Transform(seat * controller.Transform.LossyScale, turned), turned);
     }
 
-    private void Orbit(Transform car, float size, float dt)
+    private void Orbit(CarController controller, Vector3 at, float size, float dt)
     {
         var input = Runtime.Input;
         float mx = input.GetAxis("Mouse X"), my = input.GetAxis("Mouse Y");
@@ -189,8 +212,46 @@ public sealed class CarCamera : Component
         OrbitDistance = distance / size;
         float yaw = orbitYaw * MathF.PI / 180f, pitch = OrbitPitch * MathF.PI / 180f;
         var offset = new Vector3(MathF.Sin(yaw) * MathF.Cos(pitch), MathF.Sin(pitch), MathF.Cos(yaw) * MathF.Cos(pitch)) * distance;
-        var centre = car.Position + Vector3.UnitY * (0.5f * size);
-        Transform.Position = centre + offset;
+        var centre = at + Vector3.UnitY * (0.5f * size);
+        Transform.Position = InFrontOfObstacles(controller, centre, centre + offset, dt);
         Transform.LookAt(centre);
+    }
+
+    /// <summary>
+    /// Where the view goes instead of <paramref name="wanted"/> when a fixed collider lies on the way from
+    /// <paramref name="from"/> (on the car): <see cref="ObstacleMargin"/> short of it, raised the more the closer
+    /// it comes in, so that a car backed up to a wall is seen from over its roof rather than from inside its boot.
+    /// It comes in at once and eases back out once the way is clear. The chase's own smoothing never sees this
+    /// (it follows the car as if nothing were there), so the two cannot rock each other from frame to frame.
+    /// </summary>
+    private Vector3 InFrontOfObstacles(CarController car, Vector3 from, Vector3 wanted, float dt)
+    {
+        float share = ClearShare(car, from, wanted);
+        viewShare = !placed || share <= viewShare ? share : viewShare + (share - viewShare) * (1f - MathF.Exp(-ChaseStiffness * dt));
+        if (viewShare >= 0.999f) return wanted;
+        var kept = Vector3.Lerp(from, wanted, viewShare);
+        float lift = (1f - viewShare) * 0.5f * Vector3.Distance(from, wanted);
+        return kept + Vector3.UnitY * (lift * ClearShare(car, kept, kept + Vector3.UnitY * lift));
+    }
+
+    /// <summary>The share (0..1) of the way from one point to another the view can go before it meets a fixed collider.</summary>
+    private float ClearShare(CarController car, Vector3 from, Vector3 to)
+    {
+        var way = to - from;
+        float length = way.Length();
+        if (!(length > 1e-3f) || !float.IsFinite(length)) return 1f;
+        var dir = way / length;
+        var own = car.IsReady ? car.Body : null;
+        // The margin is kept beyond the point too: a view that stopped just short of a wall stays clear of it.
+        float reach = length + ObstacleMargin, along = 0f;
+        // Past moving bodies in the way (a few at most), to whatever fixed one lies behind them.
+        for (int i = 0; i < 4 && along < reach; i++)
+        {
+            if (!Runtime.Physics.Raycast(from + dir * along, dir, reach - along, out var hit, ObstacleLayers, false, own)) return 1f;
+            along += hit.Distance;
+            if (hit.Rigidbody == null) return Math.Clamp((along - ObstacleMargin) / length, 0f, 1f);
+            along += 0.05f;
+        }
+        return 1f;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using RingRally.Engine.Core;
+using RingRally.Engine.Rendering;
 using RingRally.Vehicles;
 
 namespace RingRally.Content.Scenes.Gameplay;
@@ -27,6 +28,6 @@ public sealed class FollowPlayerCar : Component
             if (car != null && Camera != null) Camera.Target = car.GetComponent<CarController>();
         }
         if (car != null && Arrow != null && Arrow.ActiveInHierarchy)
-            Arrow.Transform.Position = car.Transform.Position + ArrowOffset;
+            Arrow.Transform.Position = DrawnPose.Position(car.Transform) + ArrowOffset; // where the car is drawn, so it rides along evenly
     }
 }

@@ -29,7 +29,12 @@ public sealed class PhotoMode : Component
         if (PhotoCamera == null || Active) return;
         Active = true;
         timeScaleBefore = Runtime.Time.Scale;
-        if (DrivingCamera != null) PhotoCamera.Transform.SetPose(DrivingCamera.Transform.Position, DrivingCamera.Transform.Rotation);
+        if (DrivingCamera != null)
+        {
+            PhotoCamera.Transform.SetPose(DrivingCamera.Transform.Position, DrivingCamera.Transform.Rotation);
+            // As wide as the view taken over (the player's chosen field of view, widened by speed), so it does not zoom in.
+            if (PhotoCamera.GetComponent<Camera>() is { } lens) lens.FieldOfView = DrivingCamera.FieldOfView;
+        }
         // The tool keeps its own pitch and sets it every frame: start it at the view taken over, so it does not jump level.
         if (PhotoCamera.GetComponent<ScreenShotScript>() is { } tool)
         {
@@ -43,6 +48,9 @@ public sealed class PhotoMode : Component
         Hints?.SetActive(false);
         PauseScreen?.SetActive(false);
         SetDriving(false);
+        // The driving view would hear the flight's mouse, wheel and keys too (the orbit view turns and zooms with
+        // them, C switches views): it rests until photo mode ends, so the player comes back to the view they left.
+        if (DrivingView is { } view) view.Enabled = false;
     }
 
     public void Leave()
@@ -56,7 +64,10 @@ public sealed class PhotoMode : Component
         if (hintsShownBefore) Hints?.SetActive(true);
         PauseScreen?.SetActive(true);
         SetDriving(true);
+        if (DrivingView is { } view) view.Enabled = true;
     }
+
+    private CarCamera? DrivingView => DrivingCamera is { IsDestroyed: false } ? DrivingCamera.GetComponent<CarCamera>() : null;
 
     private void SetDriving(bool on)
     {

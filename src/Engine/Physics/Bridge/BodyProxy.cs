@@ -54,6 +54,12 @@ internal sealed class BodyProxy : ITransformWatcher
     /// <summary>Inertia of the solid shapes for a mass of 1, about the centre of mass.</summary>
     public JSymmetricMatrix UnitInertia = JSymmetricMatrix.Identity;
 
+    // The pose its object had before the last step that moved it wrote a new one, and that step's number:
+    // frames drawn before the next step draw the body on its way between the two.
+    public Vector3 DrawFromPosition;
+    public Quaternion DrawFromRotation = Quaternion.Identity;
+    public long DrawStep = -1;
+
     // Velocities as the step began: a contact's approach speed is measured with them.
     public Vector3 StepVelocity, StepAngularVelocity;
 
