@@ -181,7 +181,10 @@ public sealed partial class PhysicsWorld
     {
         double now = PoseTime;
         double elapsed = now - p.TargetTime;
-        if (elapsed > 1e-6)
+        // A pose given by a fixed-step call belongs to the end of the coming step, not to the last frame: it is
+        // reached in that step, and frame times say nothing of how fast it moves.
+        if (p.MovedInStep) p.TargetVelocity = p.TargetSpin = Vector3.Zero;
+        else if (elapsed > 1e-6)
         {
             float inv = (float)(1.0 / elapsed);
             p.TargetVelocity = (position - p.TargetPosition) * inv;
@@ -229,7 +232,7 @@ public sealed partial class PhysicsWorld
         Vector3 v, w;
         if (p.TargetVelocity == Vector3.Zero && p.TargetSpin == Vector3.Zero)
         {
-            float span = dt * stepsLeft;
+            float span = p.MovedInStep ? dt : dt * stepsLeft;
             v = d.LengthSquared() > 1e-14f ? d / span : Vector3.Zero;
             w = TurnBetween(data.Orientation, p.TargetRotation) / span;
         }
@@ -244,6 +247,7 @@ public sealed partial class PhysicsWorld
             v = (aim - (Vector3)data.Position) / dt;
             w = TurnBetween(data.Orientation, aimRotation) / dt;
         }
+        p.MovedInStep = false;
         var body = p.Body;
         if (body.IsActive && !body.EnableCcd)
         {

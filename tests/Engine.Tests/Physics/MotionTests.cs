@@ -18,6 +18,13 @@ public sealed class Turner : Component
         Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, Rate * Runtime.Time.DeltaTime) * Transform.Rotation;
 }
 
+/// <summary>Slides its object along +x in the fixed step, a step's travel before each step.</summary>
+public sealed class StepSlider : Component
+{
+    public float Speed = 6f;
+    protected internal override void OnPhysicsStep() => Transform.Position += new Vector3(Speed * Runtime.Time.FixedStep, 0, 0);
+}
+
 public class MotionTests
 {
     [Theory]
@@ -57,6 +64,35 @@ public class MotionTests
         Assert.InRange(thrown, 5f, 6.6f);
         // The glide keeps the mover's body at most a frame and a step behind its transform.
         Assert.InRange(pusher.Transform.Position.X - pusher.WorldCenterOfMass.X, 0f, 6f * (frameTime + 0.02f));
+    }
+
+    [Theory]
+    [InlineData(1f / 60f)]
+    [InlineData(1f / 30f)]
+    [InlineData(1f / 144f)]
+    [InlineData(0.02f)]
+    public void A_mover_moved_in_the_fixed_step_goes_at_its_own_pace_on_every_step(float frameTime)
+    {
+        // Its pose is the one for the end of the coming step: timed as if the last frame had given it, a 6 m/s
+        // mover went between 3.6 and 7.2 m/s at 60 frames a second.
+        using var s = new PhysicsScene(frameTime);
+        var mover = s.Body<BoxCollider>("mover", new Vector3(-3, 1, 0));
+        mover.IsKinematic = true;
+        mover.UseGravity = false;
+        mover.Object.AddComponent<StepSlider>();
+        s.Seconds(0.2f);
+        float slowest = float.MaxValue, fastest = 0f;
+        for (long last = s.World.StepCount, end = last + 30; s.World.StepCount < end;)
+        {
+            s.Host.Tick();
+            if (s.World.StepCount == last) continue;
+            last = s.World.StepCount;
+            slowest = MathF.Min(slowest, mover.Velocity.X);
+            fastest = MathF.Max(fastest, mover.Velocity.X);
+        }
+        Assert.InRange(slowest, 5.9f, 6.1f);
+        Assert.InRange(fastest, 5.9f, 6.1f);
+        Assert.InRange(mover.Transform.Position.X - mover.WorldCenterOfMass.X, -0.01f, 0.01f);
     }
 
     [Theory]
