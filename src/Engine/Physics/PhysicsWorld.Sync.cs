@@ -306,6 +306,15 @@ public sealed partial class PhysicsWorld
             if (p.Body.Data.Position.Y < fallLimit) fallen.Add(p);
         }
         SortByMaking(written);
+        // Every pose before the step is taken before any is written: a body written first carries those below it along.
+        for (int i = 0; i < written.Count; i++)
+        {
+            var p = written[i];
+            var t = p.Owner.Transform;
+            p.DrawFromPosition = t.Position;
+            p.DrawFromRotation = t.Rotation;
+            p.DrawStep = step;
+        }
         bool nested = false;
         for (int i = 0; i < written.Count; i++)
         {
@@ -314,9 +323,6 @@ public sealed partial class PhysicsWorld
             Quaternion rot = data.Orientation;
             Vector3 pos = (Vector3)data.Position - Vector3.Transform(p.ComOffset, rot);
             var t = p.Owner.Transform;
-            p.DrawFromPosition = t.Position;
-            p.DrawFromRotation = t.Rotation;
-            p.DrawStep = step;
             p.WritingBack = true;
             t.SetPose(pos, rot);
             p.WritingBack = false;
