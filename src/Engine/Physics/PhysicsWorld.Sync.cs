@@ -18,6 +18,11 @@ public sealed partial class PhysicsWorld
     // Kept static geometry back in the simulation, awake for its first step as a newly made body would be.
     private readonly List<BodyProxy> waking = new();
     private float lastStep = float.NaN;
+    // How far (game seconds) a moving body's glide keeps behind its transform's motion: about a frame. It takes up
+    // a longer frame at once, never faster than the simulation goes (so a glide never turns back), and gives it
+    // back slowly, so a stall or a change of time scale never makes a mover rush to catch up.
+    private float glideLag = float.NaN;
+    private const float GlideLagEase = 0.01f;
 
     /// <summary>A gliding body whose transform jumps further than this in one frame is placed, not swept.</summary>
     private const float TeleportDistance = 10f;
@@ -37,6 +42,11 @@ public sealed partial class PhysicsWorld
             for (int i = 0; i < moving.Count; i++) moving[i].Touch();
         }
         long step = StepCount;
+        // A frame's length behind: a longer frame is taken up by at most a step's length per step, a shorter one
+        // given back slowly. Never less than the age of the newest pose a transform can have been given.
+        float frame = runtime.Time.DeltaTime;
+        float newest = (float)(frame - runtime.Time.PhysicsBacklog);
+        glideLag = float.IsNaN(glideLag) ? frame : MathF.Max(newest, MathF.Max(glideLag - GlideLagEase * dt, MathF.Min(frame, glideLag + dt)));
         visit.Clear();
         var items = queue.Items;
         for (int i = 0; i < items.Count; i++)
@@ -238,8 +248,8 @@ public sealed partial class PhysicsWorld
         }
         else
         {
-            // Where the target was as this step ends: the game time still owed to the simulation back from it.
-            float behind = (float)runtime.Time.PhysicsBacklog;
+            // Where the target was the glide's lag before this step ends, back from the pose's own time (a frame ago).
+            float behind = glideLag - (float)(runtime.Time.DeltaTime - runtime.Time.PhysicsBacklog);
             var aim = p.TargetPosition - p.TargetVelocity * behind;
             var aimRotation = p.TargetRotation;
             float turn = p.TargetSpin.Length();
