@@ -539,6 +539,7 @@ public sealed partial class Runtime : IDisposable
         RunStarts();
 
         int steps = 0;
+        Physics.Stepping = true;
         while (Time.PhysicsBacklog >= Time.FixedStep - 1e-7 && Time.Scale > 0f)
         {
             Time.PhysicsBacklog -= Time.FixedStep;
@@ -551,6 +552,7 @@ public sealed partial class Runtime : IDisposable
             int due = 1 + (int)((Time.PhysicsBacklog + 1e-7) / Time.FixedStep);
             Physics.Step(Time.FixedStep, Math.Min(due, Time.MaxStepsPerFrame - steps + 1));
         }
+        Physics.Stepping = false;
 
         RunStarts();
         int count = Snapshot(frameList);

@@ -18,6 +18,11 @@ public sealed partial class PhysicsWorld
     // Kept static geometry back in the simulation, awake for its first step as a newly made body would be.
     private readonly List<BodyProxy> waking = new();
     private float lastStep = float.NaN;
+    // How far (game seconds) a moving body's glide keeps behind its transform's motion: about a frame. It takes up
+    // a longer frame at once, never faster than the simulation goes (so a glide never turns back), and gives it
+    // back slowly, so a stall or a change of time scale never makes a mover rush to catch up.
+    private float glideLag = float.NaN;
+    private const float GlideLagEase = 0.01f;
 
     /// <summary>A gliding body whose transform jumps further than this in one frame is placed, not swept.</summary>
     private const float TeleportDistance = 10f;
@@ -37,6 +42,11 @@ public sealed partial class PhysicsWorld
             for (int i = 0; i < moving.Count; i++) moving[i].Touch();
         }
         long step = StepCount;
+        // A frame's length behind: a longer frame is taken up by at most a step's length per step, a shorter one
+        // given back slowly. Never less than the age of the newest pose a transform can have been given.
+        float frame = runtime.Time.DeltaTime;
+        float newest = (float)(frame - runtime.Time.PhysicsBacklog);
+        glideLag = float.IsNaN(glideLag) ? frame : MathF.Max(newest, MathF.Max(glideLag - GlideLagEase * dt, MathF.Min(frame, glideLag + dt)));
         visit.Clear();
         var items = queue.Items;
         for (int i = 0; i < items.Count; i++)
@@ -181,7 +191,10 @@ public sealed partial class PhysicsWorld
     {
         double now = PoseTime;
         double elapsed = now - p.TargetTime;
-        if (elapsed > 1e-6)
+        // A pose given by a fixed-step call belongs to the end of the coming step, not to the last frame: it is
+        // reached in that step, and frame times say nothing of how fast it moves.
+        if (p.MovedInStep) p.TargetVelocity = p.TargetSpin = Vector3.Zero;
+        else if (elapsed > 1e-6)
         {
             float inv = (float)(1.0 / elapsed);
             p.TargetVelocity = (position - p.TargetPosition) * inv;
@@ -229,14 +242,14 @@ public sealed partial class PhysicsWorld
         Vector3 v, w;
         if (p.TargetVelocity == Vector3.Zero && p.TargetSpin == Vector3.Zero)
         {
-            float span = dt * stepsLeft;
+            float span = p.MovedInStep ? dt : dt * stepsLeft;
             v = d.LengthSquared() > 1e-14f ? d / span : Vector3.Zero;
             w = TurnBetween(data.Orientation, p.TargetRotation) / span;
         }
         else
         {
-            // Where the target was as this step ends: the game time still owed to the simulation back from it.
-            float behind = (float)runtime.Time.PhysicsBacklog;
+            // Where the target was the glide's lag before this step ends, back from the pose's own time (a frame ago).
+            float behind = glideLag - (float)(runtime.Time.DeltaTime - runtime.Time.PhysicsBacklog);
             var aim = p.TargetPosition - p.TargetVelocity * behind;
             var aimRotation = p.TargetRotation;
             float turn = p.TargetSpin.Length();
@@ -244,6 +257,7 @@ public sealed partial class PhysicsWorld
             v = (aim - (Vector3)data.Position) / dt;
             w = TurnBetween(data.Orientation, aimRotation) / dt;
         }
+        p.MovedInStep = false;
         var body = p.Body;
         if (body.IsActive && !body.EnableCcd)
         {
@@ -302,6 +316,15 @@ public sealed partial class PhysicsWorld
             if (p.Body.Data.Position.Y < fallLimit) fallen.Add(p);
         }
         SortByMaking(written);
+        // Every pose before the step is taken before any is written: a body written first carries those below it along.
+        for (int i = 0; i < written.Count; i++)
+        {
+            var p = written[i];
+            var t = p.Owner.Transform;
+            p.DrawFromPosition = t.Position;
+            p.DrawFromRotation = t.Rotation;
+            p.DrawStep = step;
+        }
         bool nested = false;
         for (int i = 0; i < written.Count; i++)
         {
@@ -310,9 +333,6 @@ public sealed partial class PhysicsWorld
             Quaternion rot = data.Orientation;
             Vector3 pos = (Vector3)data.Position - Vector3.Transform(p.ComOffset, rot);
             var t = p.Owner.Transform;
-            p.DrawFromPosition = t.Position;
-            p.DrawFromRotation = t.Rotation;
-            p.DrawStep = step;
             p.WritingBack = true;
             t.SetPose(pos, rot);
             p.WritingBack = false;

@@ -64,6 +64,9 @@ public sealed partial class PhysicsWorld : IDisposable
     }
     private float fallLimit = float.NegativeInfinity;
 
+    /// <summary>The frame's steps are under way: a pose given now is the one for the end of the coming step.</summary>
+    internal bool Stepping { set => queue.Stepping = value; }
+
     public Vector3 Gravity
     {
         get => world.Gravity;

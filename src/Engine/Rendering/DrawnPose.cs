@@ -17,7 +17,8 @@ public static class DrawnPose
         for (var a = t; a != null; a = a.Parent)
         {
             var body = a.Object.GetComponent<Rigidbody>();
-            if (body == null) continue;
+            // A kinematic body follows its transform, so it rides along with whatever body carries it.
+            if (body == null || body.IsKinematic) continue;
             if (!body.TryGetDrawnPose(out var position, out var rotation)) break;
             if (!Matrix4x4.Invert(a.LocalToWorld, out var fromBody)) break;
             var drawnBody = Matrix4x4.CreateScale(a.LossyScale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);

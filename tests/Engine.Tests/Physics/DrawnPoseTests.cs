@@ -39,6 +39,34 @@ public class DrawnPoseTests
         Assert.InRange(most, even * 0.95f, even * 1.05f);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_body_carried_by_a_moving_body_is_drawn_where_its_carrier_is_drawn(bool kinematic)
+    {
+        // Drawn where its own steps (or its transform) left it while the carrier was drawn a step behind, a
+        // crate 3 m along a box moving at 20 m/s was drawn up to 0.4 m ahead of its place, jumping every step.
+        using var s = new PhysicsScene(1f / 60f);
+        var carrier = s.Body<BoxCollider>("carrier", new Vector3(0, 10, 0));
+        carrier.UseGravity = false;
+        var o = s.Runtime.CreateObject("carried", carrier.Transform);
+        o.Transform.LocalPosition = new Vector3(0f, 0f, 3f);
+        o.AddComponent<BoxCollider>();
+        var carried = o.AddComponent<Rigidbody>();
+        carried.UseGravity = false;
+        carried.IsKinematic = kinematic;
+        s.Host.Tick(3);
+        carrier.Velocity = new Vector3(20f, 0f, 0f);
+        if (!kinematic) carried.Velocity = carrier.Velocity;
+        s.Host.Tick(30);
+        for (int i = 0; i < 20; i++)
+        {
+            s.Host.Tick();
+            var gap = DrawnPose.Position(o.Transform) - DrawnPose.Position(carrier.Transform);
+            Assert.Equal(0f, gap.X, 0.02f);
+        }
+    }
+
     [Fact]
     public void A_body_put_somewhere_by_hand_is_drawn_there_at_once_and_one_at_rest_where_it_lies()
     {

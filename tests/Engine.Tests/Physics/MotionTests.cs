@@ -18,6 +18,29 @@ public sealed class Turner : Component
         Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, Rate * Runtime.Time.DeltaTime) * Transform.Rotation;
 }
 
+/// <summary>Slides its object along +x in the fixed step, a step's travel before each step.</summary>
+public sealed class StepSlider : Component
+{
+    public float Speed = 6f;
+    protected internal override void OnPhysicsStep() => Transform.Position += new Vector3(Speed * Runtime.Time.FixedStep, 0, 0);
+}
+
+/// <summary>Notes, before each step, the velocity a body was given for the step before.</summary>
+public sealed class StepVelocityLog : Component
+{
+    public Rigidbody? Body;
+    public float Slowest = float.MaxValue, Fastest = float.MinValue;
+    public bool Logging;
+    protected internal override void OnPhysicsStep()
+    {
+        if (!Logging || Body == null) return;
+        Slowest = MathF.Min(Slowest, Body.Velocity.X);
+        Fastest = MathF.Max(Fastest, Body.Velocity.X);
+    }
+}
+
+public enum FrameChange { Stall, SlowMotion, Pause, BackToFullSpeed }
+
 public class MotionTests
 {
     [Theory]
@@ -57,6 +80,73 @@ public class MotionTests
         Assert.InRange(thrown, 5f, 6.6f);
         // The glide keeps the mover's body at most a frame and a step behind its transform.
         Assert.InRange(pusher.Transform.Position.X - pusher.WorldCenterOfMass.X, 0f, 6f * (frameTime + 0.02f));
+    }
+
+    [Theory]
+    [InlineData(FrameChange.Stall, 1f / 60f)]
+    [InlineData(FrameChange.Stall, 1f / 144f)]
+    [InlineData(FrameChange.SlowMotion, 1f / 60f)]
+    [InlineData(FrameChange.Pause, 1f / 60f)]
+    [InlineData(FrameChange.BackToFullSpeed, 1f / 60f)]
+    [InlineData(FrameChange.BackToFullSpeed, 1f / 30f)]
+    public void A_mover_neither_rushes_nor_turns_back_when_the_frames_change_length(FrameChange change, float frameTime)
+    {
+        // The glide kept a frame behind the transform: a 60 ms frame, or the time slowed for the pause, shortened
+        // or lengthened that frame, and the glide made up the difference in one step (19 m/s for a 6 m/s mover after
+        // a stall, 11 m/s on pausing) or went back (leaving the pause at 30 frames a second).
+        using var s = new PhysicsScene(frameTime);
+        var mover = s.Body<BoxCollider>("mover", new Vector3(-3, 1, 0));
+        mover.IsKinematic = true;
+        mover.UseGravity = false;
+        mover.Object.AddComponent<Slider>().Speed = 6f;
+        var log = s.Runtime.CreateObject("log").AddComponent<StepVelocityLog>();
+        log.Body = mover;
+        s.Seconds(0.3f);
+        if (change == FrameChange.BackToFullSpeed)
+        {
+            s.Runtime.Time.Scale = 0.01f;
+            s.Seconds(30f);
+        }
+        log.Logging = true;
+        switch (change)
+        {
+            case FrameChange.Stall: s.Runtime.Tick(0.06f); break;
+            case FrameChange.SlowMotion: s.Runtime.Time.Scale = 0.25f; break;
+            case FrameChange.Pause: s.Runtime.Time.Scale = 0.01f; break;
+            case FrameChange.BackToFullSpeed: s.Runtime.Time.Scale = 1f; break;
+        }
+        for (long end = s.World.StepCount + 30; s.World.StepCount < end;) s.Host.Tick();
+        Assert.InRange(log.Slowest, 0f, 6.3f);
+        Assert.InRange(log.Fastest, 5.9f, 6.3f);
+    }
+
+    [Theory]
+    [InlineData(1f / 60f)]
+    [InlineData(1f / 30f)]
+    [InlineData(1f / 144f)]
+    [InlineData(0.02f)]
+    public void A_mover_moved_in_the_fixed_step_goes_at_its_own_pace_on_every_step(float frameTime)
+    {
+        // Its pose is the one for the end of the coming step: timed as if the last frame had given it, a 6 m/s
+        // mover went between 3.6 and 7.2 m/s at 60 frames a second.
+        using var s = new PhysicsScene(frameTime);
+        var mover = s.Body<BoxCollider>("mover", new Vector3(-3, 1, 0));
+        mover.IsKinematic = true;
+        mover.UseGravity = false;
+        mover.Object.AddComponent<StepSlider>();
+        s.Seconds(0.2f);
+        float slowest = float.MaxValue, fastest = 0f;
+        for (long last = s.World.StepCount, end = last + 30; s.World.StepCount < end;)
+        {
+            s.Host.Tick();
+            if (s.World.StepCount == last) continue;
+            last = s.World.StepCount;
+            slowest = MathF.Min(slowest, mover.Velocity.X);
+            fastest = MathF.Max(fastest, mover.Velocity.X);
+        }
+        Assert.InRange(slowest, 5.9f, 6.1f);
+        Assert.InRange(fastest, 5.9f, 6.1f);
+        Assert.InRange(mover.Transform.Position.X - mover.WorldCenterOfMass.X, -0.01f, 0.01f);
     }
 
     [Theory]

@@ -71,6 +71,9 @@ internal sealed class BodyProxy : ITransformWatcher
     // transform's own pace instead of covering both in one step.
     public Vector3 TargetVelocity, TargetSpin;
     public double TargetTime = double.NaN;
+    // The transform was last given its pose by a fixed-step call or a contact callback, not by a frame's work:
+    // that pose is the one for the end of the coming step, reached in that step.
+    public bool MovedInStep;
 
     /// <summary>The target was put where the body is (or is taken afresh): no motion of it is known.</summary>
     public void ForgetTargetMotion()
@@ -118,7 +121,11 @@ internal sealed class BodyProxy : ITransformWatcher
 
     void ITransformWatcher.TransformChanged()
     {
-        if (!WritingBack) Touch();
+        if (!WritingBack)
+        {
+            MovedInStep = queue.Stepping;
+            Touch();
+        }
         (nextWatcher as ITransformWatcher)?.TransformChanged();
     }
 
@@ -394,6 +401,8 @@ internal sealed class ProxyQueue
     /// <summary>Some queued body's shapes wait to be rebuilt (a ray cast builds them first).</summary>
     public bool AnyDirty;
     public long NextSeq;
+    /// <summary>The frame's physics steps are under way (their fixed-step calls and contact callbacks run).</summary>
+    public bool Stepping;
 }
 
 /// <summary>The settings of one collider that its shapes are made from (apart from its object's scale).</summary>
