@@ -10,7 +10,10 @@ namespace RingRally.Bench;
 /// <summary>
 /// The yardstick for the renderer: the meshes the main camera sees, with their materials and world matrices,
 /// gathered once and then drawn by raylib straight into the window with the same lighting program — no scene
-/// walk, no culling or sorting, no shadow map, sky, smoothing pass or UI.
+/// walk, no culling or sorting, no shadow map, sky, smoothing pass or UI. A moving body and what rides on it are
+/// taken where the renderer draws them (<see cref="DrawnPose"/>, a step behind the physics), not where the last
+/// step put the transform: the view chases that drawn pose, so the transform's pose would put the car further
+/// from the camera than the renderer shows it, a different picture to draw.
 /// </summary>
 internal sealed class BareLoop : IDisposable
 {
@@ -48,7 +51,7 @@ internal sealed class BareLoop : IDisposable
         foreach (var r in rt.Live<MeshRenderer>())
         {
             if (r.Mesh == null || !cam.SeesLayer(r.Object.Layer)) continue;
-            var world = r.Transform.LocalToWorld;
+            var world = DrawnPose.LocalToWorld(r.Transform);
             var centre = Vector3.Transform((r.Mesh.BoundsMin + r.Mesh.BoundsMax) * 0.5f, world);
             float scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(),
                 MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
