@@ -119,17 +119,13 @@ public static class LevelLibrary
             for (int i = 0; i < f.Pendulums.Count; i++)
             {
                 var m = f.Pendulums[i];
-                Check(p, $"pendulum {i} axis", m.Axis, MaxCoordinate);
-                CheckNumber(p, $"pendulum {i} speed", m.Speed);
-                CheckNumber(p, $"pendulum {i} limits", m.UpperLimit, m.LowerLimit);
+                CheckSwing(p, $"pendulum {i}", "axis", m.Axis, m.Speed, m.UpperLimit, m.LowerLimit);
             }
         if (CheckBoxes(p, "slider", f.Sliders))
             for (int i = 0; i < f.Sliders.Count; i++)
             {
                 var m = f.Sliders[i];
-                Check(p, $"slider {i} direction", m.Direction, MaxCoordinate);
-                CheckNumber(p, $"slider {i} speed", m.Speed);
-                CheckNumber(p, $"slider {i} limits", m.UpperLimit, m.LowerLimit);
+                CheckSwing(p, $"slider {i}", "direction", m.Direction, m.Speed, m.UpperLimit, m.LowerLimit);
             }
         CheckBoxes(p, "hazard", f.Hazards);
         CheckBoxes(p, "fail zone", f.FailZones);
@@ -166,6 +162,14 @@ public static class LevelLibrary
         Check(problems, $"{what} size", b.Size, MaxSize, nonNegative: true);
         Check(problems, $"{what} angles", b.Euler, MaxCoordinate);
         if (b.Kind == null) problems.Add($"{what} kind is null");
+    }
+
+    /// <summary>A mover that swings or slides between two limits: the way it moves (an axis or a direction), its speed and its limits.</summary>
+    private static void CheckSwing(List<string> problems, string what, string way, float[]? along, float speed, float upper, float lower)
+    {
+        Check(problems, $"{what} {way}", along, MaxCoordinate);
+        CheckNumber(problems, $"{what} speed", speed);
+        CheckNumber(problems, $"{what} limits", upper, lower);
     }
 
     /// <summary>A mover's speed or limits: finite and no further out than a position may be.</summary>

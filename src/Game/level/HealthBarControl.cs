@@ -3,6 +3,7 @@ using RingRally.Engine.Physics;
 using RingRally.Engine.Rendering;
 using RingRally.Engine.Storage;
 using RingRally.Engine.UI;
+using RingRally.Game.Wallet;
 
 namespace RingRally.Game.Level;
 
@@ -50,15 +51,10 @@ public sealed class HealthBarControl : Component
 
     public void ScoreCoinIncrement()
     {
-        int coins = Prefs.GetInt("TotalCoins", 0);
-        Log.Debug("total coins are " + coins);
-        StoreCoins((long)coins + 320);
+        Log.Debug("total coins are " + Prefs.GetInt(Balances.CoinsKey, 0));
+        Balances.Change(Balances.CoinsKey, 320, lowest: int.MinValue);
     }
 
-    /// <summary>May take the purse below 0.</summary>
-    public void ScoreCoinDecrement() => StoreCoins((long)Prefs.GetInt("TotalCoins", 0) - 20);
-
-    // At either end of the number range the purse stops there instead of wrapping round: a full purse to a
-    // debt, or a debt to a fortune.
-    private static void StoreCoins(long coins) => Prefs.SetInt("TotalCoins", (int)Math.Clamp(coins, int.MinValue, int.MaxValue));
+    /// <summary>May take the purse below 0; at either end of the number range it stops instead of wrapping round.</summary>
+    public void ScoreCoinDecrement() => Balances.Change(Balances.CoinsKey, -20, lowest: int.MinValue);
 }

@@ -8,11 +8,14 @@ internal static class Balances
     public const string CoinsKey = "TotalCoins";
     public const string DiamondsKey = "TotalDiamonds";
 
-    /// <summary>Adds (or, with a negative amount, takes) from a balance; the result stays within 0 … int.MaxValue.</summary>
-    public static int Change(string key, int amount)
+    /// <summary>
+    /// Adds (or, with a negative amount, takes) from a balance; the result stays within <paramref name="lowest"/>
+    /// … int.MaxValue, so it never wraps round. The floor is 0 unless the caller lets the balance run into debt.
+    /// </summary>
+    public static int Change(string key, int amount, int lowest = 0)
     {
         long next = (long)Prefs.GetInt(key) + amount;
-        int value = (int)Math.Clamp(next, 0L, int.MaxValue);
+        int value = (int)Math.Clamp(next, lowest, int.MaxValue);
         Prefs.SetInt(key, value);
         return value;
     }
