@@ -149,9 +149,8 @@ public sealed class CarCamera : Component
         float size = MathF.Max(1f, car.Tuning.BodySize.Z / 4f);
         // Followed where the car is drawn, which moves evenly between physics steps, not where the last step left it:
         // a view chasing the steps would show the car jerking on every screen whose frames miss them.
-        var ct = car.Transform;
-        var at = ct.Position;
-        var turned = ct.Rotation;
+        var at = carPosition;
+        var turned = car.Transform.Rotation;
         if (car.IsReady) car.Body.TryGetDrawnPose(out at, out turned);
         var camera = GetComponent<Camera>();
         switch (Mode)
