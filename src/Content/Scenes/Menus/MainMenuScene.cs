@@ -68,6 +68,19 @@ internal static class MainMenuScene
         coinHint.CoinsText = kit.Label("CoinsHint", ui, Place.At(1, 0, -24, 84, 420, 30), "Spend your coins in the garage", 22f, TextAlign.Right, Palette.TextDim).Object;
         coinHint.LowCoinsText = kit.Label("LowCoinsHint", ui, Place.At(1, 0, -24, 84, 420, 30), "Finish a level to earn 500 coins", 22f, TextAlign.Right, Palette.Gold).Object;
 
+        // Top left: the player's name, with the pro driver badge when it is owned (a guest without it sees none).
+        string driver = rt.Prefs.GetString(GuestController.NameKey);
+        bool named = driver.Length > 0 && driver != GuestController.GuestName;
+        if (named || OwnedProducts.Owns(rt.Prefs, rt.Log, ProductIds.ProBadge))
+        {
+            var tag = kit.Panel("DriverTag", ui, Place.At(0, 0, 48, 24, 320, 52), Palette.Panel.WithAlpha(0.9f), 14f);
+            tag.RaycastTarget = false;
+            var t = tag.Object.Transform;
+            kit.Label("Caption", t, Place.At(0, 0.5f, 14, 0, 80, 24), "DRIVER", 16f, TextAlign.Left, Palette.TextDim, bold: true, shadow: false);
+            kit.Label("Name", t, Place.At(0, 0.5f, 88, 0, 160, 36), named ? driver : GuestController.GuestName, 24f, TextAlign.Left, Palette.Text, bold: true, shadow: false);
+            BadgePill.Add(kit, tag.Object, t, Place.At(1, 0.5f, -10, 0, 58, 24));
+        }
+
         var caption = menuObject.AddComponent<SelectedVehicleCaption>();
         caption.Names = VehicleNames();
         // Placed from the screen's centre, as the 3D view is, so the name stays under the platform on any shape of screen.

@@ -99,6 +99,7 @@ internal static class Showroom
         var prefs = rt.Prefs;
         int tyre = StoredTyre(prefs, number);
         var model = VehicleModelFactory.Build(rt, number, parent, tyre);
+        VehicleExtras.Dress(rt, model);
         var mat = model.BodyRenderer.SharedMaterial;
         mat.Color = PaintPalette.Colour(prefs.GetInt("CarColor" + number), model.Spec.BodyColor, mat.Color);
         var name = prefs.GetString("UserName");
