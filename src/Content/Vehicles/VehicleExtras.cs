@@ -102,7 +102,7 @@ public static class VehicleExtras
         for (int s = -1; s <= 1; s += 2)
         {
             b.Push(new Vector3(s * side, 0f, 0f), back);
-            b.AddCone(0.1f, 0.01f, 0.9f, 12);
+            b.AddCone(0.13f, 0.01f, 1.1f, 12);
             b.Pop();
         }
         return b.Build("nitro flame");

@@ -45,6 +45,8 @@ public sealed class LevelItems : Component
     /// <summary>The bar that empties while a nitro burst burns; hidden otherwise.</summary>
     public SceneObject? NitroGauge;
     public UiImage? NitroFill;
+    /// <summary>From the top of one shown button to the top of the next.</summary>
+    public float SlotSpacing = 104f;
 
     public bool TimeBonusUsed { get; private set; }
     /// <summary>Why the last use was refused; empty after a use that went through.</summary>
@@ -198,15 +200,17 @@ public sealed class LevelItems : Component
     // ---- the bar on screen ----
     private void RefreshSlots()
     {
-        Show(RepairKit, true);
+        bool changed = Show(RepairKit, true);
         // No clock in free drive, and one bonus a level.
         var gc = GameController.Instance;
         bool clock = gc != null && gc.Runtime == Runtime && gc.selectedMode == 0;
-        Show(TimeBonus, clock && !TimeBonusUsed);
-        Show(Nitro, true);
+        changed |= Show(TimeBonus, clock && !TimeBonusUsed);
+        changed |= Show(Nitro, true);
+        if (changed) Stack();
     }
 
-    private static void Show(LevelItemSlot slot, bool available)
+    /// <summary>Shows a slot's count and shows or hides its button; true when the button came or went.</summary>
+    private static bool Show(LevelItemSlot slot, bool available)
     {
         int count = slot.Count;
         if (count != slot.ShownCount)
@@ -216,7 +220,26 @@ public sealed class LevelItems : Component
                 slot.CountText.Text = count < countTexts.Length ? countTexts[count] : count.ToString(CultureInfo.InvariantCulture);
         }
         bool visible = available && count > 0;
-        if (slot.Button != null && slot.Button.ActiveSelf != visible) slot.Button.SetActive(visible);
+        if (slot.Button == null || slot.Button.ActiveSelf == visible) return false;
+        slot.Button.SetActive(visible);
+        return true;
+    }
+
+    /// <summary>The shown buttons one under the other from the top of the bar, with no gap for a hidden one.</summary>
+    private void Stack()
+    {
+        float y = 0f;
+        StackOne(RepairKit, ref y);
+        StackOne(TimeBonus, ref y);
+        StackOne(Nitro, ref y);
+    }
+
+    private void StackOne(LevelItemSlot slot, ref float y)
+    {
+        if (slot.Button is not { ActiveSelf: true } button) return;
+        var rect = button.GetComponent<UiRect>();
+        if (rect != null) rect.AnchoredPosition = new System.Numerics.Vector2(rect.AnchoredPosition.X, y);
+        y += SlotSpacing;
     }
 
     private void ShowGauge()

@@ -15,7 +15,7 @@ public sealed class NitroBoost : Component
     /// <summary>How long one burst lasts, in seconds of game time.</summary>
     public float Duration = 1.5f;
     /// <summary>The extra push, as an acceleration (m/s²) of the car's own mass.</summary>
-    public float Acceleration = 9f;
+    public float Acceleration = 12f;
     /// <summary>The flame drawn behind the car during a burst; off otherwise.</summary>
     public SceneObject? Flame;
 

@@ -138,7 +138,7 @@ internal sealed class GameplayUi
             slot.CountText = kit.Label("Text", badge.Object.Transform, Place.Fill(), "0", 18f, TextAlign.Center, Palette.Text, bold: true, shadow: false);
             slot.Button = b.Object;
             b.Object.SetActive(false);
-            y += 104;
+            y += items.SlotSpacing;
         }
         Slot(items.RepairKit, "RepairKit", "repair", "REPAIR KIT", nameof(LevelItems.UseRepairKit));
         Slot(items.TimeBonus, "TimeBonus", "reset", "+10 SEC", nameof(LevelItems.UseTimeBonus));
