@@ -51,7 +51,7 @@ public sealed class PhotoMode : Component
         {
             float pitch = PhotoCamera.Transform.LocalEulerAngles.X;
             if (pitch > 180f) pitch -= 360f;
-            tool.rotationY = Math.Max(tool.minimumY, Math.Min(tool.maximumY, -pitch));
+            tool.rotationY = Math.Max(tool.minimumY, Math.Min(tool.maximumY, pitch));
             // The wheel's zoom is counted from where the camera was taken up, which is the driving view again.
             tool.ZoomAmount = 0f;
         }
