@@ -86,10 +86,10 @@ public sealed class PhotoMode : Component
         if (DrivingView is { } view) view.Enabled = true;
     }
 
-    private static GameController? Level =>
-        GameController.Instance is { IsDestroyed: false } level && level.Runtime == Runtime.Current ? level : null;
+    private GameController? Level =>
+        GameController.Instance is { IsDestroyed: false } level && level.Runtime == Runtime ? level : null;
 
-    private static bool LevelOver => Level is { IsOver: true };
+    private bool LevelOver => Level is { IsOver: true };
 
     private void HoldClock()
     {
