@@ -530,11 +530,12 @@ public sealed class GameplaySceneTests : IDisposable
         Assert.Equal(1f, rt.Time.Scale);
         var start = cam.Transform.Position;
         var forward = cam.Transform.Forward;
-        rt.Input.Press(KeyCode.W);
+        // Backwards, which climbs away from the car: forwards the view looks down at the road and soon meets it.
+        rt.Input.Press(KeyCode.S);
         host.Tick(30);
-        rt.Input.Release(KeyCode.W);
+        rt.Input.Release(KeyCode.S);
         var moved = cam.Transform.Position - start;
-        Assert.Equal(cam.MoveSpeed * 0.5f, Vector3.Dot(moved, forward), 0.01f); // half a second at its speed
+        Assert.Equal(-cam.MoveSpeed * 0.5f, Vector3.Dot(moved, forward), 0.01f); // half a second at its speed
 
         // Escape goes back to the pause screen, and the game is paused again as it was before.
         rt.Input.Tap(KeyCode.Escape);

@@ -181,21 +181,24 @@ public sealed class ScreenShotScript : Component
         if (input.GetKey("a")) Transform.Translate(new Vector3(-step, 0f, 0f));
         if (input.GetKey("d")) Transform.Translate(new Vector3(step, 0f, 0f));
 
+        // The mouse to the right turns the view right and the mouse up looks up (rotationY counts upwards). Our
+        // transforms look along −Z: a positive pitch already tilts the view up and a positive yaw turns it left,
+        // so the pitch takes rotationY as it is and the yaw takes the mouse the other way round.
         switch (axes)
         {
             case RotationAxes.MouseXAndY:
             {
-                float yaw = Transform.LocalEulerAngles.Y + input.GetAxis("Mouse X") * sensitivityX;
+                float yaw = Transform.LocalEulerAngles.Y - input.GetAxis("Mouse X") * sensitivityX;
                 Pitch(input.GetAxis("Mouse Y"));
-                Transform.LocalEulerAngles = new Vector3(-rotationY, yaw, 0f);
+                Transform.LocalEulerAngles = new Vector3(rotationY, yaw, 0f);
                 break;
             }
             case RotationAxes.MouseX:
-                Transform.Rotate(new Vector3(0f, input.GetAxis("Mouse X") * sensitivityX, 0f));
+                Transform.Rotate(new Vector3(0f, -input.GetAxis("Mouse X") * sensitivityX, 0f));
                 break;
             default:
                 Pitch(input.GetAxis("Mouse Y"));
-                Transform.LocalEulerAngles = new Vector3(-rotationY, Transform.LocalEulerAngles.Y, 0f);
+                Transform.LocalEulerAngles = new Vector3(rotationY, Transform.LocalEulerAngles.Y, 0f);
                 break;
         }
 

@@ -242,15 +242,7 @@ public sealed class CarCamera : Component
         var dir = way / length;
         var own = car.IsReady ? car.Body : null;
         // The margin is kept beyond the point too: a view that stopped just short of a wall stays clear of it.
-        float reach = length + ObstacleMargin, along = 0f;
-        // Past moving bodies in the way (a few at most), to whatever fixed one lies behind them.
-        for (int i = 0; i < 4 && along < reach; i++)
-        {
-            if (!Runtime.Physics.Raycast(from + dir * along, dir, reach - along, out var hit, ObstacleLayers, false, own)) return 1f;
-            along += hit.Distance;
-            if (hit.Rigidbody == null) return Math.Clamp((along - ObstacleMargin) / length, 0f, 1f);
-            along += 0.05f;
-        }
-        return 1f;
+        if (!FixedColliderCast.Cast(Runtime.Physics, from, dir, length + ObstacleMargin, ObstacleLayers, own, out var hit)) return 1f;
+        return Math.Clamp((hit.Distance - ObstacleMargin) / length, 0f, 1f);
     }
 }

@@ -94,9 +94,23 @@ public class PhotoModeTests
         g.Runtime.Input.AddMouseMotion(0f, mouseDown);
         g.Host.Tick();
         Assert.Equal(expectedRotation, cam.rotationY);
-        // The pitch is the negated value: 300 is −60 degrees, 60 is itself.
-        Assert.Equal(expectedRotation > 0 ? 300f : 60f, cam.Transform.LocalEulerAngles.X, 0.01f);
+        // The mouse moved up looks up, as far as 60 degrees; moved down, down as far.
+        Assert.Equal(MathF.Sin(expectedRotation * MathF.PI / 180f), cam.Transform.Forward.Y, 1e-4f);
         Assert.Equal(0f, cam.Transform.LocalEulerAngles.Z, 0.01f);
+    }
+
+    [Theory]
+    [InlineData(ScreenShotScript.RotationAxes.MouseXAndY)]
+    [InlineData(ScreenShotScript.RotationAxes.MouseX)]
+    public void TheMouseToTheRightTurnsTheViewRight(ScreenShotScript.RotationAxes axes)
+    {
+        using var g = new TempGame();
+        var cam = Camera(g, c => { c.AllowMovement = true; c.axes = axes; });
+        g.Runtime.Input.AddMouseMotion(20f, 0f); // 2 units of "Mouse X": 30 degrees
+        g.Host.Tick();
+        var f = cam.Transform.Forward;
+        Assert.Equal(MathF.Sin(MathF.PI / 6f), f.X, 1e-4f); // right is +X
+        Assert.Equal(-MathF.Cos(MathF.PI / 6f), f.Z, 1e-4f);
     }
 
     [Fact]

@@ -197,7 +197,13 @@ namespace RingRally.Content.Scenes.Gameplay
             var pc = photoCamera.AddComponent<Camera>();
             pc.Depth = 5f;
             pc.Far = 700f;
-            photoCamera.AddComponent<ScreenShotScript>().AllowMovement = true;
+            var tool = photoCamera.AddComponent<ScreenShotScript>();
+            tool.AllowMovement = true;
+            // The wheel takes the camera at most 50 m along its view either way (a notch is a metre); the bounds keep
+            // it near the car anyway.
+            tool.MaxZoom = 5f;
+            var bounds = photoCamera.AddComponent<PhotoCameraBounds>();
+            if (known) bounds.GroundHeight = LevelTables.Get(env, builtLevel, rt.Log)?.Ground.Height ?? float.NegativeInfinity;
             photoCamera.SetActive(false);
             var photo = ui.Canvas.AddComponent<PhotoMode>();
             photo.PhotoCamera = photoCamera;

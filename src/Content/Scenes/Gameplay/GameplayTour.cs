@@ -21,6 +21,7 @@ internal static class GameplayTour
             .Add("level-free-drive", null, rt => Open(rt, 0, 4, mode: 1), 90)
             .Add("level-hint", null, rt => { rt.Prefs.SetInt("HelpToShow", 0); Open(rt, 0, 0); Later(rt, 10, () => GameController.Instance?.objectiveOkButton()); }, 220)
             .Add("level-pause", null, rt => { Open(rt, 0, 1); Drive(rt); Later(rt, 120, () => GameplayScreensHandler.Instance?.PauseButtonPressed()); }, 150)
+            .Add("level-photo-mode", null, rt => { Open(rt, 0, 1); Drive(rt); Later(rt, 120, () => PhotoFromBelowTheRoad(rt)); }, 160)
             .Add("level-leave-question", null, rt => { Open(rt, 0, 1); Drive(rt); Later(rt, 120, () => { GameplayScreensHandler.Instance?.PauseButtonPressed(); PressHome(rt); }); }, 150)
             .Add("level-complete", null, rt => { Open(rt, 0, 1); Drive(rt); Later(rt, 90, () => GameController.Instance?.GameComplete()); }, 120)
             .Add("level-failed", null, rt => { Open(rt, 0, 4); Drive(rt); Later(rt, 90, () => GameplayScreensHandler.LevelDidFailed()); }, 120)
@@ -59,6 +60,26 @@ internal static class GameplayTour
     {
         foreach (var b in rt.FindAll<RingRally.Engine.UI.Button>())
             if (b.Object.Name == "Home" && b.Object.ActiveInHierarchy) { rt.Ui.ClickOn(b); return; }
+    }
+
+    /// <summary>
+    /// Photo mode, its camera put a little under the road beside the car and turned to it: the picture shows
+    /// it lifted back above the ground, looking along the road at the car.
+    /// </summary>
+    private static void PhotoFromBelowTheRoad(Runtime rt)
+    {
+        GameplayScreensHandler.Instance?.PauseButtonPressed();
+        foreach (var b in rt.FindAll<RingRally.Engine.UI.Button>())
+            if (b.Object.Name == "Photo" && b.Object.ActiveInHierarchy) { rt.Ui.ClickOn(b); break; }
+        var tool = rt.FindFirst<ScreenShotScript>();
+        var car = rt.FindWithTag("PlayerCar");
+        if (tool == null || car == null) return;
+        var at = car.Transform.Position;
+        tool.Transform.Position = at + car.Transform.Right * 6f - car.Transform.Forward * 6f - System.Numerics.Vector3.UnitY * 2f;
+        tool.Transform.LookAt(at + System.Numerics.Vector3.UnitY * 0.8f);
+        var euler = tool.Transform.LocalEulerAngles;
+        tool.rotationY = RingRally.Engine.Mathx.Euler.Signed(euler.X);
+        tool.Transform.LocalEulerAngles = new System.Numerics.Vector3(tool.rotationY, euler.Y, 0f);
     }
 
     private static void Drive(Runtime rt) => rt.CreateObject("Autopilot").AddComponent<Autopilot>();

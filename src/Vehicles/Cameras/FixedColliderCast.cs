@@ -1,0 +1,37 @@
+using System.Numerics;
+using RingRally.Engine.Physics;
+
+namespace RingRally.Vehicles;
+
+/// <summary>
+/// A ray cast for views that must not sit inside the level: it finds the nearest fixed collider (a wall, a
+/// container, the ground) and looks past moving bodies on the way (loose crates, sliding blocks, the car),
+/// which come and go and would only make a view jump.
+/// </summary>
+public static class FixedColliderCast
+{
+    /// <summary>How many moving bodies one cast looks past before it gives up.</summary>
+    private const int MovingBodiesPassed = 4;
+
+    /// <summary>
+    /// The first fixed collider on the ray from <paramref name="from"/> along the unit <paramref name="direction"/>
+    /// within <paramref name="reach"/>; <see cref="RaycastHit.Distance"/> is measured from <paramref name="from"/>.
+    /// </summary>
+    public static bool Cast(PhysicsWorld physics, Vector3 from, Vector3 direction, float reach, int layers, Rigidbody? ignore, out RaycastHit hit)
+    {
+        float along = 0f;
+        for (int i = 0; i < MovingBodiesPassed && along < reach; i++)
+        {
+            if (!physics.Raycast(from + direction * along, direction, reach - along, out hit, layers, false, ignore)) return false;
+            along += hit.Distance;
+            if (hit.Rigidbody == null)
+            {
+                hit.Distance = along;
+                return true;
+            }
+            along += 0.05f;
+        }
+        hit = default;
+        return false;
+    }
+}
