@@ -128,7 +128,7 @@ internal static class MainMenuScene
         plinth.Transform.Position = spot + new Vector3(0, 0.16f, 0);
         plinth.Transform.EulerAngles = new Vector3(0, 35f, 0);
         Showroom.Turn(plinth, 14f);
-        var model = Showroom.ShowVehicle(rt, n, plinth.Transform);
+        var model = Showroom.ShowVehicle(rt, n, plinth.Transform, Showroom.PlateName(rt.Prefs));
         float k = Showroom.FitLength(model.Spec, 5.4f);
         model.Root.Transform.LocalScale = new Vector3(k);
         Showroom.Camera(rt, "Main Camera", new Vector3(-3.4f, 2.8f, 11f), new Vector3(-3.3f, 0.8f, 0f), 42f);
