@@ -202,6 +202,9 @@ internal sealed class GameplayUi
         var done = kit.Label("Gift done", panel, Place.At(0.5f, 0, 0, 360, 300, 30), "Enjoy!", 24f, TextAlign.Center, Palette.TextDim);
         gifts.DoneButton = done.Object;
 
+        // Between the gift cards and the buttons: the coins paid here are not kept while saving does not work.
+        kit.SaveNotice(panel, Place.At(0.5f, 0, 0, 414, 720, 42), brief: true);
+
         EndButtons(panel, screens, next: true);
         Complete.SetActive(false);
 

@@ -110,6 +110,9 @@ internal static class MainMenuScene
         exitSpawner.Parent = ui;
         updates.UpdateDialogue = BuildUpdateDialogue(rt);
 
+        // Top left, above the title: shown only when progress is not being saved.
+        kit.SaveNotice(ui, Place.At(0, 0, 48, 20, 740, 86));
+
         var blackOut = kit.BlackOut(ui);
         settingsSound.BlackOut = blackOut;
         MenuAudio.Clicks(stage.Canvas);
