@@ -30,8 +30,8 @@ public sealed partial class UiKit
             reason = Label("Reason", box, new Place(new(0, 0), new(1, 1), new(0, 0.5f), new(x, 0), new(-x - 14, -8)), "", 20f, TextAlign.Left, Palette.Gold, bold: true, shadow: false);
         else
         {
-            Label("Title", box, new Place(new(0, 0), new(1, 0), new(0, 0), new(x, 8), new(-x - 14, 26)), Game.Shell.SaveNotice.Title, 21f, TextAlign.Left, Palette.Gold, bold: true, shadow: false);
-            reason = Label("Reason", box, new Place(new(0, 0), new(1, 1), new(0, 0), new(x, 36), new(-x - 14, -42)), "", 17f, TextAlign.TopLeft, Palette.Text, shadow: false);
+            Label("Title", box, new Place(new(0, 0), new(1, 0), new(0, 0), new(x, 8), new(-x - 14, 26)), Game.Shell.SaveNotice.Title, 22f, TextAlign.Left, Palette.Gold, bold: true, shadow: false);
+            reason = Label("Reason", box, new Place(new(0, 0), new(1, 1), new(0, 0), new(x, 36), new(-x - 14, -40)), "", 19f, TextAlign.TopLeft, Palette.Text, shadow: false);
         }
         reason.MinFontSize = 12f;
         var notice = holder.AddComponent<SaveNotice>();

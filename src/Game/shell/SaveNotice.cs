@@ -13,7 +13,7 @@ namespace RingRally.Game.Shell;
 public sealed class SaveNotice : Component
 {
     public const string Title = "Progress is not being saved";
-    private const string LostAtExit = " Coins and levels won now are lost when the game closes.";
+    private const string LostAtExit = " Coins and levels won now are lost when you quit.";
 
     /// <summary>The notice itself, shown only while progress is not being saved (not this component's own object).</summary>
     public SceneObject? Notice;
@@ -55,7 +55,7 @@ public sealed class SaveNotice : Component
     public static string Why(SaveProblem problem) => problem switch
     {
         SaveProblem.None => "",
-        SaveProblem.InUseByAnotherGame => "Another copy of the game is open on this saved game: close it and start this one again." + LostAtExit,
+        SaveProblem.InUseByAnotherGame => "Another copy of the game has this saved game open: close it, then restart this one." + LostAtExit,
         SaveProblem.FolderNotWritable => "The save folder cannot be written to." + LostAtExit,
         SaveProblem.FileUnreadable => "The saved game could not be read, so it is left untouched." + LostAtExit,
         SaveProblem.LastWriteFailed => "The last save could not be written (is the disk full?); it is tried again with every change.",

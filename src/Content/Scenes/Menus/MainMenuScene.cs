@@ -111,7 +111,7 @@ internal static class MainMenuScene
         updates.UpdateDialogue = BuildUpdateDialogue(rt);
 
         // Top left, above the title: shown only when progress is not being saved.
-        kit.SaveNotice(ui, Place.At(0, 0, 48, 20, 740, 86));
+        kit.SaveNotice(ui, Place.At(0, 0, 48, 18, 780, 92));
 
         var blackOut = kit.BlackOut(ui);
         settingsSound.BlackOut = blackOut;
