@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using RingRally.Engine.Core;
+using RingRally.Game.Level;
+using RingRally.Game.Wallet;
 using RingRally.Vehicles;
 
 namespace RingRally.Bench;
@@ -23,6 +25,42 @@ internal sealed class HeadlessFigures(LevelChoice busiest, int repeats)
             return (after - before) / 1000.0;
         });
         return new Figure("alloc_bytes_per_frame", bytes, "0", bytes == 0);
+    }
+
+    /// <summary>
+    /// Managed bytes per frame of the autopilot driving for a player who owns every shop item (the item bar, the
+    /// badge, gold plates and neon on show), counted while nitro bursts burn with their flame and gauge. The frames
+    /// that fire a burst (a use, which is logged) are left out: steady play is what is measured.
+    /// </summary>
+    public Figure AllocationPerItemFrame()
+    {
+        const int Bursts = 6, Counted = 60;
+        int fired = 0;
+        double bytes = Measure.Median(repeats, () =>
+        {
+            using var s = Session.Prepare(busiest.Env, busiest.Level);
+            for (int id = ProductIds.RepairKit; id <= ProductIds.ProBadge; id++)
+                s.Runtime.Prefs.SetInt(ProductInfo.CountKeyPrefix + id, id <= ProductIds.Nitro ? 50 : 1);
+            s.LoadGameplay();
+            s.Host.Tick(WarmUpFrames);
+            var items = s.Runtime.FindFirst<LevelItems>()!;
+            items.TryUseNitro(); // one burst before counting, so its code has run once
+            s.Host.Tick(120);
+            long total = 0;
+            fired = 0;
+            for (int b = 0; b < Bursts; b++)
+            {
+                if (items.TryUseNitro()) fired++;
+                s.Host.Tick();
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                s.Host.Tick(Counted);
+                total += GC.GetAllocatedBytesForCurrentThread() - before;
+                s.Host.Tick(45);
+            }
+            return total / (double)(Bursts * Counted);
+        });
+        return new Figure("alloc_bytes_per_item_frame", bytes, "0", bytes == 0 && fired == Bursts,
+            fired == Bursts ? "" : $"only {fired} of {Bursts} bursts fired");
     }
 
     /// <summary>Game seconds simulated per wall second.</summary>

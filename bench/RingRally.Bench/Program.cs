@@ -16,6 +16,7 @@ WindowFigures window = null!;
 var all = new (string Name, Func<Figure> Take)[]
 {
     ("alloc_bytes_per_frame", () => headless.AllocationPerFrame()),
+    ("alloc_bytes_per_item_frame", () => headless.AllocationPerItemFrame()),
     ("sim_speed_x", () => headless.SimulationSpeed()),
     ("physics_overhead_ratio", () => new PhysicsFigure(busiest, repeats).Overhead()),
     ("frame_p99_over_median", () => headless.FrameSteadiness()),

@@ -30,6 +30,7 @@ public sealed class SaveNoticeTests : IDisposable
         GameContent.Install(rt, withDesktopHost: false);
         rt.Prefs.SetInt("environmentselection", 0);
         rt.Prefs.SetInt("SelectedLevel", 1);
+        rt.Prefs.SetString("UserName", "Driver1"); // a named player's screens carry the name tag too
         rt.Scenes.LoadNow(scene);
         var host = new HeadlessHost(rt);
         host.Tick(90); // past the menu's slide-in

@@ -18,10 +18,17 @@ internal sealed class InputBridge
     private readonly StringBuilder typed = new();
     private bool triggersSeenMoving;
 
+    // The keys the window saw go down since the last frame, in order (raylib keeps at most 16 a frame).
+    private readonly int[] pressedThisFrame = new int[16];
+    private static readonly Func<KeyboardKey, bool> keyIsDown = static k => Raylib_cs.Raylib.IsKeyDown(k);
+
     public void Feed(Runtime rt)
     {
         var input = rt.Input;
-        foreach (var (code, key) in KeyMap.Keys) input.SetKey(code, Raylib_cs.Raylib.IsKeyDown(key));
+        int pressed = 0, k;
+        while ((k = Raylib_cs.Raylib.GetKeyPressed()) != 0)
+            if (pressed < pressedThisFrame.Length) pressedThisFrame[pressed++] = k;
+        FeedKeys(input, keyIsDown, pressedThisFrame.AsSpan(0, pressed));
         input.SetKey(KeyCode.Mouse0, Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left));
         input.SetKey(KeyCode.Mouse1, Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Right));
         input.SetKey(KeyCode.Mouse2, Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Middle));
@@ -40,6 +47,18 @@ internal sealed class InputBridge
         if (!cursorLocked) FeedPointer(rt);
         FeedText(rt);
         FeedPad(input);
+    }
+
+    /// <summary>
+    /// The keys as they are now, and a key pressed and let go again between two frames as a tap (down and up in
+    /// this frame): the key state alone is read once a frame, and at a low frame rate a quick press of P or
+    /// Escape would otherwise never reach the game.
+    /// </summary>
+    internal static void FeedKeys(InputState input, Func<KeyboardKey, bool> isDown, ReadOnlySpan<int> pressedThisFrame)
+    {
+        foreach (var (code, key) in KeyMap.Keys) input.SetKey(code, isDown(key));
+        foreach (int key in pressedThisFrame)
+            if (KeyMap.TryCode(key, out var code) && !input.GetKey(code) && !input.GetKeyDown(code)) input.Tap(code);
     }
 
     private void FeedPointer(Runtime rt)

@@ -8,6 +8,25 @@ internal static class KeyMap
 {
     public static readonly (KeyCode code, KeyboardKey key)[] Keys = Build();
 
+    // The game's key for each keyboard key number (None where the game has none), for the window's queue of presses.
+    private static readonly KeyCode[] codeOf = BuildLookup();
+
+    private static KeyCode[] BuildLookup()
+    {
+        int top = 0;
+        foreach (var (_, key) in Keys) top = Math.Max(top, (int)key);
+        var a = new KeyCode[top + 1];
+        foreach (var (code, key) in Keys) a[(int)key] = code;
+        return a;
+    }
+
+    /// <summary>The game's key read from keyboard key number <paramref name="key"/>, if the game reads that key.</summary>
+    public static bool TryCode(int key, out KeyCode code)
+    {
+        code = (uint)key < (uint)codeOf.Length ? codeOf[key] : default;
+        return code != KeyCode.None;
+    }
+
     private static (KeyCode, KeyboardKey)[] Build()
     {
         var list = new List<(KeyCode, KeyboardKey)>();

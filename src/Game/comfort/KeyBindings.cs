@@ -34,6 +34,9 @@ public sealed class KeyBindings
         { KeyCode.R, KeyCode.None, KeyCode.PadBack },              // Reset
         { KeyCode.Backspace, KeyCode.None, KeyCode.None },         // Restart
         { KeyCode.P, KeyCode.None, KeyCode.PadStart },             // Pause
+        { KeyCode.Alpha1, KeyCode.None, KeyCode.PadX },            // RepairKit (R is the reset)
+        { KeyCode.Alpha2, KeyCode.T, KeyCode.PadUp },              // TimeBonus
+        { KeyCode.Alpha3, KeyCode.N, KeyCode.PadB },               // Nitro
     };
 
     private readonly KeyCode[,] keys = new KeyCode[ActionCount, Slots];
@@ -132,6 +135,9 @@ public sealed class KeyBindings
         DriveAction.SteerRight => "Steer right",
         DriveAction.Reset => "Reset vehicle",
         DriveAction.Restart => "Restart level",
+        DriveAction.RepairKit => "Use repair kit",
+        DriveAction.TimeBonus => "Use time bonus",
+        DriveAction.Nitro => "Use nitro",
         _ => action.ToString(),
     };
 

@@ -108,6 +108,18 @@ public sealed class Timer : Component
 
     public void ResetTimer() => CurrentTime = MaxTime;
 
+    /// <summary>
+    /// Puts time back on a running count-down (a time bonus). Refused when the clock is not counting: stopped,
+    /// never started, or already out of time.
+    /// </summary>
+    public bool AddTime(float units)
+    {
+        if (!isRunning || TimeIsUp || !(units > 0f)) return false;
+        CurrentTime += units;
+        SetText(GetTImeValueFormated());
+        return true;
+    }
+
     public void TimerTickMS()
     {
         CurrentTime -= Interval;

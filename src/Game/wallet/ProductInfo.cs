@@ -24,7 +24,19 @@ public sealed class ProductInfo
     public ProductUI? Product;
     public bool DoesContainsUI;
 
+    /// <summary>
+    /// More of one consumable than any player buys or is given: a stored count above it is damage, and none of
+    /// it can be used in a level (the stored value is kept as it is).
+    /// </summary>
+    public const int MostUsable = 99_999;
+
     private string CountKey => CountKeyPrefix + ProductId.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>How many of a consumable the player can still use: the count, or none when it is out of range.</summary>
+    public int UsableCount => Consumeable && PurchasedCount > 0 && PurchasedCount <= MostUsable ? PurchasedCount : 0;
+
+    /// <summary>A one-time product the player has (a damaged negative count reads as owned, as the shop shows it).</summary>
+    public bool IsOwned => !Consumeable && PurchasedCount != 0;
 
     /// <summary>Loads the stored count and shows it.</summary>
     public void Init()
@@ -35,6 +47,10 @@ public sealed class ProductInfo
             // Only a damaged save holds this. A one-time product stays owned: the player never pays for it twice.
             Log.Warning($"stored count {Num(PurchasedCount)} of product {Num(ProductId)} is below zero; reading it as {(Consumeable ? "none bought" : "owned")}");
             PurchasedCount = Consumeable ? 0 : 1;
+        }
+        else if (Consumeable && PurchasedCount > MostUsable)
+        {
+            Log.Warning($"stored count {Num(PurchasedCount)} of product {Num(ProductId)} is more than anyone holds; none of it can be used");
         }
         RefreshUI();
     }
@@ -130,6 +146,30 @@ public sealed class ProductInfo
         var key = CountKey;
         Prefs.SetInt(key, PurchasedCount);
         Log.Debug("Updating Product " + key + Num(PurchasedCount));
+    }
+
+    /// <summary>
+    /// Uses up one of a consumable: one off the count, stored in one write. Refused (and nothing stored) for a
+    /// one-time product and when none is left to use.
+    /// </summary>
+    public bool TryUseOne()
+    {
+        if (!Consumeable)
+        {
+            Log.Warning("product " + Num(ProductId) + " is kept for good and cannot be used up");
+            return false;
+        }
+        if (UsableCount <= 0)
+        {
+            Log.Debug("no " + ProductName + " left to use");
+            return false;
+        }
+        PurchasedCount -= 1;
+        RefreshUI();
+        var key = CountKey;
+        Prefs.SetInt(key, PurchasedCount);
+        Log.Debug("Using Product " + key + " " + Num(PurchasedCount) + " left");
+        return true;
     }
 
     private static string Num(int n) => n.ToString(CultureInfo.InvariantCulture);

@@ -168,4 +168,30 @@ public sealed class TimerTests : IDisposable
         f.Host.Tick(14);
         Assert.Equal(3586f, Timer.CurrentTime);
     }
+
+    [Fact]
+    public void Added_time_goes_on_a_running_clock_and_lifts_the_hurry_notice_but_not_on_a_stopped_or_spent_one()
+    {
+        f.LevelTime = 1200f;
+        f.Load();
+        Assert.True(f.Host.TickUntil(() => f.HurryText.ActiveSelf, 1200)); // inside the last 11.7 seconds
+        Assert.True(Timer.AddTime(600f));
+        Assert.InRange(Timer.CurrentTime, 1250f, 1300f);
+        Assert.False(f.HurryText.ActiveSelf);
+        Assert.Equal("00:21", f.TimerText.Text);
+
+        Assert.False(Timer.AddTime(-60f));
+        Assert.False(Timer.AddTime(float.NaN));
+        Timer.StopTimer();
+        float stopped = Timer.CurrentTime;
+        Assert.False(Timer.AddTime(600f));
+        Assert.Equal(stopped, Timer.CurrentTime);
+
+        Timer.ResumeTimer();
+        Timer.CurrentTime = 0f;
+        Timer.TimeOver();
+        Assert.True(f.TimeOverScreen.ActiveSelf);
+        Assert.False(Timer.AddTime(600f)); // the level is lost on time: no bonus brings it back
+        Assert.Equal(0f, Timer.CurrentTime);
+    }
 }

@@ -208,4 +208,28 @@ public class ProductPurchaseTests
         Assert.Equal(withCoins ? 30 : 18, again.Prefs.GetInt("TotalDiamonds"));
         Assert.Equal(1, again.Prefs.GetInt("Product0"));
     }
+
+    [Fact]
+    public void Using_a_consumable_counts_one_off_in_the_store_and_on_show_and_stops_at_none()
+    {
+        using var w = new TempGame();
+        w.Prefs.SetInt("Product0", 2);
+        w.Prefs.SetInt("Product1", 1);
+        var shop = w.Shop(Consumable("Nitro", coins: 50), OneTime("Turbo", coins: 100));
+        w.Host.Tick();
+        var nitro = shop.Products[0];
+
+        Assert.True(nitro.TryUseOne());
+        Assert.Equal(1, w.Prefs.GetInt("Product0"));
+        Assert.Equal("1", nitro.Product!.ConsumablePurchasedCount!.Text);
+        Assert.True(nitro.TryUseOne());
+        Assert.False(nitro.TryUseOne());
+        Assert.Equal(0, w.Prefs.GetInt("Product0"));
+        Assert.Equal(0, nitro.UsableCount);
+
+        // A one-time product is kept for good.
+        Assert.False(shop.Products[1].TryUseOne());
+        Assert.Equal(1, w.Prefs.GetInt("Product1"));
+        Assert.True(shop.Products[1].IsOwned);
+    }
 }

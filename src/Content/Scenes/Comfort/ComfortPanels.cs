@@ -14,7 +14,7 @@ namespace RingRally.Content.Scenes.Comfort;
 public static class ComfortPanels
 {
     public const string RootName = "ComfortPanels";
-    public const float Width = 1040f, Height = 620f;
+    public const float Width = 1040f, Height = 680f;
     public static readonly string[] PageNames = { "Controls", "Gamepad", "Camera", "Sound", "Display", "Game" };
 
     public static SceneObject Build(Runtime runtime, Transform parent, bool startHidden = true)
@@ -72,14 +72,15 @@ public static class ComfortPanels
             for (int s = 0; s < heads.Length; s++)
                 kit.Label("Head" + s, page, Place.At(0, 0, 330 + s * 220, 0, 200, 26), heads[s], 20f, TextAlign.Center, Palette.TextDim);
             var actions = Enum.GetValues<DriveAction>();
+            const float step = 32f;
             for (int a = 0; a < actions.Length; a++)
             {
-                float y = 30 + a * 36;
-                var row = kit.Node("Bind" + actions[a], page, Place.At(0, 0, 0, y, 980, 34));
-                kit.Label("Caption", row.Transform, Place.At(0, 0.5f, 10, 0, 310, 34), KeyBindings.Describe(actions[a]), 22f, TextAlign.Left);
+                float y = 30 + a * step;
+                var row = kit.Node("Bind" + actions[a], page, Place.At(0, 0, 0, y, 980, step - 2));
+                kit.Label("Caption", row.Transform, Place.At(0, 0.5f, 10, 0, 310, step - 2), KeyBindings.Describe(actions[a]), 22f, TextAlign.Left);
                 for (int s = 0; s < KeyBindings.Slots; s++)
                 {
-                    var button = kit.Button("Slot" + s, row.Transform, Place.At(0, 0.5f, 330 + s * 220, 0, 200, 32), "", ButtonStyle.Ghost, 20f);
+                    var button = kit.Button("Slot" + s, row.Transform, Place.At(0, 0.5f, 330 + s * 220, 0, 200, step - 3), "", ButtonStyle.Ghost, 20f);
                     var binder = button.Object.AddComponent<BindingButton>();
                     binder.Action = actions[a];
                     binder.Slot = s;
@@ -88,9 +89,9 @@ public static class ComfortPanels
                     button.OnClickCallbacks.Add(binder, nameof(BindingButton.Press));
                 }
             }
-            var reset = kit.Button("ResetControls", page, Place.At(0, 0, 330, 30 + actions.Length * 36 + 6, 300, 40), "Reset to defaults", ButtonStyle.Neutral, 22f);
+            var reset = kit.Button("ResetControls", page, Place.At(0, 0, 330, 30 + actions.Length * step + 6, 300, 40), "Reset to defaults", ButtonStyle.Neutral, 22f);
             reset.OnClickCallbacks.Add(controller, nameof(ComfortPanel.ResetBindings));
-            kit.Label("Hint", page, Place.At(0, 0, 650, 30 + actions.Length * 36 + 6, 330, 40),
+            kit.Label("Hint", page, Place.At(0, 0, 650, 30 + actions.Length * step + 6, 330, 40),
                 "Sticks and triggers steer and drive too", 18f, TextAlign.Left, Palette.TextDim);
         }
 

@@ -2,6 +2,7 @@ using RingRally.Engine.Core;
 using RingRally.Engine.Platform;
 using RingRally.Game.Level;
 using RingRally.Game.Tools;
+using RingRally.Game.Wallet;
 using RingRally.Vehicles;
 
 namespace RingRally.Content.Scenes.Gameplay;
@@ -25,7 +26,12 @@ internal static class GameplayTour
             .Add("level-complete-not-saving", null, rt => { Open(rt, 0, 1); Drive(rt); Later(rt, 90, () => { GameController.Instance?.GameComplete(); rt.FindFirst<RingRally.Game.Shell.SaveNotice>()?.Show(RingRally.Engine.Storage.SaveProblem.InUseByAnotherGame); }); }, 120)
             .Add("level-failed", null, rt => { Open(rt, 0, 4); Drive(rt); Later(rt, 90, () => GameplayScreensHandler.LevelDidFailed()); }, 120)
             .Add("level-water", null, rt => { Open(rt, 1, 5); Drive(rt); Later(rt, 90, () => GameController.Instance?.GameFailed()); }, 120)
-            .Add("level-time-over", null, rt => { Open(rt, 0, 3); Drive(rt); Later(rt, 90, () => { var t = GameController.Instance?.timerManager; if (t != null) { t.CurrentTime = 0; t.TimeOver(); } }); }, 120);
+            .Add("level-time-over", null, rt => { Open(rt, 0, 3); Drive(rt); Later(rt, 90, () => { var t = GameController.Instance?.timerManager; if (t != null) { t.CurrentTime = 0; t.TimeOver(); } }); }, 120)
+            // A player who bought every shop item: the item bar, a nitro burst with its gauge, the time bonus
+            // notice, gold plates, neon and the badge, in play and in the menus.
+            .Add("level-owned-items", null, rt => { OwnEverything(rt); Open(rt, 0, 2); Drive(rt); Later(rt, 150, () => UseItems(rt)); }, 170)
+            .Add("mainmenu-owned-items", null, rt => { OwnEverything(rt); rt.Time.Scale = 1f; rt.Scenes.LoadNow("MainMenu"); }, 60)
+            .Add("garage-owned-items", null, rt => { OwnEverything(rt); rt.Time.Scale = 1f; rt.Scenes.LoadNow("CarSelection"); }, 90);
     }
 
     private static void Open(Runtime rt, int env, int level, int mode = 0)
@@ -35,6 +41,19 @@ internal static class GameplayTour
         rt.Prefs.SetInt("SelectedLevel", level);
         rt.Prefs.SetInt("SelectedMode", mode);
         rt.Scenes.LoadNow("Gameplay");
+    }
+
+    private static void OwnEverything(Runtime rt)
+    {
+        for (int id = 0; id <= ProductIds.ProBadge; id++) rt.Prefs.SetInt(ProductInfo.CountKeyPrefix + id, id < ProductIds.GoldPlates ? 3 : 1);
+        if (rt.Prefs.GetString(GuestController.NameKey) is "" or GuestController.GuestName) rt.Prefs.SetString(GuestController.NameKey, "ACE");
+    }
+
+    private static void UseItems(Runtime rt)
+    {
+        var items = rt.FindFirst<LevelItems>();
+        items?.TryUseTimeBonus();
+        items?.TryUseNitro();
     }
 
     private static void PressHome(Runtime rt)

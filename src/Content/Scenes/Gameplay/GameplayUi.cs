@@ -42,6 +42,7 @@ internal sealed class GameplayUi
     public Button PhotoButton = null!;
     public Button SettingsButton = null!;
     public Button CameraButton = null!;
+    public LevelItems Items = null!;
 
     public void Build(GameController gc, GameplayScreensHandler screens, CarCamera camera, int ringCount, bool countsRings)
     {
@@ -107,11 +108,62 @@ internal sealed class GameplayUi
         CameraButton.OnClickCallbacks.Add(camera, nameof(CarCamera.NextCameraMode));
         Caption(CameraButton, "CAMERA");
 
+        BuildItems(hud);
+
         // Pedals: steering bottom left, brake and throttle bottom right.
         Pedal(hud, "Steer left", Place.At(0, 1, 24, -24, 120, 120), "<", global::RingRally.Vehicles.Pedal.SteerLeft, ButtonStyle.Ghost);
         Pedal(hud, "Steer right", Place.At(0, 1, 164, -24, 120, 120), ">", global::RingRally.Vehicles.Pedal.SteerRight, ButtonStyle.Ghost);
         Pedal(hud, "Brake", Place.At(1, 1, -164, -24, 110, 130), "", global::RingRally.Vehicles.Pedal.Brake, ButtonStyle.Danger, "pedal_brake");
         Pedal(hud, "Throttle", Place.At(1, 1, -24, -24, 120, 160), "", global::RingRally.Vehicles.Pedal.Throttle, ButtonStyle.Success, "pedal_gas");
+    }
+
+    /// <summary>
+    /// The shop's consumables down the left edge under the timer, each with the count left (a slot shows only
+    /// while the player holds one), the "+10 s" notice beside the clock, and the nitro gauge above the
+    /// speedometer. With the pro driver badge, the player's name and badge sit under the clock too.
+    /// </summary>
+    private void BuildItems(Transform hud)
+    {
+        var node = kit.Node("Items", hud, Place.At(0, 0, 20, 152, 74, 320));
+        var items = node.AddComponent<LevelItems>();
+        Items = items;
+        float y = 0;
+        void Slot(LevelItemSlot slot, string name, string icon, string caption, string op)
+        {
+            var b = IconButton(name, node.Transform, Place.At(0.5f, 0, 0, y, 74, 74), icon, ButtonStyle.Ghost);
+            b.OnClickCallbacks.Add(items, op);
+            Caption(b, caption);
+            var badge = kit.Panel("Count", b.Object.Transform, Place.At(1, 0, 10, -8, 30, 30), Palette.Accent, 15f, outline: false);
+            badge.RaycastTarget = false;
+            slot.CountText = kit.Label("Text", badge.Object.Transform, Place.Fill(), "0", 18f, TextAlign.Center, Palette.Text, bold: true, shadow: false);
+            slot.Button = b.Object;
+            b.Object.SetActive(false);
+            y += items.SlotSpacing;
+        }
+        Slot(items.RepairKit, "RepairKit", "repair", "REPAIR KIT", nameof(LevelItems.UseRepairKit));
+        Slot(items.TimeBonus, "TimeBonus", "reset", "+10 SEC", nameof(LevelItems.UseTimeBonus));
+        Slot(items.Nitro, "Nitro", "pedal_gas", "NITRO", nameof(LevelItems.UseNitro));
+
+        var notice = kit.Panel("TimeBonusNotice", hud, Place.At(0, 0, 232, 30, 110, 50), Palette.Success.WithAlpha(0.95f), 14f);
+        notice.RaycastTarget = false;
+        kit.Label("Text", notice.Object.Transform, Place.Fill(2), "+10 s", 30f, TextAlign.Center, Palette.Text, bold: true);
+        items.TimeBonusNotice = notice.Object;
+
+        var gauge = kit.Panel("NitroGauge", hud, Place.At(0.5f, 1, 0, -100, 260, 30), Palette.Panel.WithAlpha(0.9f), 12f);
+        gauge.RaycastTarget = false;
+        kit.Label("Caption", gauge.Object.Transform, Place.At(0, 0.5f, 10, 0, 70, 24), "NITRO", 16f, TextAlign.Left, Palette.Diamond, bold: true, shadow: false);
+        var (_, fill) = kit.Bar("Bar", gauge.Object.Transform, Place.At(1, 0.5f, -10, 0, 166, 14), Palette.Diamond);
+        fill.FillMethod = FillMethod.Horizontal;
+        items.NitroGauge = gauge.Object;
+        items.NitroFill = fill;
+
+        // The player's name with the badge, only for a player who owns the badge (the tag is the badge's own).
+        var tag = kit.Panel("DriverTag", hud, Place.At(0, 0, 20, 100, 200, 34), Palette.Panel.WithAlpha(0.9f), 12f);
+        tag.RaycastTarget = false;
+        // As the plates show it: a strange saved name tidied (the level's vehicles report it), a blank one the guest's.
+        var name = PlayerName.ForDisplay(rt.Prefs.GetString(GuestController.NameKey), out _);
+        kit.Label("Name", tag.Object.Transform, Place.At(0, 0.5f, 10, 0, 124, 28), name, 18f, TextAlign.Left, Palette.Text, bold: true, shadow: false);
+        BadgePill.Add(kit, node, tag.Object.Transform, Place.At(1, 0.5f, -6, 0, 58, 24)).Badge = tag.Object;
     }
 
     /// <summary>

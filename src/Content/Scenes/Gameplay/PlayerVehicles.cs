@@ -11,7 +11,8 @@ namespace RingRally.Content.Scenes.Gameplay;
 /// <summary>
 /// The drivable vehicles of the level: the garage's models with a rigid body, the car controller tuned for that
 /// vehicle, its input and sound, the hazard watcher and the damage report. All start switched off; the level
-/// controller switches on the chosen one. They wear the tyres fitted and the name written in the garage.
+/// controller switches on the chosen one. They wear the tyres fitted and the name written in the garage, the
+/// plates and glow the player owns, and carry the nitro burst.
 /// </summary>
 public static class PlayerVehicles
 {
@@ -25,6 +26,9 @@ public static class PlayerVehicles
         // The tyres and the name the player gave this vehicle in the garage (its paint goes on at the start).
         var model = VehicleModelFactory.Build(rt, number, parent, Menus.Showroom.StoredTyre(rt.Prefs, number));
         if (plateName != null) { model.FrontPlateText.Text = plateName; model.BackPlateText.Text = plateName; }
+        // What the player owns from the shop (plates, neon), and the nitro flame at the tail.
+        VehicleExtras.Dress(rt, model);
+        VehicleExtras.AddNitro(rt, model);
         var root = model.Root;
         root.Name = model.Spec.DisplayName.Length > 0 ? model.Spec.DisplayName : root.Name;
         root.Tag = Tag;

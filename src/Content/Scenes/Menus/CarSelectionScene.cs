@@ -64,6 +64,7 @@ internal static class CarSelectionScene
         for (int i = 0; i < cars.Length; i++)
         {
             var model = VehicleModelFactory.Build(rt, i, parking.Transform);
+            VehicleExtras.Dress(rt, model);
             int storedTyre = prefs.GetInt("CarTyre" + i);
             if (storedTyre >= 0 && storedTyre < TyreSets.Count)
                 foreach (var tyre in model.Tyres) rt.DestroyNow(tyre);
@@ -249,6 +250,8 @@ internal static class CarSelectionScene
         var heading = driverCaption.Object.AddComponent<CaptionWithLabel>();
         heading.Label = hello;
         heading.Caption = driverCaption;
+        // The pro driver badge by the caption, while it is owned.
+        BadgePill.Add(kit, guestObject, header.Transform, Place.At(0, 0.5f, 180, -14, 58, 22));
         var nameButton = kit.Button("NameButton", header.Transform, Place.At(0, 0.5f, 330, 0, 150, 48), "Name", ButtonStyle.Ghost, 22f);
         var (nameHolder, nameBar, namePanel) = kit.SidePanel("NamePanel", ui, "Your name", 460, 110, 326);
         // A saved name that shows as the guest's (none, or a blank one) still asks for a name.

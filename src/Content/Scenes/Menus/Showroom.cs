@@ -100,6 +100,7 @@ internal static class Showroom
         var prefs = rt.Prefs;
         int tyre = StoredTyre(prefs, number);
         var model = VehicleModelFactory.Build(rt, number, parent, tyre);
+        VehicleExtras.Dress(rt, model);
         var mat = model.BodyRenderer.SharedMaterial;
         mat.Color = PaintPalette.Colour(prefs.GetInt("CarColor" + number), model.Spec.BodyColor, mat.Color);
         if (plateName != null) { model.FrontPlateText.Text = plateName; model.BackPlateText.Text = plateName; }

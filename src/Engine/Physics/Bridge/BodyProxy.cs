@@ -355,9 +355,15 @@ internal sealed class BodyProxy : ITransformWatcher
             && (t.LossyScale == SyncedScale || TryRescale()); // a ring that breathes comes back at another size
         if (same)
         {
-            PoseFromTransform(out var pos, out var rot);
-            BodyPlacement.Place(Body, pos, rot);
-            SyncedVersion = t.Version;
+            // A parked body stays where it was last put; placing it again refreshes its bounds in the broad
+            // phase, which costs a ring coming back into play more than anything else here. Only a transform
+            // moved since then needs it (the ring next in line has stood still since the level was built).
+            if (t.Version != SyncedVersion)
+            {
+                PoseFromTransform(out var pos, out var rot);
+                BodyPlacement.Place(Body, pos, rot);
+                SyncedVersion = t.Version;
+            }
             Touch();
         }
         else MarkDirty(); // the rebuild takes the old shapes off the body
