@@ -126,7 +126,7 @@ internal static class MainMenuScene
         updates.UpdateDialogue = BuildUpdateDialogue(rt);
 
         // Bottom left, under the menu and above the small buttons: shown only when progress is not being saved.
-        kit.SaveNotice(ui, Place.At(0, 1, 48, -80, 620, 104));
+        kit.SaveNotice(ui, Place.At(0, 1, 48, -88, 620, 96));
 
         var blackOut = kit.BlackOut(ui);
         settingsSound.BlackOut = blackOut;
