@@ -14,11 +14,13 @@ public sealed class CommandLine
     public string? DataFolder { get; private set; }
     public long? Frames { get; private set; }
     public bool VehicleReport { get; private set; }
+    /// <summary>The window's size at opening (null: 1280×720); a tour in a small window shows the layouts there.</summary>
+    public (int Width, int Height)? WindowSize { get; private set; }
     public bool Help { get; private set; }
 
     public const string Usage =
         "usage: RingRally [--headless] [--autopilot --env E --level L [--vehicle V]] [--tour DIR]\n" +
-        "                 [--scene NAME] [--vehicle-report] [--data DIR] [--frames N] [--help]";
+        "                 [--scene NAME] [--vehicle-report] [--data DIR] [--frames N] [--window WxH] [--help]";
 
     /// <summary>Parses the arguments; on a mistake returns null and says why.</summary>
     public static CommandLine? Parse(string[] args, out string? error)
@@ -57,6 +59,10 @@ public sealed class CommandLine
                     if (!long.TryParse(Next(), out var f) || f < 0) { error = "--frames needs a whole number of frames"; return null; }
                     c.Frames = f;
                     break;
+                case "--window":
+                    if (!TryParseSize(Next(), out var size)) { error = $"--window needs a size such as 800x450, from {MinWindow.Width}x{MinWindow.Height} to {MaxWindow.Width}x{MaxWindow.Height}"; return null; }
+                    c.WindowSize = size;
+                    break;
                 case "--env":
                     if (!int.TryParse(Next(), out var e)) { error = "--env needs an environment number"; return null; }
                     c.Environment = e;
@@ -81,8 +87,20 @@ public sealed class CommandLine
     private static readonly string[] Options =
     {
         "--headless", "--autopilot", "--vehicle-report", "--help", "-h", "--tour", "--scene", "--data", "--frames",
-        "--env", "--level", "--vehicle",
+        "--env", "--level", "--vehicle", "--window",
     };
+
+    private static readonly (int Width, int Height) MinWindow = (320, 200), MaxWindow = (7680, 4320);
+
+    private static bool TryParseSize(string? text, out (int Width, int Height) size)
+    {
+        size = default;
+        var parts = text?.Split('x', 'X');
+        if (parts is not { Length: 2 } || !int.TryParse(parts[0], out var w) || !int.TryParse(parts[1], out var h)) return false;
+        if (w < MinWindow.Width || h < MinWindow.Height || w > MaxWindow.Width || h > MaxWindow.Height) return false;
+        size = (w, h);
+        return true;
+    }
 
     private static bool IsOption(string arg) => Array.IndexOf(Options, arg) >= 0;
 
@@ -93,6 +111,7 @@ public sealed class CommandLine
         int runs = (Autopilot ? 1 : 0) + (TourFolder != null ? 1 : 0) + (VehicleReport ? 1 : 0);
         if (runs > 1) return "--autopilot, --tour and --vehicle-report are runs of their own; give one of them";
         if (TourFolder != null && Headless) return "--tour takes its pictures in a window; leave out --headless";
+        if (WindowSize != null && Headless) return "--window sizes the window; a --headless run has none";
         if (!Autopilot && (Environment != null || Level != null || Vehicle != null))
             return "--env, --level and --vehicle choose what --autopilot drives; give --autopilot with them";
         return null;

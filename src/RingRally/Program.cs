@@ -35,9 +35,10 @@ if (options.Autopilot)
 }
 
 if (!options.Headless) GameStart.BeginEarly();
+var (width, height) = options.WindowSize ?? (1280, 720);
 var window = options.TourFolder != null
-    ? new WindowSettings { MaxFrames = options.Frames, FixedFrameTime = 1f / 60f, TrackFocus = false }
-    : new WindowSettings { MaxFrames = options.Frames };
+    ? new WindowSettings { MaxFrames = options.Frames, FixedFrameTime = 1f / 60f, TrackFocus = false, Width = width, Height = height }
+    : new WindowSettings { MaxFrames = options.Frames, Width = width, Height = height };
 using var game = GameStart.Open(options, window, out error);
 if (game == null)
 {

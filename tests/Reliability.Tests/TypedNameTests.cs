@@ -5,8 +5,9 @@ using Xunit.Abstractions;
 namespace RingRally.Reliability.Tests;
 
 /// <summary>
-/// Strange player names through the garage's real name panel: kept exactly as entered under "UserName", put on
-/// every number plate and the greeting, and laid out for drawing (measured, shrunk and cut) without a fault.
+/// Strange player names through the garage's real name panel: typed or pasted in one go, confirmed with Enter,
+/// kept tidied under "UserName" (a blank one refused), put on every number plate and the greeting, and laid out
+/// for drawing (measured, shrunk and cut) without a fault.
 /// </summary>
 [Trait("Category", "Reliability")]
 public sealed class TypedNameTests
@@ -34,7 +35,7 @@ public sealed class TypedNameTests
 
     [Theory]
     [MemberData(nameof(Names))]
-    public void A_name_is_kept_as_entered_and_goes_on_every_plate(string kind, string name)
+    public void A_name_is_kept_tidied_and_goes_on_every_plate(string kind, string name)
     {
         using var game = new WholeGame(onDisk: true);
         game.Open("CarSelection");
@@ -45,15 +46,16 @@ public sealed class TypedNameTests
         var field = guest.InputText!.Object.GetComponentInParent<TextInput>()!;
         Assert.NotNull(field);
 
-        // Typed (or pasted) into the field in one go, then confirmed.
+        // Typed (or pasted) into the field in one go, then confirmed with Enter.
         field.Focus();
         game.Runtime.Ui.TypeText(name);
+        Assert.InRange(TypedText.CountCharacters(field.Text), 0, PlayerName.MaxCharacters);
+        Assert.False(TypedText.HasUnwanted(field.Text));
         game.Runtime.Ui.Submit();
-        Assert.Equal(name, field.Text);
-        guest.NameController();
         game.Host.Tick(30);
 
-        var expected = name.Length == 0 ? GuestController.GuestName : name;
+        var tidy = PlayerName.Tidy(name);
+        var expected = tidy.Length == 0 ? GuestController.GuestName : tidy;
         Assert.Equal(expected, game.Runtime.Prefs.GetString(GuestController.NameKey));
         var plates = new List<TextLabel3D>();
         foreach (var v in game.Runtime.FindAll<RingRally.Game.Garage.VehicleController>(includeInactive: true))
@@ -63,7 +65,14 @@ public sealed class TypedNameTests
         }
         Assert.NotEmpty(plates);
         Assert.All(plates, p => Assert.Equal(expected, p.Text));
-        Assert.Equal(expected, guest.HelloNameText!.Text);
+        if (tidy.Length == 0)
+        {
+            // Refused: the guest is not greeted, and the entry says why.
+            Assert.False(guest.HelloNameText!.Enabled);
+            Assert.True(guest.NameMessage!.Enabled);
+            Assert.Equal(GuestController.BlankRefusal, guest.NameMessage.Text);
+        }
+        else Assert.Equal(expected, guest.HelloNameText!.Text);
         Assert.Equal(0, game.Exceptions);
 
         // A new launch reads the very same text back from disk.
@@ -97,14 +106,13 @@ public sealed class TypedNameTests
         game.Host.Tick(5);
         var guest = game.Runtime.FindFirst<GuestController>()!;
         var field = guest.InputText!.Object.GetComponentInParent<TextInput>()!;
-        field.CharacterLimit = 8; // the garage's field takes any length; a limited one must still cut between characters
+        field.CharacterLimit = 8; // a tighter limit than the garage's: it still cuts between characters
         field.Focus();
         game.Runtime.Ui.TypeText(new string('a', field.CharacterLimit - 1) + "🚗🚗");
         game.Runtime.Ui.Submit();
-        guest.NameController();
 
         var saved = game.Runtime.Prefs.GetString(GuestController.NameKey);
-        Assert.Equal(new string('a', field.CharacterLimit - 1), saved); // the emoji that does not fit stays out whole
+        Assert.Equal(new string('a', field.CharacterLimit - 1) + "🚗", saved); // the car that does not fit stays out whole
         Assert.Equal(field.Text, saved);
 
         field.Text = "🚗🚗";

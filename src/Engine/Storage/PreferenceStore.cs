@@ -36,6 +36,8 @@ public sealed class PreferenceStore : IDisposable
     private bool changesHeld;
     // The last write did not reach the disk: what memory holds is made again by the next write or at closing.
     private bool writeFailed;
+    // Why the store stopped writing for good, once it has.
+    private SaveProblem stopped;
 
     private PreferenceStore(string? path, Logger? log)
     {
@@ -59,6 +61,8 @@ public sealed class PreferenceStore : IDisposable
     public string? FilePath => path;
     /// <summary>False when another running game holds the folder: values are read, changes stay in memory.</summary>
     public bool Writable { get; private set; } = true;
+    /// <summary>Why changes are not reaching the disk now (<see cref="SaveProblem.None"/> while they are), for the player to be told.</summary>
+    public SaveProblem Problem => stopped != SaveProblem.None ? stopped : writeFailed ? SaveProblem.LastWriteFailed : SaveProblem.None;
     /// <summary>Where a damaged file was moved, if one was.</summary>
     public string? SetAsidePath { get; private set; }
 
@@ -129,16 +133,46 @@ public sealed class PreferenceStore : IDisposable
         {
             lockHandle = new FileStream(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
         }
-        catch (IOException)
+        catch (IOException e)
         {
-            Writable = false;
-            log?.Error($"The saved game in {folder} is in use by another running game; this one will not save changes");
+            // Held by another game, or a disk that takes no writes at all (mounted read-only): only the first leaves new files possible.
+            if (CanMakeFiles(folder, out _)) StopWriting(SaveProblem.InUseByAnotherGame, $"The saved game in {folder} is in use by another running game; this one will not save changes");
+            else StopWriting(SaveProblem.FolderNotWritable, $"The saved game folder {folder} cannot be written ({e.Message}); this game will not save changes");
+            return;
         }
         catch (UnauthorizedAccessException e)
         {
             // A folder the player may read but not write (or a lock that is no file): play on what is there.
-            Writable = false;
-            log?.Error($"The saved game folder {folder} cannot be written ({e.Message}); this game will not save changes");
+            StopWriting(SaveProblem.FolderNotWritable, $"The saved game folder {folder} cannot be written ({e.Message}); this game will not save changes");
+            return;
+        }
+        // The lock file left by an earlier game opens even in a folder that has since become read-only, where
+        // every write would then fail: found now, the player can be told before anything is earned.
+        if (!CanMakeFiles(folder, out var why))
+            StopWriting(SaveProblem.FolderNotWritable, $"The saved game folder {folder} cannot be written ({why}); this game will not save changes");
+    }
+
+    private void StopWriting(SaveProblem problem, string message)
+    {
+        Writable = false;
+        stopped = problem;
+        log?.Error(message);
+    }
+
+    /// <summary>Whether a new file can be made (and removed) in the folder.</summary>
+    private static bool CanMakeFiles(string folder, out string why)
+    {
+        why = "";
+        var probe = Path.Combine(folder, "prefs.probe");
+        try
+        {
+            using (new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            why = e.Message;
+            return false;
         }
     }
 
@@ -156,8 +190,7 @@ public sealed class PreferenceStore : IDisposable
         try { bytes = File.ReadAllBytes(path); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log?.Error($"The saved game {path} cannot be read ({e.Message}); starting on defaults");
-            Writable = false;
+            StopWriting(SaveProblem.FileUnreadable, $"The saved game {path} cannot be read ({e.Message}); starting on defaults");
             return;
         }
         if (!TryParse(bytes, out var why))
@@ -295,8 +328,7 @@ public sealed class PreferenceStore : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Writable = false;
-            log?.Error($"The saved game {path} could not be read because {why}, nor moved aside ({e.Message}); the game runs on defaults without saving");
+            StopWriting(SaveProblem.FileUnreadable, $"The saved game {path} could not be read because {why}, nor moved aside ({e.Message}); the game runs on defaults without saving");
         }
     }
 

@@ -4,18 +4,24 @@ namespace RingRally.Engine.UI;
 
 /// <summary>
 /// A one-line text field: a click focuses it, typed characters go in at the caret, backspace removes, paste
-/// inserts. The text is kept exactly as typed; the label shows it (the renderer cuts what does not fit).
+/// inserts, Enter submits. Control characters (a pasted line break, tab or escape) and halves of a character
+/// pair never go in; the rest is kept as typed, up to the limit; the label shows it (the renderer cuts what does not fit).
 /// </summary>
 public sealed class TextInput : Selectable
 {
     private string text = "";
     public CallbackList OnValueChanged = new();
     public CallbackList OnEndEdit = new();
+    /// <summary>Enter pressed in the field: the edit ends (its end-of-edit callbacks first), then these run.</summary>
+    public CallbackList OnSubmit = new();
     /// <summary>The label that shows the text.</summary>
     public TextLabel? TextComponent;
     /// <summary>Shown while the text is empty.</summary>
     public TextLabel? Placeholder;
-    /// <summary>0 = no limit.</summary>
+    /// <summary>
+    /// Most characters typing and pasting may bring the text to, counted as a reader sees them (an emoji, a
+    /// letter with its accent: one each); 0 = no limit. Text set by code is not cut.
+    /// </summary>
     public int CharacterLimit;
 
     public bool Focused { get; internal set; }
@@ -71,20 +77,26 @@ public sealed class TextInput : Selectable
         OnEndEdit.Invoke(text);
     }
 
+    /// <summary>Leaves the field by Enter: ends the edit, then raises the submit callbacks.</summary>
+    public void Submit()
+    {
+        if (!Focused) return;
+        EndEdit();
+        OnSubmit.Invoke(text);
+    }
+
     public void Type(string s)
     {
         if (string.IsNullOrEmpty(s)) return;
+        s = TypedText.WithoutControls(s);
+        if (s.Length == 0) return;
         if (CharacterLimit > 0)
         {
-            int room = CharacterLimit - text.Length;
+            int room = CharacterLimit - TypedText.CountCharacters(text);
             if (room <= 0) return;
-            if (s.Length > room)
-            {
-                // Cut between characters, never inside one (an emoji is two units): half of one is no character.
-                if (char.IsHighSurrogate(s[room - 1])) room--;
-                if (room <= 0) return;
-                s = s[..room];
-            }
+            // Cut between characters as a reader sees them, never inside one: half an emoji is no character.
+            s = s[..TypedText.LengthOfFirst(s, room)];
+            if (s.Length == 0) return;
         }
         var t = text.Insert(Caret, s);
         Caret += s.Length;

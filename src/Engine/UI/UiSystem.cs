@@ -189,7 +189,8 @@ public sealed class UiSystem
         FocusedInput.EndEdit();
     }
 
-    public void Submit() => FocusedInput?.EndEdit();
+    /// <summary>Enter: the focused field ends its edit and raises its submit callbacks.</summary>
+    public void Submit() { if (FocusedInput?.IsLive == true) FocusedInput.Submit(); }
     public void MoveCaret(int delta) => FocusedInput?.MoveCaret(delta);
 
     internal void Update()

@@ -287,6 +287,39 @@ public class MenuScreenTests
     }
 
     [Fact]
+    public void Enter_in_the_name_entry_confirms_it_as_the_button_does_and_a_blank_name_is_refused_there()
+    {
+        using var game = new MenuGame();
+        game.Open("CarSelection", 30);
+        var field = game.At("NamePanel", "Bar/NameField").GetComponent<TextInput>()!;
+        var message = game.At("NamePanel", "Bar/NameMessage").GetComponent<TextLabel>()!;
+        var panel = game.At("NamePanel").GetComponent<RingRally.Game.Level.DropBarController>()!;
+        Assert.True(panel.isBarActive); // open by itself for the guest
+        Assert.False(message.Enabled);
+
+        game.Press(field.Object);
+        game.Runtime.Ui.TypeText("   ");
+        game.Runtime.Ui.Submit();
+        game.Host.Tick(3);
+        Assert.Equal("GUEST", game.Runtime.Prefs.GetString("UserName"));
+        Assert.True(message.Enabled);
+        Assert.True(panel.isBarActive);
+        Assert.True(field.Focused, "a refused name leaves the player typing in the entry");
+
+        // A pasted paragraph goes in (after the three spaces) only up to the longest name; typing takes the refusal away.
+        game.Runtime.Ui.TypeText(" Ann Lee, from the harbour end of town");
+        Assert.False(message.Enabled);
+        Assert.Equal(RingRally.Game.Level.PlayerName.MaxCharacters, field.Text.Length);
+        game.Runtime.Ui.Submit();
+        game.Host.Tick(3);
+        Assert.Equal("Ann Lee, fro", game.Runtime.Prefs.GetString("UserName"));
+        Assert.Equal("Ann Lee, fro", field.Text);
+        Assert.False(panel.isBarActive);
+        Assert.Equal("Ann Lee, fro", game.At("Header", "HelloName").GetComponent<TextLabel>()!.Text);
+        Assert.Empty(game.Errors());
+    }
+
+    [Fact]
     public void A_stored_tyre_set_that_is_no_tyre_model_shows_the_factory_tyres_in_the_garage_and_the_menus()
     {
         using var game = new MenuGame();

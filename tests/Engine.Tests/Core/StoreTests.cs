@@ -307,6 +307,53 @@ public sealed class StoreTests : IDisposable
         Assert.Equal(before, File.ReadAllText(file));
     }
 
+    // What stands in the way is put in place of one of the store's files: a directory there refuses even the
+    // superuser, as a read-only folder or disk refuses a player.
+    [Theory]
+    [InlineData("nothing", SaveProblem.None)]
+    [InlineData("prefs.lock", SaveProblem.FolderNotWritable)]   // no lock can be made
+    [InlineData("prefs.probe", SaveProblem.FolderNotWritable)]  // the lock opens (an earlier game left it) but no new file can be made
+    public void The_store_says_why_it_cannot_save(string blocked, SaveProblem problem)
+    {
+        using (var s = PreferenceStore.Open(folder, log)) s.SetInt("TotalCoins", 100);
+        if (blocked != "nothing")
+        {
+            var path = Path.Combine(folder, blocked);
+            if (File.Exists(path)) File.Delete(path);
+            Directory.CreateDirectory(path);
+        }
+
+        using var store = PreferenceStore.Open(folder, log);
+        Assert.Equal(problem, store.Problem);
+        Assert.Equal(problem == SaveProblem.None, store.Writable);
+        Assert.Equal(problem == SaveProblem.None, !log.Lines.Any(l => l.Level == LogLevel.Error));
+        store.SetInt("TotalCoins", 7);
+        Assert.Equal(problem, store.Problem);
+    }
+
+    [Fact]
+    public void A_second_game_on_the_same_folder_is_told_the_first_one_holds_it_and_a_failed_write_is_told_until_one_succeeds()
+    {
+        using var first = PreferenceStore.Open(folder, log);
+        using (var second = PreferenceStore.Open(folder, log))
+        {
+            Assert.Equal(SaveProblem.InUseByAnotherGame, second.Problem);
+            Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains("in use by another running game"));
+        }
+        Assert.Equal(SaveProblem.None, first.Problem);
+
+        // A write that cannot be made (here its new file has a directory in the way, as on a full disk).
+        var temp = Path.Combine(folder, PreferenceStore.FileName + ".new");
+        Directory.CreateDirectory(temp);
+        first.SetInt("TotalCoins", 500);
+        Assert.Equal(SaveProblem.LastWriteFailed, first.Problem);
+        Assert.True(first.Writable);
+        Directory.Delete(temp);
+        first.SetInt("TotalCoins", 1000);
+        Assert.Equal(SaveProblem.None, first.Problem);
+        Assert.Equal(SaveProblem.None, PreferenceStore.InMemory().Problem);
+    }
+
     [Fact]
     public void A_second_game_on_the_same_folder_reads_but_never_writes()
     {

@@ -282,6 +282,71 @@ public sealed class PointerRoutingTests : IDisposable
         Assert.Equal(new[] { $"end:{field.Text}" }, events);
     }
 
+    private TextInput LimitedField(int limit)
+    {
+        var field = Control<TextInput>("Name", 100, 100, 300, 50);
+        field.CharacterLimit = limit;
+        host.Tick();
+        rt.Ui.Click(Centre(field));
+        return field;
+    }
+
+    // The limit counts what a reader sees as one character: an accent typed after its letter, a family emoji
+    // joined from seven units, a flag of two. Cut there, a paste never leaves half of one behind.
+    [Theory]
+    [InlineData("abcdefgh", "abcde")]
+    [InlineData("e\u0301e\u0301e\u0301e\u0301e\u0301e\u0301", "e\u0301e\u0301e\u0301e\u0301e\u0301")]
+    [InlineData("\U0001F469\u200D\U0001F469\u200D\U0001F467x\U0001F1EF\U0001F1F5abcdef", "\U0001F469\u200D\U0001F469\u200D\U0001F467x\U0001F1EF\U0001F1F5ab")]
+    [InlineData("ab\r\ncd\tef\u0000gh", "abcde")]          // a pasted line break, tab or NUL is no part of a one-line entry
+    [InlineData("a\\uD83Db\\uDE97c\u001B[31mdefg", "abc[3")] // nor a half of a character pair (kept escaped: an attribute cannot hold one), nor an escape
+    public void A_limited_field_counts_characters_as_read_and_keeps_out_control_characters(string pasted, string kept)
+    {
+        var field = LimitedField(5);
+        rt.Ui.TypeText(Unescape(pasted));
+        Assert.Equal(Unescape(kept), field.Text);
+        rt.Ui.TypeText("z"); // full: more typing is not taken
+        Assert.Equal(Unescape(kept), field.Text);
+    }
+
+    [Fact]
+    public void A_paste_into_the_middle_of_a_limited_field_takes_only_what_fits()
+    {
+        var field = LimitedField(6);
+        rt.Ui.TypeText("Bo\U0001F697");
+        rt.Ui.MoveCaret(-1);             // before the car
+        rt.Ui.TypeText(new string('x', 100_000));
+        Assert.Equal("Boxxx\U0001F697", field.Text);
+        Assert.Equal(5, field.Caret);
+    }
+
+    [Fact]
+    public void Enter_ends_the_edit_and_submits_while_a_click_elsewhere_or_the_back_key_only_ends_it()
+    {
+        var field = Control<TextInput>("Name", 100, 100, 300, 50);
+        field.OnEndEdit.Add(v => events.Add($"end:{v}"));
+        field.OnSubmit.Add(v => events.Add($"submit:{v}"));
+        host.Tick();
+
+        rt.Ui.Click(Centre(field));
+        rt.Ui.TypeText("Ann");
+        rt.Ui.Submit();
+        Assert.False(field.Focused);
+        Assert.Equal(new[] { "end:Ann", "submit:Ann" }, events);
+        rt.Ui.Submit();                  // nothing is being typed: no second submit
+        Assert.Equal(2, events.Count);
+
+        events.Clear();
+        rt.Ui.Click(Centre(field));
+        rt.Ui.Click(new Vector2(900, 600));
+        rt.Ui.Click(Centre(field));
+        rt.Input.Tap(RingRally.Engine.Input.KeyCode.Escape);
+        host.Tick();
+        Assert.Equal(new[] { "end:Ann", "end:Ann" }, events);
+    }
+
+    // A lone half of a character pair is written "\\uD83D" in the data and made here.
+    private static string Unescape(string s) => System.Text.RegularExpressions.Regex.Unescape(s);
+
     [Fact]
     public void A_listener_that_tidies_the_text_never_leaves_the_caret_inside_an_emoji()
     {

@@ -1,4 +1,5 @@
 using RingRally.Engine.Animation;
+using RingRally.Engine.Logging;
 using RingRally.Engine.UI;
 using RingRally.Game.Garage;
 using RingRally.Game.Level;
@@ -77,26 +78,47 @@ public class PlayerNameTests
         Assert.All(s.Plates, p => Assert.Equal("GUEST", p.Text));
     }
 
-    [Fact]
-    public void AnEmptyEntryKeepsTheGuestName()
+    // A blank entry is refused with a word under the entry: the panel stays open and the name (the guest's, or
+    // one confirmed before) stays on the greeting, the plates and in the saved game.
+    [Theory]
+    [InlineData("", null)]
+    [InlineData("     ", null)]
+    [InlineData("\t\u3000\u200B\n ", null)]
+    [InlineData("", "Driver1")]
+    [InlineData("   ", "Driver1")]
+    public void ABlankEntryIsRefusedAndTheNameStaysWhatItWas(string typed, string? before)
     {
         using var g = new TempGame();
+        if (before != null) g.Prefs.SetString("UserName", before);
         var s = Build(g);
+        var message = g.Label("Message");
+        s.Guest.NameMessage = message;
         g.Host.RunSeconds(0.5f);
-        s.Input.Text = "";
+        bool helloBefore = s.Hello.Enabled;
+        s.Input.Text = typed;
 
         s.Guest.NameController();
 
-        Assert.Equal("GUEST", g.Prefs.GetString("UserName"));
-        Assert.True(s.Hello.Enabled);
-        Assert.Equal("GUEST", s.Hello.Text);
-        Assert.All(s.Plates, p => Assert.Equal("GUEST", p.Text));
+        var kept = before ?? "GUEST";
+        Assert.Equal(kept, g.Prefs.GetString("UserName"));
+        Assert.Equal(helloBefore, s.Hello.Enabled);
+        Assert.All(s.Plates, p => Assert.Equal(kept, p.Text));
+        Assert.True(message.Enabled);
+        Assert.Equal(GuestController.BlankRefusal, message.Text);
+        Assert.True(s.Panel.isBarActive); // the panel the player typed in stays open
+
+        // A name confirmed after that is kept, and the refusal goes.
+        s.Input.Text = "Eve";
+        s.Guest.NameController();
+        Assert.Equal("Eve", g.Prefs.GetString("UserName"));
+        Assert.False(message.Enabled);
     }
 
     [Theory]
-    [InlineData("Driver1")]
-    [InlineData("  Ånne-Marie O'Brien, the fastest driver on the whole harbour front  ")]
-    public void AConfirmedNameIsKeptAsTypedClosesThePanelAndGoesOnEveryPlateAndTheNextVisit(string typed)
+    [InlineData("Driver1", "Driver1")]
+    [InlineData("  Ånne-Marie O'Brien, the fastest driver on the whole harbour front  ", "Ånne-Marie O'Bri")]
+    [InlineData("\u0007Zo\u00EB\u0000 \U0001F3CE\uFE0F\r\n", "Zoë \U0001F3CE\uFE0F")]
+    public void AConfirmedNameIsTidiedClosesThePanelAndGoesOnEveryPlateAndTheNextVisit(string typed, string kept)
     {
         var folder = TempGame.NewFolder();
         try
@@ -106,19 +128,19 @@ public class PlayerNameTests
                 var s = Build(g);
                 g.Host.RunSeconds(0.5f); // the name panel has slid in
                 Assert.True(s.Panel.isBarActive);
-                s.Entry.Focus();
-                g.Runtime.Ui.TypeText(typed);
+                s.Entry.Text = typed; // as it stands, even where the entry itself takes in anything
                 Assert.Equal(typed, s.Input.Text);
 
                 s.Guest.NameController();
 
-                Assert.Equal(typed, g.Prefs.GetString("UserName"));
-                Assert.Equal(typed, s.Hello.Text);
+                Assert.Equal(kept, g.Prefs.GetString("UserName"));
+                Assert.Equal(kept, s.Input.Text); // the entry shows what was kept
+                Assert.Equal(kept, s.Hello.Text);
                 Assert.True(s.Hello.Enabled);
                 Assert.False(s.Panel.isBarActive);
                 Assert.True(s.Panel.BarController!.GetComponent<AnimationPlayer>()!.IsPlaying(SidePanel.SlideOutClip));
                 Assert.Equal(6, s.Plates.Count);
-                Assert.All(s.Plates, p => Assert.Equal(typed, p.Text));
+                Assert.All(s.Plates, p => Assert.Equal(kept, p.Text));
             }
             using (var g = new TempGame(folder))
             {
@@ -126,10 +148,54 @@ public class PlayerNameTests
                 g.Host.Tick();
                 Assert.False(s.NameField.ActiveSelf);
                 Assert.True(s.Hello.Enabled);
-                Assert.Equal(typed, s.Hello.Text);
-                Assert.All(s.Plates, p => Assert.Equal(typed, p.Text));
-                Assert.True(g.Log.Contains("user name " + typed));
+                Assert.Equal(kept, s.Hello.Text);
+                Assert.All(s.Plates, p => Assert.Equal(kept, p.Text));
+                Assert.True(g.Log.Contains("user name " + kept));
             }
+        }
+        finally { Directory.Delete(folder, true); }
+    }
+
+    // A saved name that breaks the rules (an older game's, a hand edit) still loads: it is shown tidied, or as
+    // the guest for a blank one, with a warning in the log, and the saved text stays until a new name is confirmed.
+    [Theory]
+    [InlineData("WWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWWW", "WWWWWWWWWWWWWWWW", "longer than 16 characters")]
+    [InlineData("Bo\u0007b\r\n", "Bob", "control characters")]
+    [InlineData("   Ada   ", "Ada", "spaces at its ends")]
+    [InlineData("  \u00A0  ", "GUEST", "is blank")]
+    public void ASavedNameThatBreaksTheRulesIsShownSafelyAndKeptUntilANewOneIsConfirmed(string saved, string shown, string why)
+    {
+        var folder = TempGame.NewFolder();
+        try
+        {
+            using (var g = new TempGame(folder))
+            {
+                g.Prefs.SetString("UserName", saved);
+                var s = Build(g);
+                g.Host.Tick();
+
+                Assert.Equal(saved, g.Prefs.GetString("UserName"));
+                Assert.All(s.Plates, p => Assert.Equal(shown, p.Text));
+                bool guest = shown == "GUEST";
+                Assert.Equal(guest, s.NameField.ActiveSelf);  // a blank name asks for one, as the guest's does
+                Assert.Equal(!guest, s.Hello.Enabled);
+                if (!guest) Assert.Equal(shown, s.Hello.Text);
+                var warning = Assert.Single(g.Log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("saved player name"));
+                Assert.Contains(why, warning.Text);
+                Assert.DoesNotContain(warning.Text, c => char.IsControl(c));
+                Assert.DoesNotContain(g.Log.Lines, l => l.Text.StartsWith("user name ") && l.Text.Any(char.IsControl));
+            }
+            using (var g = new TempGame(folder))
+            {
+                Assert.Equal(saved, g.Prefs.GetString("UserName")); // read again, still there
+                var s = Build(g);
+                g.Host.RunSeconds(0.5f);
+                s.Input.Text = "Eve";
+                s.Guest.NameController();
+                Assert.All(s.Plates, p => Assert.Equal("Eve", p.Text));
+            }
+            using (var g = new TempGame(folder))
+                Assert.Equal("Eve", g.Prefs.GetString("UserName"));
         }
         finally { Directory.Delete(folder, true); }
     }

@@ -137,7 +137,8 @@ namespace RingRally.Content.Scenes.Gameplay
             // The vehicles, all switched off until the controller picks one.
             var garage = rt.CreateObject("Vehicles");
             var vehicles = new SceneObject?[VehicleCount];
-            for (int n = 0; n < VehicleCount; n++) vehicles[n] = PlayerVehicles.Build(rt, n, garage.Transform);
+            var plateName = Menus.Showroom.PlateName(rt.Prefs);
+            for (int n = 0; n < VehicleCount; n++) vehicles[n] = PlayerVehicles.Build(rt, n, garage.Transform, plateName);
             gc.playerVehicleArray = vehicles;
 
             // Paint the chosen vehicle with its stored paint (the four named body materials, else the vehicle's own).

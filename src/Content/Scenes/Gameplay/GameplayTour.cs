@@ -24,6 +24,7 @@ internal static class GameplayTour
             .Add("level-photo-mode", null, rt => { Open(rt, 0, 1); Drive(rt); Later(rt, 120, () => PhotoFromBelowTheRoad(rt)); }, 160)
             .Add("level-leave-question", null, rt => { Open(rt, 0, 1); Drive(rt); Later(rt, 120, () => { GameplayScreensHandler.Instance?.PauseButtonPressed(); PressHome(rt); }); }, 150)
             .Add("level-complete", null, rt => { Open(rt, 0, 1); Drive(rt); Later(rt, 90, () => GameController.Instance?.GameComplete()); }, 120)
+            .Add("level-complete-not-saving", null, rt => { Open(rt, 0, 1); Drive(rt); Later(rt, 90, () => { GameController.Instance?.GameComplete(); rt.FindFirst<RingRally.Game.Shell.SaveNotice>()?.Show(RingRally.Engine.Storage.SaveProblem.InUseByAnotherGame); }); }, 120)
             .Add("level-failed", null, rt => { Open(rt, 0, 4); Drive(rt); Later(rt, 90, () => GameplayScreensHandler.LevelDidFailed()); }, 120)
             .Add("level-water", null, rt => { Open(rt, 1, 5); Drive(rt); Later(rt, 90, () => GameController.Instance?.GameFailed()); }, 120)
             .Add("level-time-over", null, rt => { Open(rt, 0, 3); Drive(rt); Later(rt, 90, () => { var t = GameController.Instance?.timerManager; if (t != null) { t.CurrentTime = 0; t.TimeOver(); } }); }, 120)

@@ -160,8 +160,9 @@ internal sealed class GameplayUi
         // The player's name with the badge, only for a player who owns the badge (the tag is the badge's own).
         var tag = kit.Panel("DriverTag", hud, Place.At(0, 0, 20, 100, 200, 34), Palette.Panel.WithAlpha(0.9f), 12f);
         tag.RaycastTarget = false;
-        var name = rt.Prefs.GetString(GuestController.NameKey);
-        kit.Label("Name", tag.Object.Transform, Place.At(0, 0.5f, 10, 0, 124, 28), name.Length > 0 ? name : GuestController.GuestName, 18f, TextAlign.Left, Palette.Text, bold: true, shadow: false);
+        // As the plates show it: a strange saved name tidied (the level's vehicles report it), a blank one the guest's.
+        var name = PlayerName.ForDisplay(rt.Prefs.GetString(GuestController.NameKey), out _);
+        kit.Label("Name", tag.Object.Transform, Place.At(0, 0.5f, 10, 0, 124, 28), name, 18f, TextAlign.Left, Palette.Text, bold: true, shadow: false);
         BadgePill.Add(kit, node, tag.Object.Transform, Place.At(1, 0.5f, -6, 0, 58, 24)).Badge = tag.Object;
     }
 
@@ -252,6 +253,9 @@ internal sealed class GameplayUi
         gifts.CardResultShowText = kit.Label(RandomCardGiftGenerator.ResultLabelName, panel, Place.At(0.5f, 0, 0, 300, 700, 60), "", 28f, TextAlign.Center, Palette.Gold, bold: true);
         var done = kit.Label("Gift done", panel, Place.At(0.5f, 0, 0, 360, 300, 30), "Enjoy!", 24f, TextAlign.Center, Palette.TextDim);
         gifts.DoneButton = done.Object;
+
+        // Between the gift cards and the buttons: the coins paid here are not kept while saving does not work.
+        kit.SaveNotice(panel, Place.At(0.5f, 0, 0, 414, 720, 42), brief: true);
 
         EndButtons(panel, screens, next: true);
         Complete.SetActive(false);

@@ -20,12 +20,12 @@ public static class PlayerVehicles
     public const int Layer = 11;
     public const string Tag = "PlayerCar";
 
-    public static SceneObject Build(Runtime rt, int number, Transform parent)
+    /// <param name="plateName">the player's name for the plates (<see cref="Menus.Showroom.PlateName"/>); null keeps the plates' own lettering</param>
+    public static SceneObject Build(Runtime rt, int number, Transform parent, string? plateName)
     {
         // The tyres and the name the player gave this vehicle in the garage (its paint goes on at the start).
         var model = VehicleModelFactory.Build(rt, number, parent, Menus.Showroom.StoredTyre(rt.Prefs, number));
-        var driver = rt.Prefs.GetString(GuestController.NameKey);
-        if (driver.Length > 0) { model.FrontPlateText.Text = driver; model.BackPlateText.Text = driver; }
+        if (plateName != null) { model.FrontPlateText.Text = plateName; model.BackPlateText.Text = plateName; }
         // What the player owns from the shop (plates, neon), and the nitro flame at the tail.
         VehicleExtras.Dress(rt, model);
         VehicleExtras.AddNitro(rt, model);

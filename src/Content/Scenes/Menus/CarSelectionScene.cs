@@ -253,20 +253,27 @@ internal static class CarSelectionScene
         // The pro driver badge by the caption, while it is owned.
         BadgePill.Add(kit, guestObject, header.Transform, Place.At(0, 0.5f, 180, -14, 58, 22));
         var nameButton = kit.Button("NameButton", header.Transform, Place.At(0, 0.5f, 330, 0, 150, 48), "Name", ButtonStyle.Ghost, 22f);
-        var (nameHolder, nameBar, namePanel) = kit.SidePanel("NamePanel", ui, "Your name", 460, 110, 290);
-        string stored = prefs.GetString(GuestController.NameKey);
-        namePanel.isBarActive = stored.Length == 0 || stored == GuestController.GuestName;
+        var (nameHolder, nameBar, namePanel) = kit.SidePanel("NamePanel", ui, "Your name", 460, 110, 326);
+        // A saved name that shows as the guest's (none, or a blank one) still asks for a name.
+        namePanel.isBarActive = PlayerName.ForDisplay(prefs.GetString(GuestController.NameKey), out _) == GuestController.GuestName;
         MenuStage.Bind(nameButton, namePanel, nameof(DropBarController.BarBtn));
         kit.Label("NameHint", nameBar.Transform, Place.At(0, 0, 28, 78, 404, 60), "It goes on the number plates of all your vehicles.", 22f, TextAlign.Left, Palette.TextDim);
         var field = kit.TextField("NameField", nameBar.Transform, Place.At(0, 0, 28, 146, 404, 60), "Type your name");
+        field.CharacterLimit = PlayerName.MaxCharacters;
+        var refusal = kit.Label("NameMessage", nameBar.Transform, Place.At(0, 0, 28, 210, 404, 28), "", 20f, TextAlign.Left, Palette.Gold);
+        refusal.Enabled = false;
         var guest = guestObject.AddComponent<GuestController>();
         guest.InputText = field.TextComponent;
         guest.HelloNameText = hello;
         guest.NameField = nameBar;
         guest.barController = nameHolder;
         guest.SelectionController = menu;
+        guest.NameMessage = refusal;
         MenuStage.Bind(kit.Button("Confirm", nameBar.Transform, Place.At(0.5f, 1, 0, -22, 404, 60), "That's me", ButtonStyle.Accent, 28f),
             guest, nameof(GuestController.NameController));
+        // Enter in the entry confirms it as the button does; typing again takes the refusal away.
+        field.OnSubmit.Add(guest, nameof(GuestController.NameController));
+        field.OnValueChanged.Add(() => refusal.Enabled = false);
 
         // ---- dialogues and the black cover -----------------------------------------------------------------
         var buy = kit.Dialog("PurchaseDialogue", ui, "Unlock", "Unlock it?", 600, 330);

@@ -79,6 +79,7 @@ internal static class LevelSelectionScene
         Showroom.RingArches(rt, world.Transform, new Vector3(0, 0, -12f), 5);
         var plinth = MenuMeshes.Cylinder(1.9f, 0.12f, 40);
         float pitch = 4.2f;
+        var plateName = Showroom.PlateName(rt.Prefs);
         for (int i = 0; i < VehicleCatalog.Count; i++)
         {
             var x = (i - (VehicleCatalog.Count - 1) / 2f) * pitch;
@@ -87,7 +88,7 @@ internal static class LevelSelectionScene
             stand.Transform.Position = new Vector3(x, 0.12f, 0);
             stand.Transform.EulerAngles = new Vector3(0, 150f + i * 12f, 0);
             Showroom.Turn(stand, 10f);
-            var model = Showroom.ShowVehicle(rt, i, stand.Transform);
+            var model = Showroom.ShowVehicle(rt, i, stand.Transform, plateName);
             model.Root.Transform.LocalScale = new Vector3(Showroom.FitLength(model.Spec, 4.6f) * 0.78f);
         }
         Showroom.Camera(rt, "Main Camera", new Vector3(0, 4.8f, 17.5f), new Vector3(0, 0.1f, -1.5f), 44f);

@@ -25,7 +25,9 @@ internal static class MainMenuScene
 
     public static void Build(Runtime rt)
     {
-        BuildWorld(rt);
+        // The player's name as it is shown (a strange saved one tidied, and reported once).
+        var shownName = Showroom.PlateName(rt.Prefs);
+        BuildWorld(rt, shownName);
         var stage = MenuStage.OverWorld(rt);
         var kit = stage.Kit;
         var ui = stage.Ui;
@@ -69,8 +71,8 @@ internal static class MainMenuScene
         coinHint.LowCoinsText = kit.Label("LowCoinsHint", ui, Place.At(1, 0, -24, 84, 420, 30), "Finish a level to earn 500 coins", 22f, TextAlign.Right, Palette.Gold).Object;
 
         // Top left: the player's name, with the pro driver badge when it is owned (a guest without it sees none).
-        string driver = rt.Prefs.GetString(GuestController.NameKey);
-        bool named = driver.Length > 0 && driver != GuestController.GuestName;
+        string driver = shownName ?? GuestController.GuestName;
+        bool named = driver != GuestController.GuestName;
         if (named || OwnedProducts.Owns(rt.Prefs, rt.Log, ProductIds.ProBadge))
         {
             var tag = kit.Panel("DriverTag", ui, Place.At(0, 0, 48, 24, 320, 52), Palette.Panel.WithAlpha(0.9f), 14f);
@@ -123,12 +125,15 @@ internal static class MainMenuScene
         exitSpawner.Parent = ui;
         updates.UpdateDialogue = BuildUpdateDialogue(rt);
 
+        // Bottom left, under the menu and above the small buttons: shown only when progress is not being saved.
+        kit.SaveNotice(ui, Place.At(0, 1, 48, -88, 620, 96));
+
         var blackOut = kit.BlackOut(ui);
         settingsSound.BlackOut = blackOut;
         MenuAudio.Clicks(stage.Canvas);
     }
 
-    private static void BuildWorld(Runtime rt)
+    private static void BuildWorld(Runtime rt, string? plateName)
     {
         var world = rt.CreateObject("Showroom");
         var sun = Showroom.Lights(rt, world.Transform);
@@ -141,7 +146,7 @@ internal static class MainMenuScene
         plinth.Transform.Position = spot + new Vector3(0, 0.16f, 0);
         plinth.Transform.EulerAngles = new Vector3(0, 35f, 0);
         Showroom.Turn(plinth, 14f);
-        var model = Showroom.ShowVehicle(rt, n, plinth.Transform);
+        var model = Showroom.ShowVehicle(rt, n, plinth.Transform, plateName);
         float k = Showroom.FitLength(model.Spec, 5.4f);
         model.Root.Transform.LocalScale = new Vector3(k);
         Showroom.Camera(rt, "Main Camera", new Vector3(-3.4f, 2.8f, 11f), new Vector3(-3.3f, 0.8f, 0f), 42f);

@@ -5,6 +5,8 @@ using RingRally.Engine.UI;
 using RingRally.Game.Ads;
 using RingRally.Game.Garage;
 using RingRally.Game.Level;
+using RingRally.Game.Shell;
+using RingRally.Engine.Storage;
 
 namespace RingRally.Content.Scenes.Menus;
 
@@ -22,7 +24,10 @@ internal static class MenuTour
             .Add("mainmenu-rate-us", MainMenuScene.Name, rt => Later(rt, 2, r => Click(r, "Rateus")))
             .Add("mainmenu-update-dialogue", MainMenuScene.Name, rt => Later(rt, 2, _ => AdInitializer.WillShowUpdateDialogueOnMainMenu = true))
             .Add("mainmenu-exit-dialogue", MainMenuScene.Name, rt => Later(rt, 40, r => Click(r, "Exit")))
+            // As a second copy of the game would show it (this one's saved game is fine, so the notice is told).
+            .Add("mainmenu-not-saving", MainMenuScene.Name, rt => Later(rt, 2, r => r.FindFirst<SaveNotice>()?.Show(SaveProblem.InUseByAnotherGame)))
             .Add("garage-name-panel", CarSelectionScene.Name, rt => Later(rt, 4, r => Panel(r, "NamePanel")?.BarActive()))
+            .Add("garage-name-refused", CarSelectionScene.Name, rt => Later(rt, 4, r => r.FindFirst<GuestController>()?.NameController()))
             .Add("garage-tyre-tab", CarSelectionScene.Name, rt => Later(rt, 10, r => Click(r, "TyresTab")))
             .Add("garage-paint-tab", CarSelectionScene.Name, rt => Later(rt, 10, r => Click(r, "PaintTab")))
             .Add("garage-purchase-dialogue", CarSelectionScene.Name, rt => Later(rt, 4, r => Raise(r, 3, true)))

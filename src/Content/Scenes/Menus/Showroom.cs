@@ -3,6 +3,7 @@ using RingRally.Content.Textures;
 using RingRally.Content.Vehicles;
 using RingRally.Engine.Core;
 using RingRally.Engine.Rendering;
+using RingRally.Game.Level;
 using RingRally.Content.Scenes.Menus.Parts;
 
 namespace RingRally.Content.Scenes.Menus;
@@ -91,10 +92,10 @@ internal static class Showroom
     }
 
     /// <summary>
-    /// A vehicle model in its stored paint and tyres, for a screen that only shows it (the garage builds its
-    /// own, whose looks its components put on).
+    /// A vehicle model in its stored paint and tyres and the player's name on its plates (<see cref="PlateName"/>),
+    /// for a screen that only shows it (the garage builds its own, whose looks its components put on).
     /// </summary>
-    public static VehicleModel ShowVehicle(Runtime rt, int number, Transform? parent)
+    public static VehicleModel ShowVehicle(Runtime rt, int number, Transform? parent, string? plateName)
     {
         var prefs = rt.Prefs;
         int tyre = StoredTyre(prefs, number);
@@ -102,9 +103,18 @@ internal static class Showroom
         VehicleExtras.Dress(rt, model);
         var mat = model.BodyRenderer.SharedMaterial;
         mat.Color = PaintPalette.Colour(prefs.GetInt("CarColor" + number), model.Spec.BodyColor, mat.Color);
-        var name = prefs.GetString("UserName");
-        if (name.Length > 0) { model.FrontPlateText.Text = name; model.BackPlateText.Text = name; }
+        if (plateName != null) { model.FrontPlateText.Text = plateName; model.BackPlateText.Text = plateName; }
         return model;
+    }
+
+    /// <summary>
+    /// The player's name as the number plates show it (read once per scene, so a strange saved name is
+    /// reported once); null while no name is saved, leaving the plates' own lettering.
+    /// </summary>
+    public static string? PlateName(Engine.Storage.PreferenceStore prefs)
+    {
+        var name = prefs.GetString(GuestController.NameKey);
+        return name.Length > 0 ? PlayerName.Shown(name) : null;
     }
 
     /// <summary>

@@ -1,0 +1,44 @@
+using RingRally.Engine.Core;
+using RingRally.Engine.Rendering;
+using RingRally.Engine.UI;
+using RingRally.Game.Shell;
+
+namespace RingRally.Content.Look;
+
+public sealed partial class UiKit
+{
+    /// <summary>
+    /// The notice that progress is not being saved: a dark strip edged in gold with a warning badge, hidden
+    /// while saving works. Full, it has a title over a line or two of why; brief, one line holds both.
+    /// It takes no presses, so nothing beneath it is ever covered for the pointer.
+    /// </summary>
+    public SaveNotice SaveNotice(Transform parent, Place place, bool brief = false)
+    {
+        var holder = Node("SaveNotice", parent, place);
+        var strip = Panel("Notice", holder.Transform, Place.Fill(), new Color(0.07f, 0.06f, 0.03f, 0.92f), Math.Min(Radius, place.Size.Y / 2f), outline: false);
+        strip.OutlineColor = Palette.Gold.WithAlpha(0.85f);
+        strip.OutlineWidth = 2f;
+        strip.RaycastTarget = false;
+        var box = strip.Object.Transform;
+        float badge = Math.Min(34f, place.Size.Y - 12f);
+        var mark = Panel("Badge", box, Place.At(0, 0.5f, 12, 0, badge, badge), Palette.Gold, badge / 2f, outline: false);
+        mark.RaycastTarget = false;
+        Label("Mark", mark.Object.Transform, Place.Fill(), "!", badge * 0.72f, TextAlign.Center, Palette.Backdrop, bold: true, shadow: false);
+        float x = 24 + badge;
+        TextLabel reason;
+        if (brief)
+            reason = Label("Reason", box, new Place(new(0, 0), new(1, 1), new(0, 0.5f), new(x, 0), new(-x - 14, -8)), "", 20f, TextAlign.Left, Palette.Gold, bold: true, shadow: false);
+        else
+        {
+            Label("Title", box, new Place(new(0, 0), new(1, 0), new(0, 0), new(x, 8), new(-x - 14, 26)), Game.Shell.SaveNotice.Title, 22f, TextAlign.Left, Palette.Gold, bold: true, shadow: false);
+            reason = Label("Reason", box, new Place(new(0, 0), new(1, 1), new(0, 0), new(x, 36), new(-x - 14, -40)), "", 19f, TextAlign.TopLeft, Palette.Text, shadow: false);
+        }
+        reason.MinFontSize = 12f;
+        var notice = holder.AddComponent<SaveNotice>();
+        notice.Notice = strip.Object;
+        notice.Reason = reason;
+        notice.Brief = brief;
+        strip.Object.SetActive(false);
+        return notice;
+    }
+}
