@@ -166,7 +166,9 @@ public sealed class PreferenceStore : IDisposable
         var probe = Path.Combine(folder, "prefs.probe");
         try
         {
-            using (new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+            // Shared: a second game starting at the same moment probes the same file, and neither may take the
+            // other's probe for a folder that refuses writes.
+            using (new FileStream(probe, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete, 1, FileOptions.DeleteOnClose)) { }
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -332,6 +332,18 @@ public sealed class StoreTests : IDisposable
     }
 
     [Fact]
+    public void A_game_opening_its_store_while_another_game_checks_the_folder_still_saves()
+    {
+        // The other game's check of the folder, caught half way: its probe file is open.
+        Directory.CreateDirectory(folder);
+        using var probing = new FileStream(Path.Combine(folder, "prefs.probe"), FileMode.OpenOrCreate, FileAccess.Write,
+            FileShare.ReadWrite | FileShare.Delete, 1, FileOptions.DeleteOnClose);
+        using var store = PreferenceStore.Open(folder, log);
+        Assert.Equal(SaveProblem.None, store.Problem);
+        Assert.True(store.Writable);
+    }
+
+    [Fact]
     public void A_second_game_on_the_same_folder_is_told_the_first_one_holds_it_and_a_failed_write_is_told_until_one_succeeds()
     {
         using var first = PreferenceStore.Open(folder, log);
