@@ -10,11 +10,15 @@ namespace RingRally.Engine.UI;
 /// </summary>
 public static class TypedText
 {
-    /// <summary>A control character, or half of a character pair with no other half beside it.</summary>
+    /// <summary>
+    /// A control character, a line or paragraph separator (a one-line field has no second line to break to), or
+    /// half of a character pair with no other half beside it.
+    /// </summary>
     public static bool IsUnwantedAt(string s, int i)
     {
         char c = s[i];
         if (char.IsControl(c)) return true;
+        if (c is '\u2028' or '\u2029') return true;
         if (char.IsHighSurrogate(c)) return i + 1 >= s.Length || !char.IsLowSurrogate(s[i + 1]);
         if (char.IsLowSurrogate(c)) return i == 0 || !char.IsHighSurrogate(s[i - 1]);
         return false;

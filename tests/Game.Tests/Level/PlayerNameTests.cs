@@ -118,6 +118,7 @@ public class PlayerNameTests
     [InlineData("Driver1", "Driver1")]
     [InlineData("  Ånne-Marie O'Brien, the fastest driver on the whole harbour front  ", "Ånne-Marie O'Bri")]
     [InlineData("\u0007Zo\u00EB\u0000 \U0001F3CE\uFE0F\r\n", "Zoë \U0001F3CE\uFE0F")]
+    [InlineData("Kit\u2028Carson\u2029", "KitCarson")] // separators pasted from a document
     public void AConfirmedNameIsTidiedClosesThePanelAndGoesOnEveryPlateAndTheNextVisit(string typed, string kept)
     {
         var folder = TempGame.NewFolder();
