@@ -111,8 +111,8 @@ internal sealed class GameplayUi
         BuildItems(hud);
 
         // Pedals: steering bottom left, brake and throttle bottom right.
-        Pedal(hud, "Steer left", Place.At(0, 1, 24, -24, 120, 120), "<", global::RingRally.Vehicles.Pedal.SteerLeft, ButtonStyle.Ghost);
-        Pedal(hud, "Steer right", Place.At(0, 1, 164, -24, 120, 120), ">", global::RingRally.Vehicles.Pedal.SteerRight, ButtonStyle.Ghost);
+        Pedal(hud, "Steer left", Place.At(0, 1, 24, -24, 120, 120), "", global::RingRally.Vehicles.Pedal.SteerLeft, ButtonStyle.Ghost, "chevron_left");
+        Pedal(hud, "Steer right", Place.At(0, 1, 164, -24, 120, 120), "", global::RingRally.Vehicles.Pedal.SteerRight, ButtonStyle.Ghost, "chevron_right");
         Pedal(hud, "Brake", Place.At(1, 1, -164, -24, 110, 130), "", global::RingRally.Vehicles.Pedal.Brake, ButtonStyle.Danger, "pedal_brake");
         Pedal(hud, "Throttle", Place.At(1, 1, -24, -24, 120, 160), "", global::RingRally.Vehicles.Pedal.Throttle, ButtonStyle.Success, "pedal_gas");
     }
@@ -141,8 +141,8 @@ internal sealed class GameplayUi
             y += items.SlotSpacing;
         }
         Slot(items.RepairKit, "RepairKit", "repair", "REPAIR KIT", nameof(LevelItems.UseRepairKit));
-        Slot(items.TimeBonus, "TimeBonus", "reset", "+10 SEC", nameof(LevelItems.UseTimeBonus));
-        Slot(items.Nitro, "Nitro", "pedal_gas", "NITRO", nameof(LevelItems.UseNitro));
+        Slot(items.TimeBonus, "TimeBonus", "stopwatch", "+10 SEC", nameof(LevelItems.UseTimeBonus));
+        Slot(items.Nitro, "Nitro", "nitro", "NITRO", nameof(LevelItems.UseNitro));
 
         var notice = kit.Panel("TimeBonusNotice", hud, Place.At(0, 0, 232, 30, 110, 50), Palette.Success.WithAlpha(0.95f), 14f);
         notice.RaycastTarget = false;
