@@ -191,7 +191,8 @@ internal static class LevelSelectionScene
         {
             var pl = place(i);
             var t = kit.Tile("Level" + i, group.Transform, pl, "", Palette.Primary, toggles);
-            var number = kit.Label("Number", t.Object.Transform, Place.At(0.5f, 0, 0, large ? 10 : 14, pl.Size.X, 50),
+            // The number keeps clear of the lock's corner (large tiles) or of the lock under it (small ones).
+            var number = kit.Label("Number", t.Object.Transform, Place.At(0.5f, 0, 0, large ? 10 : 12, large ? 72 : pl.Size.X, large ? 50 : 40),
                 (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), large ? 44f : 34f, TextAlign.Center, Palette.Text, bold: true);
             if (starRows != null && i < RatedLevels)
             {
@@ -202,7 +203,7 @@ internal static class LevelSelectionScene
             }
             var lockImage = kit.Image("Lock", t.Object.Transform, Place.Fill(), new Color(0.03f, 0.05f, 0.1f, 0.72f));
             lockImage.CornerRadius = UiKit.Radius;
-            kit.Icon("LockIcon", lockImage.Object.Transform, Place.Center(0, 0, large ? 48 : 38, large ? 48 : 38), "lock", new Color(1, 1, 1, 0.85f));
+            kit.Icon("LockIcon", lockImage.Object.Transform, large ? Place.At(1, 0, -8, 8, 28, 28) : Place.At(0.5f, 1, 0, -6, 28, 28), "lock", Palette.Gold);
             var button = t.Object.AddComponent<LevelSelectionButton>();
             button.Lock = lockImage.Object;
             button.t = number;

@@ -229,7 +229,9 @@ internal static class MainMenuScene
     {
         var dialog = kit.Dialog("RateUsDialogue", ui, "Enjoying Ring Rally?", "Tell us with a rating: it helps more drivers find the game.", 640, 380);
         var panel = UiKit.PanelOf(dialog);
-        for (int i = 0; i < 5; i++) kit.Icon("Star" + i, panel, Place.At(0.5f, 0, (i - 2) * 62, 200, 54, 54), "star");
+        // The message keeps to the band under the title; the stars sit between it and the buttons.
+        new Place(new(0, 0), new(1, 0), new(0.5f, 0), new(0, 84), new(-60, 96)).ApplyTo(panel.Find("Message")!.Object.GetComponent<UiRect>()!);
+        for (int i = 0; i < 5; i++) kit.Icon("Star" + i, panel, Place.At(0.5f, 0, (i - 2) * 62, 196, 54, 54), "star");
         var now = kit.Button("RateNow", panel, UiKit.DialogButton(0, 2), "Rate now", ButtonStyle.Accent);
         MenuStage.Bind(now, buttons, nameof(MainMenuButtons.RateUsButtonClick));
         MenuStage.Bind(now, buttons, nameof(MainMenuButtons.CloseRateUs));

@@ -109,7 +109,7 @@ internal static class ShopScreens
 
         if (item.Consumable)
         {
-            kit.Label("CountCaption", c, Place.At(0, 0, 18, 110, 120, 30), "Owned", 20f, TextAlign.Left, Palette.TextDim);
+            kit.Label("CountCaption", c, Place.At(0, 0, 18, 110, 76, 30), "Owned", 20f, TextAlign.Left, Palette.TextDim);
             ui.ConsumablePurchasedCount = kit.Label("Count", c, Place.At(0, 0, 100, 106, 120, 36), "0", 28f, TextAlign.Left, Palette.Gold, bold: true);
         }
         else
