@@ -153,7 +153,7 @@ internal static class LevelSelectionScene
             var o = options[i];
             var button = kit.Button(o.name.Replace(" ", ""), panel.Object.Transform, Place.At(0.5f, 0, (i - 0.5f) * 420, 84, 390, 150), "", o.style);
             kit.Label("Name", button.Object.Transform, Place.At(0.5f, 0, 0, 18, 360, 50), o.name, 38f, TextAlign.Center, Palette.Text, bold: true);
-            kit.Label("About", button.Object.Transform, Place.At(0.5f, 0, 0, 76, 350, 60), o.about, 22f, TextAlign.Center, Palette.Text);
+            kit.Label("About", button.Object.Transform, Place.At(0.5f, 0, 0, 76, 350, 60), o.about, 22f, TextAlign.Top, Palette.Text); // one line or two, each card's text starts at the same height
             MenuStage.Bind(button, manager, setter, o.value);
             MenuStage.Bind(button, manager, nameof(MySelectionScreenManager.ManageMenusVisibility), nextMenu);
         }
