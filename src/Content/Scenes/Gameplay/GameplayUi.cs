@@ -229,7 +229,8 @@ internal sealed class GameplayUi
         for (int i = 0; i < 3; i++)
         {
             float x = (i - 1) * 110, yy = i == 1 ? 78 : 92;
-            kit.Image("Star slot " + (i + 1), panel, Place.At(0.5f, 0, x, yy, 96, 96), Palette.StarEmpty, TextureLibrary.Icon("star"));
+            // The empty slot is the grey star, cooled to the panel's blue: the gold star tinted dark read as olive.
+            kit.Image("Star slot " + (i + 1), panel, Place.At(0.5f, 0, x, yy, 96, 96), new Color(0.75f, 0.8f, 0.95f), TextureLibrary.Icon("star_empty"));
             var star = kit.Image("Star " + (i + 1), panel, Place.At(0.5f, 0, x, yy, 96, 96), Palette.Star, TextureLibrary.Icon("star"));
             star.Object.SetActive(false);
             Stars[i] = star.Object;
