@@ -50,8 +50,8 @@ internal static class Showroom
         // The floor fades into the horizon's own colour before its far edge (60 m out), so floor and sky
         // meet without a seam; the fog used to be darker than the sky and too thin there to hide the edge.
         rt.Render.FogColor = new Color(0.53f, 0.6f, 0.72f);
-        rt.Render.FogStart = 16f;
-        rt.Render.FogEnd = 64f;
+        rt.Render.FogStart = 24f;
+        rt.Render.FogEnd = 66f;
         var sun = rt.CreateObject("Sun", parent);
         var light = sun.AddComponent<Light>();
         light.Intensity = 1.1f;
