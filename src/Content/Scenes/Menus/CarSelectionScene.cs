@@ -199,9 +199,9 @@ internal static class CarSelectionScene
         envSwitch.Target = envPanel;
         MenuStage.Bind(backdropButton, panelSwitch, nameof(ScreenSwitch.Hide));
         MenuStage.Bind(backdropButton, envSwitch, nameof(ScreenSwitch.Show));
-        var card = kit.Panel("BackdropCard", envPanel.Transform, Place.At(0, 0, 16, 100, 440, 160), new Color(0.03f, 0.07f, 0.13f, 0.82f), 18f);
+        var card = kit.Panel("BackdropCard", envPanel.Transform, Place.At(0, 0, 16, 100, 384, 160), new Color(0.03f, 0.07f, 0.13f, 0.82f), 18f);
         card.RaycastTarget = false;
-        kit.Label("BackdropTitle", card.Object.Transform, Place.At(0, 0, 16, 10, 410, 48), "Backdrop and weather", 34f, TextAlign.Left, Palette.Text, bold: true);
+        kit.Label("BackdropTitle", card.Object.Transform, Place.At(0, 0, 16, 10, 352, 48), "Backdrop and weather", 34f, TextAlign.Left, Palette.Text, bold: true);
 
         var optionBand = GarageItems.Band(kit, envPanel.Transform, "OptionBand", 200);
         var (optionStrip, optionGroup, options) = GarageItems.Strip<OptionContentHandler>(kit, optionBand.Transform, "Options", OptionNames.Length, OptionCentre);
