@@ -192,6 +192,39 @@ public sealed class PhotoModeTests : IDisposable
         Assert.True(MathF.Abs(after.X - before.X) > 4f, $"the camera stuck to the wall: x {before.X} -> {after.X}");
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // the wheel: ten metres in one frame
+    public void A_loose_box_standing_against_a_wall_does_not_let_the_camera_through_the_wall(bool wheel)
+    {
+        Start();
+        OpenAtFullSpeed();
+        Look(0f, 0f); // level, facing −Z
+        host.Tick();
+        var start = Tool.Transform.Position;
+        var wall = rt.CreateObject("Test wall");
+        wall.Transform.Position = start + new Vector3(0f, 0f, -6.5f);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(40f, 30f, 1f);
+        // A crate of a metre and a half, its back against the wall's face (6 m ahead).
+        var crate = rt.CreateObject("Test crate");
+        crate.Transform.Position = start + new Vector3(0f, 0f, -5.25f);
+        crate.AddComponent<BoxCollider>().Size = new Vector3(1.5f, 1.5f, 1.5f);
+        crate.AddComponent<Rigidbody>().IsKinematic = true;
+        host.Tick();
+
+        float nearFace = start.Z - 6f;
+        if (wheel)
+        {
+            rt.Input.AxisOverrides["Mouse ScrollWheel"] = 1f;
+            host.Tick();
+            rt.Input.AxisOverrides.Remove("Mouse ScrollWheel");
+            host.Tick();
+        }
+        else Fly(KeyCode.W, 1f); // 20 m of flight, straight at the crate and the wall
+        var p = Tool.Transform.Position;
+        Assert.True(p.Z >= nearFace + 0.2f, $"the camera went into or through the wall: z {p.Z}, the wall's face at {nearFace}");
+    }
+
     [Fact]
     public void The_level_clock_holds_while_photo_mode_is_open_and_goes_on_after()
     {

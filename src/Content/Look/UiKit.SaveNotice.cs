@@ -9,10 +9,11 @@ public sealed partial class UiKit
 {
     /// <summary>
     /// The notice that progress is not being saved: a dark strip edged in gold with a warning badge, hidden
-    /// while saving works. Full, it has a title over a line or two of why; brief, one line holds both.
+    /// while saving works. Full or compact, it has a title over a line or two of why; brief (or in a purchase
+    /// dialogue), one line says it all.
     /// It takes no presses, so nothing beneath it is ever covered for the pointer.
     /// </summary>
-    public SaveNotice SaveNotice(Transform parent, Place place, bool brief = false)
+    public SaveNotice SaveNotice(Transform parent, Place place, SaveNoticeForm form = SaveNoticeForm.Full)
     {
         var holder = Node("SaveNotice", parent, place);
         var strip = Panel("Notice", holder.Transform, Place.Fill(), new Color(0.07f, 0.06f, 0.03f, 0.92f), Math.Min(Radius, place.Size.Y / 2f), outline: false);
@@ -26,7 +27,7 @@ public sealed partial class UiKit
         Label("Mark", mark.Object.Transform, Place.Fill(), "!", badge * 0.72f, TextAlign.Center, Palette.Backdrop, bold: true, shadow: false);
         float x = 24 + badge;
         TextLabel reason;
-        if (brief)
+        if (form is SaveNoticeForm.Brief or SaveNoticeForm.Purchase)
             reason = Label("Reason", box, new Place(new(0, 0), new(1, 1), new(0, 0.5f), new(x, 0), new(-x - 14, -8)), "", 20f, TextAlign.Left, Palette.Gold, bold: true, shadow: false);
         else
         {
@@ -37,8 +38,23 @@ public sealed partial class UiKit
         var notice = holder.AddComponent<SaveNotice>();
         notice.Notice = strip.Object;
         notice.Reason = reason;
-        notice.Brief = brief;
+        notice.Form = form;
         strip.Object.SetActive(false);
         return notice;
     }
+
+    /// <summary>
+    /// A purchase dialogue's line on whether what is bought now will be kept, between its message and its
+    /// buttons (the message gives up the room), hidden while saving works.
+    /// </summary>
+    public SaveNotice PurchaseSaveLine(SceneObject dialog)
+    {
+        var panel = PanelOf(dialog);
+        var message = panel.Find("Message")?.Object.GetComponent<UiRect>();
+        if (message != null) message.SizeDelta -= new System.Numerics.Vector2(0, LineRoom);
+        var panelRect = panel.Object.GetComponent<UiRect>()!;
+        return SaveNotice(panel, Place.At(0.5f, 1, 0, -110, panelRect.SizeDelta.X - 48, 40), SaveNoticeForm.Purchase);
+    }
+
+    private const float LineRoom = 54f;
 }

@@ -52,13 +52,14 @@ internal sealed class InputBridge
     /// <summary>
     /// The keys as they are now, and a key pressed and let go again between two frames as a tap (down and up in
     /// this frame): the key state alone is read once a frame, and at a low frame rate a quick press of P or
-    /// Escape would otherwise never reach the game.
+    /// Escape would otherwise never reach the game. So is a held key let go and pressed again between two frames,
+    /// which the state shows as held all along.
     /// </summary>
     internal static void FeedKeys(InputState input, Func<KeyboardKey, bool> isDown, ReadOnlySpan<int> pressedThisFrame)
     {
         foreach (var (code, key) in KeyMap.Keys) input.SetKey(code, isDown(key));
         foreach (int key in pressedThisFrame)
-            if (KeyMap.TryCode(key, out var code) && !input.GetKey(code) && !input.GetKeyDown(code)) input.Tap(code);
+            if (KeyMap.TryCode(key, out var code) && !input.GetKeyDown(code)) input.Tap(code);
     }
 
     private void FeedPointer(Runtime rt)

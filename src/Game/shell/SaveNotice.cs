@@ -19,8 +19,8 @@ public sealed class SaveNotice : Component
     public SceneObject? Notice;
     /// <summary>The line that says why.</summary>
     public TextLabel? Reason;
-    /// <summary>One short line with the title in it, for a screen with little room (the level's completion).</summary>
-    public bool Brief;
+    /// <summary>How much it says (what <see cref="Reason"/> holds), by the room the screen has.</summary>
+    public SaveNoticeForm Form = SaveNoticeForm.Full;
 
     private SaveProblem shown = SaveProblem.None;
     // What the saved game reported when the notice last looked: the notice changes when that does.
@@ -47,9 +47,19 @@ public sealed class SaveNotice : Component
         bool changed = problem != shown;
         shown = problem;
         Notice?.SetActive(problem != SaveProblem.None);
-        if (Reason != null) Reason.Text = Brief ? BriefLine(problem) : Why(problem);
-        if (changed && problem != SaveProblem.None) Log.Warning($"{Title}: {Why(problem)}");
+        if (Reason != null) Reason.Text = Line(Form, problem);
+        // A purchase dialogue's line repeats what its screen's notice has already logged.
+        if (changed && problem != SaveProblem.None && Form != SaveNoticeForm.Purchase) Log.Warning($"{Title}: {Why(problem)}");
     }
+
+    /// <summary>What the notice's line says for <paramref name="problem"/> in the given form.</summary>
+    public static string Line(SaveNoticeForm form, SaveProblem problem) => form switch
+    {
+        SaveNoticeForm.Compact => Cause(problem),
+        SaveNoticeForm.Brief => BriefLine(problem),
+        SaveNoticeForm.Purchase => PurchaseLine(problem),
+        _ => Why(problem),
+    };
 
     /// <summary>What the player is told for each problem: the cause in words, and what it costs.</summary>
     public static string Why(SaveProblem problem) => problem switch
@@ -71,6 +81,29 @@ public sealed class SaveNotice : Component
         SaveProblem.FileUnreadable => Title + ": the saved game could not be read.",
         SaveProblem.LastWriteFailed => Title + ": the last save could not be written.",
         _ => Title + ".",
+    };
+
+    /// <summary>The cause alone, for a line under the title.</summary>
+    public static string Cause(SaveProblem problem) => problem switch
+    {
+        SaveProblem.None => "",
+        SaveProblem.InUseByAnotherGame => "Another copy of the game is open.",
+        SaveProblem.FolderNotWritable => "The save folder cannot be written to.",
+        SaveProblem.FileUnreadable => "The saved game could not be read.",
+        SaveProblem.LastWriteFailed => "The last save could not be written.",
+        _ => "The saved game cannot be written.",
+    };
+
+    /// <summary>
+    /// What a purchase made now comes to: while the saved game cannot be written at all it lasts until the game
+    /// is quit (the coins come back with the item gone on the next launch); after a failed write it is kept only
+    /// if a later write works.
+    /// </summary>
+    public static string PurchaseLine(SaveProblem problem) => problem switch
+    {
+        SaveProblem.None => "",
+        SaveProblem.LastWriteFailed => "Saving failed: this is kept only if a later save works.",
+        _ => "Not being saved: this is yours only until you quit.",
     };
 
     private void Follow(bool force)

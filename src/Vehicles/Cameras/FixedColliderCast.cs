@@ -20,16 +20,19 @@ public static class FixedColliderCast
     public static bool Cast(PhysicsWorld physics, Vector3 from, Vector3 direction, float reach, int layers, Rigidbody? ignore, out RaycastHit hit)
     {
         float along = 0f;
-        for (int i = 0; i < MovingBodiesPassed && along < reach; i++)
+        var skip = ignore;
+        for (int i = 0; i <= MovingBodiesPassed && along < reach; i++)
         {
-            if (!physics.Raycast(from + direction * along, direction, reach - along, out hit, layers, false, ignore)) return false;
+            if (!physics.Raycast(from + direction * along, direction, reach - along, out hit, layers, false, skip)) return false;
             along += hit.Distance;
             if (hit.Rigidbody == null)
             {
                 hit.Distance = along;
                 return true;
             }
-            along += 0.05f;
+            // On from where the ray met the moving body, passing over it: a ray that starts inside a body meets
+            // it at once, so stepping a little way in would never get through anything thicker than the step.
+            skip = hit.Rigidbody;
         }
         hit = default;
         return false;

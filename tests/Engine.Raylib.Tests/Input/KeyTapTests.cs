@@ -36,19 +36,21 @@ public sealed class KeyTapTests
         Assert.True(input.GetKey(KeyCode.W));
     }
 
-    [Fact]
-    public void A_held_key_let_go_and_tapped_again_within_one_frame_goes_up_and_down()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // pressed again and still held: the window's state alone shows no change at all
+    public void A_held_key_let_go_and_tapped_again_within_one_frame_goes_up_and_down(bool heldAgain)
     {
         using var rt = new Runtime();
         var input = rt.Input;
         InputBridge.FeedKeys(input, Held(KeyboardKey.Escape), ReadOnlySpan<int>.Empty);
         rt.Tick(1f / 60f);
 
-        InputBridge.FeedKeys(input, Held(), new[] { (int)KeyboardKey.Escape });
+        InputBridge.FeedKeys(input, heldAgain ? Held(KeyboardKey.Escape) : Held(), new[] { (int)KeyboardKey.Escape });
 
         Assert.True(input.GetKeyUp(KeyCode.Escape));
         Assert.True(input.GetKeyDown(KeyCode.Escape));
-        Assert.False(input.GetKey(KeyCode.Escape));
+        Assert.Equal(heldAgain, input.GetKey(KeyCode.Escape));
     }
 
     [Theory]

@@ -128,6 +128,26 @@ public class SwitchedOffColliderTests
     }
 
     [Fact]
+    public void A_wall_switched_off_just_after_it_was_moved_comes_back_where_its_transform_is()
+    {
+        using var s = new PhysicsScene(1f / 60f);
+        var wall = Box(s, "wall", new Vector3(0, 0, 0), Vector3.One);
+        s.Host.Tick();
+        // Moved in play (at 60 frames a second, so steps and frames do not line up) it glides after its transform,
+        // about a frame behind; switched off in the frame it stops, its body is caught short of where the transform went.
+        for (int i = 1; i <= 10; i++) { wall.Transform.Position = new Vector3(0.2f * i, 0, 0); s.Host.Tick(); }
+        wall.Object.SetActive(false);
+        s.Seconds(0.5f);
+        wall.Object.SetActive(true);
+        s.Seconds(0.5f);
+
+        // The wall's left face is at x = 1.5: a ray along +X from the left meets it there.
+        Assert.True(s.World.Raycast(new Vector3(-5f, 0, 0), Vector3.UnitX, 20f, out var hit));
+        Assert.Same(wall, hit.Collider);
+        Assert.Equal(1.5f, hit.Point.X, 2);
+    }
+
+    [Fact]
     public void A_spinning_ring_switched_off_stops_and_returns_where_it_was_left()
     {
         using var s = new PhysicsScene();

@@ -256,7 +256,7 @@ internal sealed class GameplayUi
         gifts.DoneButton = done.Object;
 
         // Between the gift cards and the buttons: the coins paid here are not kept while saving does not work.
-        kit.SaveNotice(panel, Place.At(0.5f, 0, 0, 414, 720, 42), brief: true);
+        kit.SaveNotice(panel, Place.At(0.5f, 0, 0, 414, 720, 42), SaveNoticeForm.Brief);
 
         EndButtons(panel, screens, next: true);
         Complete.SetActive(false);

@@ -187,6 +187,8 @@ internal static class CarSelectionScene
         // Placed from the screen's centre, as the 3D view is, so the name stays under the platform on any shape of screen.
         caption.Label = kit.Label("VehicleName", panel.Transform, Place.At(0.5f, 0.5f, 0, 139, 600, 50), "", 38f, TextAlign.Center, Palette.Text, bold: true);
         PerformanceBars(kit, panel.Transform, specs);
+        // Over the front of the plinth, between the vehicle and its name: shown only when progress is not being saved.
+        kit.SaveNotice(panel.Transform, Place.At(0.5f, 0.5f, 0, 95, 720, 36), SaveNoticeForm.Brief);
 
         // Right-hand actions.
         var next = kit.Button("Next", panel.Transform, Place.At(1, 1, -24, -206, 240, 84), "Next  →", ButtonStyle.Accent, 36f);
@@ -199,9 +201,11 @@ internal static class CarSelectionScene
         envSwitch.Target = envPanel;
         MenuStage.Bind(backdropButton, panelSwitch, nameof(ScreenSwitch.Hide));
         MenuStage.Bind(backdropButton, envSwitch, nameof(ScreenSwitch.Show));
-        var card = kit.Panel("BackdropCard", envPanel.Transform, Place.At(0, 0, 16, 100, 384, 160), new Color(0.03f, 0.07f, 0.13f, 0.82f), 18f);
+        var card = kit.Panel("BackdropCard", envPanel.Transform, Place.At(0, 0, 16, 100, 440, 160), new Color(0.03f, 0.07f, 0.13f, 0.82f), 18f);
         card.RaycastTarget = false;
-        kit.Label("BackdropTitle", card.Object.Transform, Place.At(0, 0, 16, 10, 352, 48), "Backdrop and weather", 34f, TextAlign.Left, Palette.Text, bold: true);
+        kit.Label("BackdropTitle", card.Object.Transform, Place.At(0, 0, 16, 10, 410, 48), "Backdrop and weather", 34f, TextAlign.Left, Palette.Text, bold: true);
+        // Under the card, clear of the vehicle and the strips.
+        kit.SaveNotice(envPanel.Transform, Place.At(0, 0, 16, 272, 440, 72), SaveNoticeForm.Compact);
 
         var optionBand = GarageItems.Band(kit, envPanel.Transform, "OptionBand", 200);
         var (optionStrip, optionGroup, options) = GarageItems.Strip<OptionContentHandler>(kit, optionBand.Transform, "Options", OptionNames.Length, OptionCentre);
@@ -284,6 +288,7 @@ internal static class CarSelectionScene
         MenuStage.Bind(yes, menu, nameof(SelectionMenu.YES));
         MenuStage.Bind(yes, specs, nameof(CarSpecs.updateSpecs));
         MenuStage.Bind(kit.Button("No", UiKit.PanelOf(buy), UiKit.DialogButton(1, 2), "Not now", ButtonStyle.Ghost), menu, nameof(SelectionMenu.NO));
+        kit.PurchaseSaveLine(buy);
         buy.SetActive(false);
         menu.PurchaseDialogue = buy;
 

@@ -41,6 +41,8 @@ internal static class LevelSelectionScene
         MenuStage.Bind(kit.Button("Products", header.Transform, Place.At(0, 0.5f, 242, 0, 150, 52), "Products", ButtonStyle.Ghost, 24f), levels, nameof(SelectionSceneButtons.ProductsPurchaseButtonPressed));
         var coins = kit.Counter("Coins", header.Transform, Place.At(1, 0.5f, -20, 0, 210, 52), "coin");
         manager.TotalCoins = coins;
+        // Under the top bar, over the showroom and clear of every menu's buttons: shown only when progress is not being saved.
+        kit.SaveNotice(ui, Place.At(0.5f, 0, 0, 98, 720, 42), SaveNoticeForm.Brief);
 
         var menus = kit.Node("Menus", ui, Place.Fill());
         var grid = VehicleGrid(kit, menus.Transform, ui, coins, out var gridScreen);
@@ -131,6 +133,7 @@ internal static class LevelSelectionScene
         var sure = kit.Dialog("AreYouSure", ui, "Buy this vehicle?", "It is yours for good, in every screen of the game.", 600, 330);
         MenuStage.Bind(kit.Button("Yes", UiKit.PanelOf(sure), UiKit.DialogButton(0, 2), "Buy", ButtonStyle.Accent), gridScreen, nameof(carSelection.areYouSureYes));
         MenuStage.Bind(kit.Button("No", UiKit.PanelOf(sure), UiKit.DialogButton(1, 2), "Not now", ButtonStyle.Ghost), gridScreen, nameof(carSelection.areYouSureNo));
+        kit.PurchaseSaveLine(sure);
         sure.SetActive(false);
         gridScreen.areYouSure = sure;
         var poor = kit.Dialog("NotEnoughCoins", ui, "Not enough coins", "Finish levels for 500 coins each, or earn more in the garage.", 620, 330);

@@ -24,8 +24,7 @@ internal static class MenuTour
             .Add("mainmenu-rate-us", MainMenuScene.Name, rt => Later(rt, 2, r => Click(r, "Rateus")))
             .Add("mainmenu-update-dialogue", MainMenuScene.Name, rt => Later(rt, 2, _ => AdInitializer.WillShowUpdateDialogueOnMainMenu = true))
             .Add("mainmenu-exit-dialogue", MainMenuScene.Name, rt => Later(rt, 40, r => Click(r, "Exit")))
-            // As a second copy of the game would show it (this one's saved game is fine, so the notice is told).
-            .Add("mainmenu-not-saving", MainMenuScene.Name, rt => Later(rt, 2, r => r.FindFirst<SaveNotice>()?.Show(SaveProblem.InUseByAnotherGame)))
+            .Add("mainmenu-not-saving", MainMenuScene.Name, rt => Later(rt, 2, NotSaving))
             .Add("garage-name-panel", CarSelectionScene.Name, rt => Later(rt, 4, r => Panel(r, "NamePanel")?.BarActive()))
             .Add("garage-name-refused", CarSelectionScene.Name, rt => Later(rt, 4, r => r.FindFirst<GuestController>()?.NameController()))
             .Add("garage-tyre-tab", CarSelectionScene.Name, rt => Later(rt, 10, r => Click(r, "TyresTab")))
@@ -39,13 +38,33 @@ internal static class MenuTour
                 rt.Prefs.SetInt("SelectedOptionNum", 2);
                 Later(rt, 4, r => Click(r, "BackdropButton"));
             }, 90)
+            .Add("garage-not-saving", CarSelectionScene.Name, rt => Later(rt, 10, NotSaving))
+            .Add("garage-backdrop-not-saving", CarSelectionScene.Name, rt => Later(rt, 4, r => { Click(r, "BackdropButton"); Later(r, 4, NotSaving); }))
+            .Add("garage-purchase-not-saving", CarSelectionScene.Name, rt => Later(rt, 4, r => { Raise(r, 3, true); Later(r, 2, NotSaving); }))
             .Add("selection-grid-purchase", LevelSelectionScene.Name, rt => Later(rt, 2, r => r.FindFirst<carSelection>()?.areYouSure?.SetActive(true)))
+            .Add("selection-grid-not-saving", LevelSelectionScene.Name, rt => Later(rt, 2, NotSaving))
+            .Add("selection-grid-purchase-not-saving", LevelSelectionScene.Name, rt => Later(rt, 2, r =>
+            {
+                r.FindFirst<carSelection>()?.areYouSure?.SetActive(true);
+                Later(r, 2, NotSaving);
+            }))
             .Add("selection-mode-menu", LevelSelectionScene.Name, rt => Later(rt, 2, r => Menu(r, 1)))
             .Add("selection-environment-menu", LevelSelectionScene.Name, rt => Later(rt, 2, r => Menu(r, 2)))
             .Add("selection-level-menu", LevelSelectionScene.Name, rt => Later(rt, 2, r => Menu(r, 3)))
+            .Add("store-not-saving", ShopScreens.StoreName, rt => Later(rt, 2, NotSaving))
+            .Add("products-not-saving", ShopScreens.ProductsName, rt => Later(rt, 2, NotSaving))
             .Add("loading-progress", LoadingScene.Name, rt => rt.Prefs.SetString("ZURVSceneToLoadName", MainMenuScene.Name), 56)
             // Opened bare, with no scene stored to load, the loading screen only reports that and goes to the menu.
             .OnlyThroughStops(LoadingScene.Name);
+    }
+
+    /// <summary>
+    /// Every notice on the screen (and in an open dialogue) as a second copy of the game would show it: this
+    /// copy's saved game is fine, so the notices are told.
+    /// </summary>
+    private static void NotSaving(Runtime rt)
+    {
+        foreach (var notice in rt.FindAll<SaveNotice>()) notice.Show(SaveProblem.InUseByAnotherGame);
     }
 
     private static DropBarController? Panel(Runtime rt, string name) => rt.Find(name)?.GetComponent<DropBarController>();

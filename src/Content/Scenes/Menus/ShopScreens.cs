@@ -51,6 +51,8 @@ internal static class ShopScreens
         var reward = video.Object.AddComponent<VideoForCoins>();
         MenuStage.Bind(watch, placement, nameof(WatchVideoGetCoins.WatchVideoAndGetCoins));
         MenuStage.Bind(watch, reward, nameof(VideoForCoins.Watch));
+        // Under the video offer: shown only when progress is not being saved.
+        kit.SaveNotice(stage.Ui, Place.At(0.5f, 0, 0, 618, 900, 88));
         MenuAudio.Clicks(stage.Canvas);
     }
 
@@ -64,6 +66,8 @@ internal static class ShopScreens
         var area = kit.Node("Cards", stage.Ui, Place.At(0.5f, 0, 0, 112, 3 * CardW + 2 * 24, 2 * CardH + 24));
         for (int id = 0; id < ShopCatalog.ProductCount; id++)
             Card(kit, area.Transform, Place.At(0, 0, id % 3 * (CardW + 24), id / 3 * (CardH + 24), CardW, CardH), shop, id, null);
+        // Just under the cards, where little room is left: shown only when progress is not being saved.
+        kit.SaveNotice(stage.Ui, Place.At(0.5f, 0, 0, 112 + 2 * CardH + 24 + 8, 700, 68), SaveNoticeForm.Compact);
         MenuAudio.Clicks(stage.Canvas);
     }
 

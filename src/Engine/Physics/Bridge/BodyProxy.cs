@@ -339,6 +339,9 @@ internal sealed class BodyProxy : ITransformWatcher
             Body.Velocity = JVector.Zero;
             Body.AngularVelocity = JVector.Zero;
             Body.MotionType = MotionType.Static;
+            // Stopped mid-glide, a frame short of its transform: placed when it comes back, even if the
+            // transform has not moved since.
+            SyncedVersion = int.MinValue;
         }
     }
 
