@@ -142,7 +142,8 @@ internal static class CarSelectionScene
         for (int i = 0; i < cars.Length; i++)
         {
             var spec = VehicleCatalog.Get(i);
-            var tile = GarageItems.Tile(kit, vehicleStrip.Transform, vehicleGroup, i, VehicleCentre, spec.DisplayName, spec.BodyColor);
+            var tile = GarageItems.Tile(kit, vehicleStrip.Transform, vehicleGroup, i, VehicleCentre, spec.DisplayName, spec.BodyColor,
+                icon: Textures.Icons.CarIcon(spec.Plan.Style));
             GarageItems.Lock(kit, tile, "Car", i, VehiclePrices[i]);
             tile.OnValueChanged.Add(vehicles, nameof(VehicleContentHandler.VehicleSelect), tile.Object);
             tile.OnValueChanged.Add(specs, nameof(CarSpecs.updateSpecs));

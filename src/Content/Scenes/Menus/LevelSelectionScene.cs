@@ -110,10 +110,8 @@ internal static class LevelSelectionScene
             var b = kit.Button("Vehicle" + i, grid.Transform, Place.At(0.5f, 1, (i - (n - 1) / 2f) * CardPitch, -40, 190, 200), "", ButtonStyle.Ghost);
             var face = (UiImage)b.TargetGraphic!;
             face.Color = new Color(0.12f, 0.18f, 0.28f, 0.92f);
-            var swatch = kit.Image("Swatch", b.Object.Transform, Place.At(0.5f, 0, 0, 18, 56, 56), spec.BodyColor);
-            swatch.CornerRadius = 28f;
-            swatch.OutlineColor = new Color(1, 1, 1, 0.4f);
-            swatch.OutlineWidth = 2f;
+            // The vehicle's side view in its own colour (a plain colour dot said nothing of the body).
+            kit.Icon("Swatch", b.Object.Transform, Place.At(0.5f, 0, 0, 2, 92, 92), Textures.Icons.CarIcon(spec.Plan.Style), spec.BodyColor);
             kit.Label("Name", b.Object.Transform, Place.At(0.5f, 0, 0, 82, 180, 36), spec.DisplayName, 24f, TextAlign.Center, Palette.Text, bold: true);
             kit.Label("Ready", b.Object.Transform, Place.At(0.5f, 1, 0, -20, 160, 34), "Ready to drive", 20f, TextAlign.Center, Palette.Success);
             var badge = kit.Panel("Lock", b.Object.Transform, Place.At(0.5f, 1, 0, -14, 166, 46), new Color(0.02f, 0.04f, 0.08f, 0.95f), 23f);
