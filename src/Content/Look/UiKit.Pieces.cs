@@ -61,7 +61,8 @@ public sealed partial class UiKit
             .Track("", AnimatedProperty.AnchoredPosition, (0f, new Vector4(off, top, 0, 0)), (SlideTime, new Vector4(on, top, 0, 0))));
         anim.Add(new AnimationClip(RingRally.Game.Level.SidePanel.SlideOutClip)
             .Track("", AnimatedProperty.AnchoredPosition, (0f, new Vector4(on, top, 0, 0)), (SlideTime, new Vector4(off, top, 0, 0))));
-        Label("Title", bar.Transform, Place.Top(60, 12), title, 34f, TextAlign.Center, Palette.Accent, bold: true);
+        // Inset on both sides by the close button's width, so the title stays centred and clear of it.
+        Label("Title", bar.Transform, new Place(new(0, 0), new(1, 0), new(0.5f, 0), new(0, 12), new(-2 * 72, 60)), title, 34f, TextAlign.Center, Palette.Accent, bold: true);
         var panel = holder.AddComponent<DropBarController>();
         panel.BarController = bar;
         var close = Button("Close", bar.Transform, Place.At(1, 0, -12, 12, 48, 48), "", ButtonStyle.Ghost);

@@ -178,8 +178,8 @@ public sealed partial class UiKit
         Tints(d);
         d.Options.AddRange(options);
         d.ItemHeight = place.Size.Y;
-        d.CaptionText = Label("Caption", o.Transform, new Place(Vector2.Zero, Vector2.One, new(0, 0.5f), new(16, 0), new(-56, 0)), "", 26f, TextAlign.Left);
-        Label("Arrow", o.Transform, Place.At(1, 0.5f, -12, 0, 30, 30), "v", 24f, TextAlign.Center, Palette.Accent, bold: true);
+        d.CaptionText = Label("Caption", o.Transform, new Place(Vector2.Zero, Vector2.One, new(0, 0.5f), new(16, 0), new(-64, 0)), "", 26f, TextAlign.Left);
+        Icon("Arrow", o.Transform, Place.At(1, 0.5f, -14, 0, 26, 26), "chevron_down", Palette.Accent);
         d.RefreshCaption();
         return d;
     }

@@ -156,13 +156,18 @@ public static class VehicleMeshes
                 bool slope = centre.Z < p.RoofStart - 0.02f || centre.Z > p.RoofEnd + 0.02f || MathF.Abs(n.Z) > 0.45f;
                 // A bus keeps a band over its windscreen for the route sign.
                 float screenTop = p.Roof - (p.Style == VehicleStyle.Bus && centre.Z < 0f ? 0.45f : 0.03f);
+                // A bus's flat back has its window in the upper part only, with painted panel above and below;
+                // glazed from the belt to the roof it read as one black wall.
+                bool busBack = p.Style == VehicleStyle.Bus && centre.Z > 0f;
+                float screenBottom = busBack ? p.Belt + 0.4f * (p.Roof - p.Belt) : p.Belt + 0.05f;
+                if (busBack) screenTop = p.Roof - 0.22f;
                 if (MathF.Abs(n.X) >= 0.6f)
                 {
                     // Side windows between the belt and the roof line, broken by the pillars.
                     isGlass = centre.Y > p.Belt + 0.035f && centre.Y < MathF.Min(top - 0.035f, p.WindowTop ?? float.MaxValue)
                         && centre.Z > sideStart && centre.Z < sideEnd && !NearPillar(p, centre.Z);
                 }
-                else if (slope && centre.Y > p.Belt + 0.05f && centre.Y < screenTop)
+                else if (slope && centre.Y > screenBottom && centre.Y < screenTop)
                 {
                     // Windscreen and rear window; their outer strips are the pillars.
                     float w = widths[k] * (centre.Z < p.RoofStart ? 0.8f : rearGlassWidth);

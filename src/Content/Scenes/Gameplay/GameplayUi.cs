@@ -111,8 +111,8 @@ internal sealed class GameplayUi
         BuildItems(hud);
 
         // Pedals: steering bottom left, brake and throttle bottom right.
-        Pedal(hud, "Steer left", Place.At(0, 1, 24, -24, 120, 120), "<", global::RingRally.Vehicles.Pedal.SteerLeft, ButtonStyle.Ghost);
-        Pedal(hud, "Steer right", Place.At(0, 1, 164, -24, 120, 120), ">", global::RingRally.Vehicles.Pedal.SteerRight, ButtonStyle.Ghost);
+        Pedal(hud, "Steer left", Place.At(0, 1, 24, -24, 120, 120), "", global::RingRally.Vehicles.Pedal.SteerLeft, ButtonStyle.Ghost, "chevron_left");
+        Pedal(hud, "Steer right", Place.At(0, 1, 164, -24, 120, 120), "", global::RingRally.Vehicles.Pedal.SteerRight, ButtonStyle.Ghost, "chevron_right");
         Pedal(hud, "Brake", Place.At(1, 1, -164, -24, 110, 130), "", global::RingRally.Vehicles.Pedal.Brake, ButtonStyle.Danger, "pedal_brake");
         Pedal(hud, "Throttle", Place.At(1, 1, -24, -24, 120, 160), "", global::RingRally.Vehicles.Pedal.Throttle, ButtonStyle.Success, "pedal_gas");
     }
@@ -141,8 +141,8 @@ internal sealed class GameplayUi
             y += items.SlotSpacing;
         }
         Slot(items.RepairKit, "RepairKit", "repair", "REPAIR KIT", nameof(LevelItems.UseRepairKit));
-        Slot(items.TimeBonus, "TimeBonus", "reset", "+10 SEC", nameof(LevelItems.UseTimeBonus));
-        Slot(items.Nitro, "Nitro", "pedal_gas", "NITRO", nameof(LevelItems.UseNitro));
+        Slot(items.TimeBonus, "TimeBonus", "stopwatch", "+10 SEC", nameof(LevelItems.UseTimeBonus));
+        Slot(items.Nitro, "Nitro", "nitro", "NITRO", nameof(LevelItems.UseNitro));
 
         var notice = kit.Panel("TimeBonusNotice", hud, Place.At(0, 0, 232, 30, 110, 50), Palette.Success.WithAlpha(0.95f), 14f);
         notice.RaycastTarget = false;
@@ -229,7 +229,8 @@ internal sealed class GameplayUi
         for (int i = 0; i < 3; i++)
         {
             float x = (i - 1) * 110, yy = i == 1 ? 78 : 92;
-            kit.Image("Star slot " + (i + 1), panel, Place.At(0.5f, 0, x, yy, 96, 96), Palette.StarEmpty, TextureLibrary.Icon("star"));
+            // The empty slot is the grey star, cooled to the panel's blue: the gold star tinted dark read as olive.
+            kit.Image("Star slot " + (i + 1), panel, Place.At(0.5f, 0, x, yy, 96, 96), new Color(0.75f, 0.8f, 0.95f), TextureLibrary.Icon("star_empty"));
             var star = kit.Image("Star " + (i + 1), panel, Place.At(0.5f, 0, x, yy, 96, 96), Palette.Star, TextureLibrary.Icon("star"));
             star.Object.SetActive(false);
             Stars[i] = star.Object;

@@ -142,7 +142,8 @@ internal static class CarSelectionScene
         for (int i = 0; i < cars.Length; i++)
         {
             var spec = VehicleCatalog.Get(i);
-            var tile = GarageItems.Tile(kit, vehicleStrip.Transform, vehicleGroup, i, VehicleCentre, spec.DisplayName, spec.BodyColor);
+            var tile = GarageItems.Tile(kit, vehicleStrip.Transform, vehicleGroup, i, VehicleCentre, spec.DisplayName, spec.BodyColor,
+                icon: Textures.Icons.CarIcon(spec.Plan.Style));
             GarageItems.Lock(kit, tile, "Car", i, VehiclePrices[i]);
             tile.OnValueChanged.Add(vehicles, nameof(VehicleContentHandler.VehicleSelect), tile.Object);
             tile.OnValueChanged.Add(specs, nameof(CarSpecs.updateSpecs));
@@ -257,7 +258,7 @@ internal static class CarSelectionScene
         // The pro driver badge by the caption, while it is owned.
         BadgePill.Add(kit, guestObject, header.Transform, Place.At(0, 0.5f, 180, -14, 58, 22));
         var nameButton = kit.Button("NameButton", header.Transform, Place.At(0, 0.5f, 330, 0, 150, 48), "Name", ButtonStyle.Ghost, 22f);
-        var (nameHolder, nameBar, namePanel) = kit.SidePanel("NamePanel", ui, "Your name", 460, 110, 326);
+        var (nameHolder, nameBar, namePanel) = kit.SidePanel("NamePanel", ui, "Your name", 460, 100, 320); // ends above the Next button
         // A saved name that shows as the guest's (none, or a blank one) still asks for a name.
         namePanel.isBarActive = PlayerName.ForDisplay(prefs.GetString(GuestController.NameKey), out _) == GuestController.GuestName;
         MenuStage.Bind(nameButton, namePanel, nameof(DropBarController.BarBtn));
@@ -273,7 +274,7 @@ internal static class CarSelectionScene
         guest.barController = nameHolder;
         guest.SelectionController = menu;
         guest.NameMessage = refusal;
-        MenuStage.Bind(kit.Button("Confirm", nameBar.Transform, Place.At(0.5f, 1, 0, -22, 404, 60), "That's me", ButtonStyle.Accent, 28f),
+        MenuStage.Bind(kit.Button("Confirm", nameBar.Transform, Place.At(0.5f, 1, 0, -18, 404, 60), "That's me", ButtonStyle.Accent, 28f),
             guest, nameof(GuestController.NameController));
         // Enter in the entry confirms it as the button does; typing again takes the refusal away.
         field.OnSubmit.Add(guest, nameof(GuestController.NameController));

@@ -46,9 +46,15 @@ internal static class GarageItems
     }
 
     /// <summary>An item tile: face, a round swatch, its name; returns the tile's toggle.</summary>
-    public static Toggle Tile(UiKit kit, Transform strip, ToggleGroup group, int i, float centre, string label, Color swatch, Color? rim = null)
+    public static Toggle Tile(UiKit kit, Transform strip, ToggleGroup group, int i, float centre, string label, Color swatch, Color? rim = null, string? icon = null)
     {
         var t = kit.Tile("Item" + i, strip, Place.Center((i - centre) * Spacing, 0, TileWidth, TileHeight), label, Palette.PanelLight, group);
+        if (icon != null)
+        {
+            // An item with a picture of its own (a vehicle's side view) shows it in the swatch's colour.
+            kit.Icon("Swatch", t.Object.Transform, Place.At(0.5f, 0, 0, 18, 112, 112), icon, swatch);
+            return t;
+        }
         var dot = kit.Image("Swatch", t.Object.Transform, Place.At(0.5f, 0, 0, 44, 60, 60), swatch);
         dot.CornerRadius = 30f;
         dot.GradientBottom = new Color(0.75f, 0.75f, 0.78f);

@@ -110,10 +110,8 @@ internal static class LevelSelectionScene
             var b = kit.Button("Vehicle" + i, grid.Transform, Place.At(0.5f, 1, (i - (n - 1) / 2f) * CardPitch, -40, 190, 200), "", ButtonStyle.Ghost);
             var face = (UiImage)b.TargetGraphic!;
             face.Color = new Color(0.12f, 0.18f, 0.28f, 0.92f);
-            var swatch = kit.Image("Swatch", b.Object.Transform, Place.At(0.5f, 0, 0, 18, 56, 56), spec.BodyColor);
-            swatch.CornerRadius = 28f;
-            swatch.OutlineColor = new Color(1, 1, 1, 0.4f);
-            swatch.OutlineWidth = 2f;
+            // The vehicle's side view in its own colour (a plain colour dot said nothing of the body).
+            kit.Icon("Swatch", b.Object.Transform, Place.At(0.5f, 0, 0, 2, 92, 92), Textures.Icons.CarIcon(spec.Plan.Style), spec.BodyColor);
             kit.Label("Name", b.Object.Transform, Place.At(0.5f, 0, 0, 82, 180, 36), spec.DisplayName, 24f, TextAlign.Center, Palette.Text, bold: true);
             kit.Label("Ready", b.Object.Transform, Place.At(0.5f, 1, 0, -20, 160, 34), "Ready to drive", 20f, TextAlign.Center, Palette.Success);
             var badge = kit.Panel("Lock", b.Object.Transform, Place.At(0.5f, 1, 0, -14, 166, 46), new Color(0.02f, 0.04f, 0.08f, 0.95f), 23f);
@@ -156,7 +154,7 @@ internal static class LevelSelectionScene
             var o = options[i];
             var button = kit.Button(o.name.Replace(" ", ""), panel.Object.Transform, Place.At(0.5f, 0, (i - 0.5f) * 420, 84, 390, 150), "", o.style);
             kit.Label("Name", button.Object.Transform, Place.At(0.5f, 0, 0, 18, 360, 50), o.name, 38f, TextAlign.Center, Palette.Text, bold: true);
-            kit.Label("About", button.Object.Transform, Place.At(0.5f, 0, 0, 76, 350, 60), o.about, 22f, TextAlign.Center, Palette.Text);
+            kit.Label("About", button.Object.Transform, Place.At(0.5f, 0, 0, 76, 350, 60), o.about, 22f, TextAlign.Top, Palette.Text); // one line or two, each card's text starts at the same height
             MenuStage.Bind(button, manager, setter, o.value);
             MenuStage.Bind(button, manager, nameof(MySelectionScreenManager.ManageMenusVisibility), nextMenu);
         }
@@ -194,7 +192,8 @@ internal static class LevelSelectionScene
         {
             var pl = place(i);
             var t = kit.Tile("Level" + i, group.Transform, pl, "", Palette.Primary, toggles);
-            var number = kit.Label("Number", t.Object.Transform, Place.At(0.5f, 0, 0, large ? 10 : 14, pl.Size.X, 50),
+            // The number keeps clear of the lock's corner (large tiles) or of the lock under it (small ones).
+            var number = kit.Label("Number", t.Object.Transform, Place.At(0.5f, 0, 0, large ? 10 : 12, large ? 72 : pl.Size.X, large ? 50 : 40),
                 (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), large ? 44f : 34f, TextAlign.Center, Palette.Text, bold: true);
             if (starRows != null && i < RatedLevels)
             {
@@ -205,7 +204,7 @@ internal static class LevelSelectionScene
             }
             var lockImage = kit.Image("Lock", t.Object.Transform, Place.Fill(), new Color(0.03f, 0.05f, 0.1f, 0.72f));
             lockImage.CornerRadius = UiKit.Radius;
-            kit.Icon("LockIcon", lockImage.Object.Transform, Place.Center(0, 0, large ? 48 : 38, large ? 48 : 38), "lock", new Color(1, 1, 1, 0.85f));
+            kit.Icon("LockIcon", lockImage.Object.Transform, large ? Place.At(1, 0, -8, 8, 28, 28) : Place.At(0.5f, 1, 0, -6, 28, 28), "lock", Palette.Gold);
             var button = t.Object.AddComponent<LevelSelectionButton>();
             button.Lock = lockImage.Object;
             button.t = number;

@@ -33,6 +33,8 @@ internal static class LoadingScene
         panel.GetComponent<CanvasGroup>()!.Alpha = 0f;
         panel.GetComponent<CanvasGroup>()!.BlocksRaycasts = false;
         var panelFade = panel.AddComponent<UIFade>();
+        // The panel brings the navy gradient of the splash and the shops with it, over the black cover.
+        kit.Backdrop(panel.Transform);
         kit.Label("Title", panel.Transform, Place.Center(0, -170, 800, 90), "RING RALLY", 72f, TextAlign.Center, Palette.Text, bold: true);
 
         var spinner = kit.Node("Spinner", panel.Transform, Place.Center(0, -10, 150, 150));

@@ -52,7 +52,7 @@ internal static class MainMenuScene
         // Left: the name and the four ways on, sliding in a moment after the screen opens.
         var column = kit.Node("Menu", ui, Place.At(0, 0, 48, 120, 400, 520));
         kit.Label("Title", column.Transform, Place.At(0, 0, 0, 0, 400, 84), "RING RALLY", 64f, TextAlign.Left, Palette.Text, bold: true);
-        kit.Label("Tagline", column.Transform, Place.At(0, 0, 4, 78, 400, 36), "Thread the rings. Beat the clock.", 24f, TextAlign.Left, Palette.TextDim);
+        kit.Label("Tagline", column.Transform, Place.At(0, 0, 4, 78, 400, 36), "Thread the rings. Beat the clock.", 24f, TextAlign.Left, Palette.Text); // the dim grey was lost against the sky
         MenuStage.Bind(kit.Button("Play", column.Transform, Place.At(0, 0, 0, 140, 380, 92), "PLAY", ButtonStyle.Accent, 44f),
             buttons, nameof(MainMenuButtons.StartButtonPressed));
         MenuStage.Bind(kit.Button("Garage", column.Transform, Place.At(0, 0, 0, 250, 380, 70), "Garage", ButtonStyle.Primary),
@@ -67,8 +67,8 @@ internal static class MainMenuScene
         balances.CoinsCountDisplay = kit.Counter("Coins", ui, Place.At(1, 0, -236, 24, 200, 52), "coin");
         balances.DiamondsCountDisplay = kit.Counter("Diamonds", ui, Place.At(1, 0, -24, 24, 196, 52), "diamond");
         var coinHint = menuObject.AddComponent<CoinMMController>();
-        coinHint.CoinsText = kit.Label("CoinsHint", ui, Place.At(1, 0, -24, 84, 420, 30), "Spend your coins in the garage", 22f, TextAlign.Right, Palette.TextDim).Object;
-        coinHint.LowCoinsText = kit.Label("LowCoinsHint", ui, Place.At(1, 0, -24, 84, 420, 30), "Finish a level to earn 500 coins", 22f, TextAlign.Right, Palette.Gold).Object;
+        coinHint.CoinsText = HintPill(kit, ui, "CoinsHint", "Spend your coins in the garage", Palette.Text);
+        coinHint.LowCoinsText = HintPill(kit, ui, "LowCoinsHint", "Finish a level to earn 500 coins", Palette.Gold);
 
         // Top left: the player's name, with the pro driver badge when it is owned (a guest without it sees none).
         string driver = shownName ?? GuestController.GuestName;
@@ -131,6 +131,18 @@ internal static class MainMenuScene
         var blackOut = kit.BlackOut(ui);
         settingsSound.BlackOut = blackOut;
         MenuAudio.Clicks(stage.Canvas);
+    }
+
+    /// <summary>
+    /// A hint under the two balances, on a dark pill as wide as they are: bare text over the sky and the
+    /// rings behind it was hard to read. Returns the pill, which shows and hides with its text.
+    /// </summary>
+    private static SceneObject HintPill(UiKit kit, Transform ui, string name, string text, Color color)
+    {
+        var pill = kit.Panel(name, ui, Place.At(1, 0, -24, 80, 412, 26), Palette.Panel.WithAlpha(0.85f), 13f, outline: false);
+        pill.RaycastTarget = false;
+        kit.Label("Label", pill.Object.Transform, Place.Fill(), text, 19f, TextAlign.Center, color, shadow: false);
+        return pill.Object;
     }
 
     private static void BuildWorld(Runtime rt, string? plateName)
@@ -229,7 +241,9 @@ internal static class MainMenuScene
     {
         var dialog = kit.Dialog("RateUsDialogue", ui, "Enjoying Ring Rally?", "Tell us with a rating: it helps more drivers find the game.", 640, 380);
         var panel = UiKit.PanelOf(dialog);
-        for (int i = 0; i < 5; i++) kit.Icon("Star" + i, panel, Place.At(0.5f, 0, (i - 2) * 62, 200, 54, 54), "star");
+        // The message keeps to the band under the title; the stars sit between it and the buttons.
+        new Place(new(0, 0), new(1, 0), new(0.5f, 0), new(0, 84), new(-60, 96)).ApplyTo(panel.Find("Message")!.Object.GetComponent<UiRect>()!);
+        for (int i = 0; i < 5; i++) kit.Icon("Star" + i, panel, Place.At(0.5f, 0, (i - 2) * 62, 196, 54, 54), "star");
         var now = kit.Button("RateNow", panel, UiKit.DialogButton(0, 2), "Rate now", ButtonStyle.Accent);
         MenuStage.Bind(now, buttons, nameof(MainMenuButtons.RateUsButtonClick));
         MenuStage.Bind(now, buttons, nameof(MainMenuButtons.CloseRateUs));

@@ -14,11 +14,11 @@ public static class ShopCatalog
     public static readonly Item[] Items =
     {
         new("Repair kit", "Patch up the bodywork once", "repair", true, 300, 0),
-        new("Time bonus", "Ten extra seconds on a level", "reset", true, 400, 2),
-        new("Nitro boost", "One burst of speed", "pedal_gas", true, 0, 5),
-        new("Gold plates", "Golden number plates", "star", false, 2500, 0),
-        new("Neon underglow", "A glow beneath your car", "star", false, 0, 15),
-        new("Pro driver badge", "For drivers who mean it", "star", false, 4000, 25),
+        new("Time bonus", "Ten extra seconds on a level", "stopwatch", true, 400, 2),
+        new("Nitro boost", "One burst of speed", "nitro", true, 0, 5),
+        new("Gold plates", "Golden number plates", "plate", false, 2500, 0),
+        new("Neon underglow", "A glow beneath your car", "underglow", false, 0, 15),
+        new("Pro driver badge", "For drivers who mean it", "badge", false, 4000, 25),
         new("Coin pouch", "2,000 coins", "coin", true, 0, 5, PackCoins: 2000),
         new("Coin chest", "6,000 coins", "coin", true, 0, 12, PackCoins: 6000),
         new("Gem handful", "5 diamonds", "diamond", true, 2500, 0, PackDiamonds: 5),

@@ -32,9 +32,10 @@ internal static class ShopScreens
         packs.Diamonds = ShopCatalog.PackDiamonds();
 
         var kit = stage.Kit;
-        var area = kit.Node("Cards", stage.Ui, Place.At(0.5f, 0, 0, 130, 1220, 540));
-        kit.Label("Packs", area.Transform, Place.At(0, 0, 10, 0, 600, 40), "Trade one currency for the other", 28f, TextAlign.Left, Palette.TextDim, bold: true);
         int packCount = ShopCatalog.Items.Length - ShopCatalog.FirstPack;
+        // As wide as the row of pack cards, so the row sits in the middle of the screen.
+        var area = kit.Node("Cards", stage.Ui, Place.At(0.5f, 0, 0, 130, packCount * CardW + (packCount - 1) * 20, 540));
+        kit.Label("Packs", area.Transform, Place.At(0, 0, 4, 0, 600, 40), "Trade one currency for the other", 28f, TextAlign.Left, Palette.TextDim, bold: true);
         for (int k = 0; k < packCount; k++)
         {
             int id = ShopCatalog.FirstPack + k;
@@ -113,7 +114,7 @@ internal static class ShopScreens
 
         if (item.Consumable)
         {
-            kit.Label("CountCaption", c, Place.At(0, 0, 18, 110, 120, 30), "Owned", 20f, TextAlign.Left, Palette.TextDim);
+            kit.Label("CountCaption", c, Place.At(0, 0, 18, 110, 76, 30), "Owned", 20f, TextAlign.Left, Palette.TextDim);
             ui.ConsumablePurchasedCount = kit.Label("Count", c, Place.At(0, 0, 100, 106, 120, 36), "0", 28f, TextAlign.Left, Palette.Gold, bold: true);
         }
         else

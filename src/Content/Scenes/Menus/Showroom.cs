@@ -47,9 +47,11 @@ internal static class Showroom
         rt.Render.Ambient = new Color(0.42f, 0.45f, 0.52f);
         rt.Render.SkyTop = new Color(0.12f, 0.2f, 0.36f);
         rt.Render.SkyHorizon = new Color(0.55f, 0.62f, 0.74f);
-        rt.Render.FogColor = new Color(0.4f, 0.47f, 0.6f);
-        rt.Render.FogStart = 30f;
-        rt.Render.FogEnd = 140f;
+        // The floor fades into the horizon's own colour before its far edge (60 m out), so floor and sky
+        // meet without a seam; the fog used to be darker than the sky and too thin there to hide the edge.
+        rt.Render.FogColor = new Color(0.53f, 0.6f, 0.72f);
+        rt.Render.FogStart = 24f;
+        rt.Render.FogEnd = 66f;
         var sun = rt.CreateObject("Sun", parent);
         var light = sun.AddComponent<Light>();
         light.Intensity = 1.1f;
