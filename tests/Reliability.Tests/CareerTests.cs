@@ -1,7 +1,7 @@
 using RingRally.Content.Scenes.Menus;
 using RingRally.Engine.Rendering;
-using RingRally.Engine.UI;
 using RingRally.Game.Garage;
+using RingRally.Engine.UI;
 using RingRally.Game.Level;
 using RingRally.Game.Tools;
 using Xunit.Abstractions;
@@ -97,9 +97,17 @@ public sealed class CareerTests
                 CheckSaved(game, book); // choosing a vehicle already bought costs nothing
                 CheckLevelMenu(game, p, book, choose: 5);
                 p.PressAndWait("LevelMenu/Start", "Gameplay");
-                Assert.Equal(1, Player.Digits(p.Text("TimeBonus", "Count/Text")));
+                ItemBar(p, book);
                 Complete(game, p, book, 5, card: "Card 3", during: () =>
                 {
+                    // The vehicle bought, in the paint bought, with the player's name on its plates.
+                    var gc = GameController.Instance!;
+                    Assert.Same(gc.playerVehicleArray[1], gc.currentVehicle);
+                    Assert.Equal("Trail SUV", p.Runtime.FindWithTag("PlayerCar")!.Name);
+                    var paint = p.Runtime.FindFirst<GamePlayVehicleController>()!;
+                    Assert.Equal(PaintTable.ColourOf(3, paint.DefaultCarColor), paint.CarMaterial!.Color);
+                    Assert.Contains(p.Runtime.FindAll<TextLabel3D>(), l => l.Object.ActiveInHierarchy && l.Text.Equals("Ada", StringComparison.OrdinalIgnoreCase));
+
                     var timer = GameController.Instance!.timerManager!;
                     float before = timer.CurrentTime;
                     p.Press("Items/TimeBonus", 1);
@@ -142,9 +150,31 @@ public sealed class CareerTests
                         Assert.Equal(book.Products[id], Player.Digits(p.Text("Product" + id, "Count")));
                 p.PressAndWait("Header/Back", "MainMenu");
 
+                // On through the last levels with Next; Next on the last one plays it again.
                 p.PressAndWait("Play", "LevelSelection");
+                Assert.False(p.Visible("VehicleGrid/Vehicle1").Object.Transform.Find("Lock")!.Object.ActiveSelf, "the vehicle bought in the garage is open here too");
                 p.Press("VehicleGrid/Vehicle1");
                 CheckLevelMenu(game, p, book, choose: book.Unlocked - 1);
+                p.PressAndWait("LevelMenu/Start", "Gameplay");
+                ItemBar(p, book);
+                for (int level = 6; level < SelectionSceneButtons.LevelCount; level++)
+                {
+                    Complete(game, p, book, level, card: "Card 1");
+                    p.PressAndWait("Panel/Next", "Gameplay");
+                }
+                Assert.Equal(SelectionSceneButtons.LevelCount, book.Unlocked);
+                Complete(game, p, book, SelectionSceneButtons.LevelCount - 1, card: "Card 2");
+
+                // A level won before, played again: it pays again, opens nothing more and keeps the best stars.
+                p.PressAndWait("Panel/Home", "MainMenu");
+                CheckWallet(game, p, book);
+                p.PressAndWait("Play", "LevelSelection");
+                p.Press("VehicleGrid/Vehicle0");
+                CheckLevelMenu(game, p, book, choose: 0);
+                p.PressAndWait("LevelMenu/Start", "Gameplay");
+                Complete(game, p, book, 0, card: "Card 3");
+                p.PressAndWait("Panel/Home", "MainMenu");
+                CheckWallet(game, p, book);
                 Assert.Equal(0, game.Exceptions);
             }
         }
@@ -172,7 +202,8 @@ public sealed class CareerTests
         foreach (var star in GameController.Instance!.starsArray) if (star?.ActiveSelf == true) shownStars++;
         Assert.InRange(shownStars, 1, 3);
         book.Stars[level] = Math.Max(book.Stars[level], shownStars);
-        if (level == book.Unlocked - 1) book.Unlocked++;
+        // The highest open level, won, opens the next one, while there is a next one.
+        if (level == book.Unlocked - 1 && book.Unlocked < SelectionSceneButtons.LevelCount) book.Unlocked++;
         CheckSaved(game, book);
 
         p.Press("Gift cards/" + card);
@@ -181,6 +212,18 @@ public sealed class CareerTests
         Take(book, gift);
         Assert.False(p.CanSee("Gift cards/Card 1"), "one gift per completion");
         CheckSaved(game, book);
+    }
+
+    /// <summary>The level's item bar shows each consumable the player holds, with its count, and none of the others.</summary>
+    private static void ItemBar(Player p, Ledger book)
+    {
+        var items = p.Runtime.FindFirst<LevelItems>()!;
+        foreach (var slot in new[] { items.RepairKit, items.TimeBonus, items.Nitro })
+        {
+            int held = book.Products[slot.ProductId];
+            Assert.True(slot.Button!.ActiveInHierarchy == held > 0, $"item {slot.ProductId} shown with {held} held");
+            if (held > 0) Assert.Equal(held, Player.Digits(slot.CountText!.Text));
+        }
     }
 
     private static void Take(Ledger book, string gift)
