@@ -141,7 +141,17 @@ public sealed class CareerTests
                 p.Press("TyresTab");
                 Owned(p, "Tyres", 1);
                 Assert.True(p.Visible("Tyres/Item1").GetComponent<Toggle>()!.IsOn, "the vehicle's tyres are the ones bought");
-                p.PressAndWait("Header/Back", "MainMenu");
+                // A rewarded video for the coins its button shows, then the back key home.
+                int videoPay = Player.Digits(p.Text("Video", "Label"));
+                p.Press("Header/Video");
+                game.Host.RunSeconds(6f);
+                book.Coins += videoPay;
+                CheckWallet(game, p, book);
+                int serial = p.Runtime.Scenes.Serial;
+                p.Runtime.Input.Tap(RingRally.Engine.Input.KeyCode.Escape);
+                p.Tick(2);
+                Assert.True(p.Runtime.Scenes.Serial > serial, "the back key leaves the garage");
+                p.WaitForScene("MainMenu");
 
                 p.PressAndWait("Products", "ProductPurchase");
                 CheckWallet(game, p, book);
@@ -165,14 +175,28 @@ public sealed class CareerTests
                 Assert.Equal(SelectionSceneButtons.LevelCount, book.Unlocked);
                 Complete(game, p, book, SelectionSceneButtons.LevelCount - 1, card: "Card 2");
 
-                // A level won before, played again: it pays again, opens nothing more and keeps the best stars.
+                // The store, from the level selection and back to it: diamonds bought with coins, coins with diamonds.
                 p.PressAndWait("Panel/Home", "MainMenu");
                 CheckWallet(game, p, book);
                 p.PressAndWait("Play", "LevelSelection");
+                p.PressAndWait("Header/Store", "Store");
+                CheckWallet(game, p, book);
+                BuyPack(game, p, book, 8, withCoins: true);
+                BuyPack(game, p, book, 6, withCoins: false);
+                p.PressAndWait("Header/Back", "LevelSelection");
+
+                // A level won before, played again (paused and resumed on the way): it pays again, opens nothing
+                // more and keeps the best stars.
                 p.Press("VehicleGrid/Vehicle0");
                 CheckLevelMenu(game, p, book, choose: 0);
                 p.PressAndWait("LevelMenu/Start", "Gameplay");
-                Complete(game, p, book, 0, card: "Card 3");
+                Complete(game, p, book, 0, card: "Card 3", during: () =>
+                {
+                    p.Press("HUD/Pause");
+                    Assert.True(p.Runtime.Find("PauseScreen")?.ActiveInHierarchy);
+                    p.Press("Panel/Resume");
+                    Assert.Equal(1f, p.Runtime.Time.Scale);
+                });
                 p.PressAndWait("Panel/Home", "MainMenu");
                 CheckWallet(game, p, book);
                 Assert.Equal(0, game.Exceptions);
@@ -286,6 +310,20 @@ public sealed class CareerTests
         book.Products[id]++;
         CheckSaved(game, book);
         Assert.Equal(book.Products[id], Player.Digits(p.Text("Product" + id, "Count")));
+    }
+
+    /// <summary>Buys a currency pack in the store at the price it shows, for the amount its card names.</summary>
+    private static void BuyPack(WholeGame game, Player p, Ledger book, int id, bool withCoins)
+    {
+        string card = "Product" + id;
+        int price = Player.Digits(p.Text(card, (withCoins ? "BuyWithCoins" : "BuyWithDiamonds") + "/Price"));
+        string about = p.Text(card, "About");
+        int amount = Player.Digits(about);
+        p.Press(card + (withCoins ? "/BuyWithCoins" : "/BuyWithDiamonds"));
+        if (withCoins) book.Coins -= price; else book.Diamonds -= price;
+        if (about.Contains("coins", StringComparison.OrdinalIgnoreCase)) book.Coins += amount; else book.Diamonds += amount;
+        book.Products[id]++;
+        CheckWallet(game, p, book);
     }
 
     /// <summary>On the level selection: through the mode and place menus to the levels, which must show what was won; picks one.</summary>
