@@ -118,6 +118,10 @@ public sealed class CareerTests
                 });
                 p.PressAndWait("Panel/Home", "MainMenu");
                 CheckWallet(game, p, book);
+
+                p.PressAndWait("Products", "ProductPurchase");
+                CheckProducts(game, p, book);
+                p.PressAndWait("Header/Back", "MainMenu");
                 Assert.Equal(0, game.Exceptions);
             }
 
@@ -154,10 +158,7 @@ public sealed class CareerTests
                 p.WaitForScene("MainMenu");
 
                 p.PressAndWait("Products", "ProductPurchase");
-                CheckWallet(game, p, book);
-                for (int id = 0; id < ShopCatalog.ProductCount; id++)
-                    if (ShopCatalog.Items[id].Consumable)
-                        Assert.Equal(book.Products[id], Player.Digits(p.Text("Product" + id, "Count")));
+                CheckProducts(game, p, book);
                 p.PressAndWait("Header/Back", "MainMenu");
 
                 // On through the last levels with Next; Next on the last one plays it again.
@@ -185,9 +186,19 @@ public sealed class CareerTests
                 BuyPack(game, p, book, 6, withCoins: false);
                 p.PressAndWait("Header/Back", "LevelSelection");
 
+                // A vehicle bought on the vehicle grid, then driven.
+                int gridPrice = Player.Digits(p.Text("Vehicle2", "Lock/Price"));
+                p.Press("VehicleGrid/Vehicle2");
+                p.Press("Panel/Yes");
+                book.Coins -= gridPrice;
+                CheckSaved(game, book);
+                Assert.False(p.Visible("VehicleGrid/Vehicle2").Object.Transform.Find("Lock")!.Object.ActiveSelf, "the vehicle bought shows no lock");
+                p.Press("VehicleGrid/Vehicle2");
+                Assert.Equal(2, p.Runtime.Prefs.GetInt("SelectedCar"));
+                CheckSaved(game, book);
+
                 // A level won before, played again (paused and resumed on the way): it pays again, opens nothing
                 // more and keeps the best stars.
-                p.Press("VehicleGrid/Vehicle0");
                 CheckLevelMenu(game, p, book, choose: 0);
                 p.PressAndWait("LevelMenu/Start", "Gameplay");
                 Complete(game, p, book, 0, card: "Card 3", during: () =>
@@ -199,6 +210,18 @@ public sealed class CareerTests
                 });
                 p.PressAndWait("Panel/Home", "MainMenu");
                 CheckWallet(game, p, book);
+
+                // The garage knows the vehicle bought on the grid: it is chosen without a price.
+                p.PressAndWait("Garage", "CarSelection");
+                Owned(p, "Vehicles", 2);
+                p.Press("Vehicles/Item2");
+                Assert.False(p.Runtime.Find("PurchaseDialogue")?.ActiveInHierarchy ?? false, "no price asked for a vehicle owned");
+                Assert.Equal(2, p.Runtime.Prefs.GetInt("SelectedCar"));
+                CheckWallet(game, p, book);
+                p.PressAndWait("Header/Back", "MainMenu");
+                p.PressAndWait("Products", "ProductPurchase");
+                CheckProducts(game, p, book);
+                p.PressAndWait("Header/Back", "MainMenu");
                 Assert.Equal(0, game.Exceptions);
             }
         }
@@ -310,6 +333,23 @@ public sealed class CareerTests
         book.Products[id]++;
         CheckSaved(game, book);
         Assert.Equal(book.Products[id], Player.Digits(p.Text("Product" + id, "Count")));
+    }
+
+    /// <summary>The product shop shows each consumable's count and each one-time item owned as owned.</summary>
+    private static void CheckProducts(WholeGame game, Player p, Ledger book)
+    {
+        CheckWallet(game, p, book);
+        for (int id = 0; id < ShopCatalog.ProductCount; id++)
+        {
+            if (ShopCatalog.Items[id].Consumable)
+            {
+                Assert.Equal(book.Products[id], Player.Digits(p.Text("Product" + id, "Count")));
+                continue;
+            }
+            var card = p.Runtime.FindFirst<Game.Wallet.ProductsPurchaseHandler>()!.Products[id].Product!.Object.Transform;
+            Assert.True(card.Find("Owned")!.Object.ActiveInHierarchy == book.Products[id] > 0,
+                $"{ShopCatalog.Items[id].Name} shown {(book.Products[id] > 0 ? "not owned" : "owned")} with {book.Products[id]} held");
+        }
     }
 
     /// <summary>Buys a currency pack in the store at the price it shows, for the amount its card names.</summary>
