@@ -186,6 +186,19 @@ public sealed class CareerTests
                 BuyPack(game, p, book, 6, withCoins: false);
                 p.PressAndWait("Header/Back", "LevelSelection");
 
+                // The harbour: driven off the quay into the water, then retried and won.
+                p.Press("VehicleGrid/Vehicle0");
+                CheckLevelMenu(game, p, book, choose: 0, place: "Harbour");
+                p.PressAndWait("LevelMenu/Start", "Gameplay");
+                var sunk = p.Hold(0, RingRally.Engine.Input.KeyCode.W);
+                Assert.Equal("fell into the water", sunk.Reason);
+                Assert.True(p.Runtime.Find("WaterFailScreen")?.ActiveInHierarchy);
+                CheckSaved(game, book);
+                p.PressAndWait("Panel/Restart", "Gameplay");
+                Complete(game, p, book, 0, card: "Card 2");
+                p.PressAndWait("Panel/Home", "MainMenu");
+                p.PressAndWait("Play", "LevelSelection");
+
                 // A vehicle bought on the vehicle grid, then driven.
                 int gridPrice = Player.Digits(p.Text("Vehicle2", "Lock/Price"));
                 p.Press("VehicleGrid/Vehicle2");
@@ -367,12 +380,12 @@ public sealed class CareerTests
     }
 
     /// <summary>On the level selection: through the mode and place menus to the levels, which must show what was won; picks one.</summary>
-    private static void CheckLevelMenu(WholeGame game, Player p, Ledger book, int choose)
+    private static void CheckLevelMenu(WholeGame game, Player p, Ledger book, int choose, string place = "Ringcourse")
     {
         Assert.Equal(book.Coins, Player.Digits(p.Text("Header", "Coins/Value")));
         if (p.CanSee("VehicleGrid/Vehicle0")) p.Press("VehicleGrid/Vehicle0");
         p.Press("Panel/Objective");
-        p.Press("Panel/Ringcourse");
+        p.Press("Panel/" + place);
         for (int level = 0; level < SelectionSceneButtons.LevelCount; level++)
         {
             Assert.True(p.CanSee("SimpleButtons/Level" + level) == level < book.Unlocked,

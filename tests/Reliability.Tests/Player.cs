@@ -133,6 +133,14 @@ public sealed class Player
         return outcome;
     }
 
+    /// <summary>Drives with <paramref name="keys"/> held down until the level ends, then lets them go.</summary>
+    public AutopilotOutcome Hold(int level, params RingRally.Engine.Input.KeyCode[] keys)
+    {
+        foreach (var k in keys) Runtime.Input.Press(k);
+        try { return PlayUntilOver(level, 120f, -1f, null); }
+        finally { foreach (var k in keys) Runtime.Input.Release(k); }
+    }
+
     /// <summary>Leaves the car alone (past the objective screen) until the level ends by itself.</summary>
     public AutopilotOutcome Idle(int level, float maxSeconds = 300f) => PlayUntilOver(level, maxSeconds, -1f, null);
 
@@ -150,10 +158,14 @@ public sealed class Player
         throw new InvalidOperationException($"level {level} did not end in {maxSeconds} s; the player sees: {Controls()}");
     }
 
+    /// <summary>How many driving hints the player has read and dismissed.</summary>
+    public int HintsDismissed { get; private set; }
+
     /// <summary>The objective's OK and the hints' "Got it", pressed as a player reads them.</summary>
     private void DismissScreens()
     {
-        if (GameController.Instance?.objectiveScreen is { ActiveInHierarchy: true } && CanSee("Panel/OK")) Press("Panel/OK", 1);
-        if (CanSee("Got it")) Press("Got it", 1);
+        if (GameController.Instance is { } gc && (gc.objectiveScreen?.ActiveInHierarchy == true || gc.ObjectiveScreenForEnvTwo?.ActiveInHierarchy == true)
+            && CanSee("Panel/OK")) Press("Panel/OK", 1);
+        if (CanSee("Got it")) { Press("Got it", 1); HintsDismissed++; }
     }
 }
