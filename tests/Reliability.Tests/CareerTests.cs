@@ -122,6 +122,13 @@ public sealed class CareerTests
                 p.PressAndWait("Products", "ProductPurchase");
                 CheckProducts(game, p, book);
                 p.PressAndWait("Header/Back", "MainMenu");
+
+                // Every hint was read once; the player leaves through the exit dialogue.
+                Assert.Equal(3, p.HintsDismissed);
+                Assert.Equal(3, p.Runtime.Prefs.GetInt("HelpToShow"));
+                p.Press("Extras/Exit");
+                p.Press("Panel/Yes");
+                Assert.True(p.Runtime.QuitRequested, "Quit in the exit dialogue leaves the game");
                 Assert.Equal(0, game.Exceptions);
             }
 
@@ -145,6 +152,19 @@ public sealed class CareerTests
                 p.Press("TyresTab");
                 Owned(p, "Tyres", 1);
                 Assert.True(p.Visible("Tyres/Item1").GetComponent<Toggle>()!.IsOn, "the vehicle's tyres are the ones bought");
+                // A backdrop dearer than the purse: the not-enough-coins dialogue, and nothing changes.
+                p.Press("VehicleSelection/BackdropButton");
+                int dear = Player.Digits(p.Text("Environments", "Item2/Lock/Price"));
+                Assert.True(dear > book.Coins, $"the last backdrop costs {dear} with {book.Coins} coins");
+                int backdrop = p.Runtime.Prefs.GetInt("SelectedEnvNum");
+                p.Press("Environments/Item2");
+                Assert.True(p.Runtime.Find("InsufficentDialogue")?.ActiveInHierarchy);
+                p.Press("Panel/Ok");
+                Assert.Equal(backdrop, p.Runtime.Prefs.GetInt("SelectedEnvNum"));
+                Assert.True(p.Visible("Environments/Item2").Object.Transform.Find("Lock")!.Object.ActiveSelf, "the backdrop stays locked");
+                CheckWallet(game, p, book);
+                p.Press("BackdropCard/Done");
+
                 // A rewarded video for the coins its button shows, then the back key home.
                 int videoPay = Player.Digits(p.Text("Video", "Label"));
                 p.Press("Header/Video");
@@ -175,6 +195,7 @@ public sealed class CareerTests
                 }
                 Assert.Equal(SelectionSceneButtons.LevelCount, book.Unlocked);
                 Complete(game, p, book, SelectionSceneButtons.LevelCount - 1, card: "Card 2");
+                Assert.Equal(0, p.HintsDismissed); // read before the restart, never shown again
 
                 // The store, from the level selection and back to it: diamonds bought with coins, coins with diamonds.
                 p.PressAndWait("Panel/Home", "MainMenu");
