@@ -31,14 +31,17 @@ public sealed class CareerTests
         public readonly int[] Products = new int[ShopCatalog.Items.Length];
     }
 
-    [Fact]
-    public void A_new_players_career_keeps_every_coin_level_star_and_purchase_across_a_restart()
+    /// <summary>At a smooth frame rate and at a poor one (the window's frame time is what the game runs on).</summary>
+    [Theory]
+    [InlineData(60)]
+    [InlineData(24)]
+    public void A_new_players_career_keeps_every_coin_level_star_and_purchase_across_a_restart(int framesPerSecond)
     {
         var folder = Path.Combine(Path.GetTempPath(), "ringrally-career-" + Guid.NewGuid().ToString("N"));
         var book = new Ledger();
         try
         {
-            using (var game = new WholeGame(folder))
+            using (var game = new WholeGame(folder, frameTime: 1f / framesPerSecond))
             {
                 var p = new Player(game);
                 game.Open("Splash");
@@ -133,7 +136,7 @@ public sealed class CareerTests
             }
 
             // The game closed and started again on the same saved game.
-            using (var game = new WholeGame(folder))
+            using (var game = new WholeGame(folder, frameTime: 1f / framesPerSecond))
             {
                 var p = new Player(game);
                 game.Open("Splash");
