@@ -49,6 +49,12 @@ public sealed class CareerTests
                 Assert.True(p.Runtime.Find("LowCoinsHint")?.ActiveInHierarchy, "a new player is told how to earn coins");
                 CheckWallet(game, p, book);
 
+                // The sound switched off in the settings panel, which is closed again.
+                p.Press("Extras/Settings", 60);
+                p.Press("SoundToggles/SoundOff");
+                Assert.Equal(0f, p.Runtime.Audio.ListenerVolume);
+                p.Press("Extras/Settings", 60);
+
                 // Levels 0 and 1, each completed and followed by Next.
                 p.PressAndWait("Play", "LevelSelection");
                 CheckLevelMenu(game, p, book, choose: 0);
@@ -144,6 +150,8 @@ public sealed class CareerTests
                 CheckWallet(game, p, book);
                 Assert.Equal("Ada", p.Text("DriverTag", "Name"));
                 Assert.Equal("Trail SUV", p.Text("", "Vehicle"));
+                Assert.Equal(0f, p.Runtime.Audio.ListenerVolume);
+                Assert.True(p.Runtime.FindFirst<RingRally.Game.Shell.MainMenuController>()!.SoundOff!.IsOn, "the settings show the sound off");
 
                 p.PressAndWait("Garage", "CarSelection");
                 CheckWallet(game, p, book);
@@ -199,6 +207,7 @@ public sealed class CareerTests
                 Assert.Equal(SelectionSceneButtons.LevelCount, book.Unlocked);
                 Complete(game, p, book, SelectionSceneButtons.LevelCount - 1, card: "Card 2");
                 Assert.Equal(0, p.HintsDismissed); // read before the restart, never shown again
+                Assert.Equal(0f, p.Runtime.Audio.ListenerVolume); // and the level is as quiet as the menus
 
                 // The store, from the level selection and back to it: diamonds bought with coins, coins with diamonds.
                 p.PressAndWait("Panel/Home", "MainMenu");
