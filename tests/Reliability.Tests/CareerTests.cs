@@ -253,6 +253,11 @@ public sealed class CareerTests
                     Assert.True(p.Runtime.Find("PauseScreen")?.ActiveInHierarchy);
                     p.Press("Panel/Resume");
                     Assert.Equal(1f, p.Runtime.Time.Scale);
+                    // A nitro won on a gift card, burnt.
+                    Assert.True(book.Products[2] > 0, "the gift cards gave a nitro");
+                    p.Press("Items/Nitro", 1);
+                    book.Products[2]--;
+                    Assert.True(p.Runtime.FindFirst<NitroBoost>()?.IsActive == true, "the nitro burns");
                 });
                 p.PressAndWait("Panel/Home", "MainMenu");
                 CheckWallet(game, p, book);
