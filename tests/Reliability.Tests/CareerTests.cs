@@ -163,6 +163,22 @@ public sealed class CareerTests
                 p.Press("TyresTab");
                 Owned(p, "Tyres", 1);
                 Assert.True(p.Visible("Tyres/Item1").GetComponent<Toggle>()!.IsOn, "the vehicle's tyres are the ones bought");
+                // A paint bought once serves every vehicle: the first vehicle takes it without a price, and
+                // each vehicle keeps its own choice.
+                p.Press("VehicleTab");
+                p.Press("Vehicles/Item0");
+                Assert.Equal(0, p.Runtime.Prefs.GetInt("SelectedCar"));
+                p.Press("PaintTab");
+                Reach(p, "Paints", 3);
+                p.Press("Paints/Item3");
+                Assert.False(p.Runtime.Find("PurchaseDialogue")?.ActiveInHierarchy ?? false, "no price asked for a paint owned");
+                Assert.Equal(3, p.Runtime.Prefs.GetInt("CarColor0"));
+                Assert.Equal(3, p.Runtime.Prefs.GetInt("CarColor1"));
+                CheckWallet(game, p, book);
+                p.Press("VehicleTab");
+                p.Press("Vehicles/Item1");
+                Assert.Equal(1, p.Runtime.Prefs.GetInt("SelectedCar"));
+
                 // A backdrop dearer than the purse: the not-enough-coins dialogue, and nothing changes.
                 p.Press("VehicleSelection/BackdropButton");
                 int dear = Player.Digits(p.Text("Environments", "Item2/Lock/Price"));
