@@ -233,6 +233,11 @@ public sealed class CareerTests
                 CheckWallet(game, p, book);
                 BuyPack(game, p, book, 8, withCoins: true);
                 BuyPack(game, p, book, 6, withCoins: false);
+                int storeVideo = Player.Digits(p.Text("VideoOffer", "About"));
+                p.Press("VideoOffer/WatchVideo");
+                game.Host.RunSeconds(6f);
+                book.Coins += storeVideo;
+                CheckWallet(game, p, book);
                 p.PressAndWait("Header/Back", "LevelSelection");
 
                 // The harbour: driven off the quay into the water, then retried and won.
