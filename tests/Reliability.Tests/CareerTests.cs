@@ -400,11 +400,23 @@ public sealed class CareerTests
     {
         int price = Player.Digits(p.Text("Product" + id, "BuyWithCoins/Price"));
         Assert.Equal(book.Products[id], Player.Digits(p.Text("Product" + id, "Count")));
+        int reports = CoinPurchasesReported(p);
         p.Press($"Product{id}/BuyWithCoins");
+        Assert.Equal(reports + 1, CoinPurchasesReported(p));
         book.Coins -= price;
         book.Products[id]++;
         CheckSaved(game, book);
         Assert.Equal(book.Products[id], Player.Digits(p.Text("Product" + id, "Count")));
+    }
+
+    /// <summary>Coin purchases the rating system of the running game has heard of.</summary>
+    private static int CoinPurchasesReported(Player p)
+    {
+        var rating = Game.Ads.RatingSystem.Instance;
+        Assert.True(rating != null && rating.Runtime == p.Runtime, "the running game has its rating system");
+        int n = 0;
+        foreach (var e in rating.Reported) if (e == "AnyCoinPurchase") n++;
+        return n;
     }
 
     /// <summary>The product shop shows each consumable's count and each one-time item owned as owned.</summary>
@@ -431,7 +443,9 @@ public sealed class CareerTests
         int price = Player.Digits(p.Text(card, (withCoins ? "BuyWithCoins" : "BuyWithDiamonds") + "/Price"));
         string about = p.Text(card, "About");
         int amount = Player.Digits(about);
+        int reports = CoinPurchasesReported(p);
         p.Press(card + (withCoins ? "/BuyWithCoins" : "/BuyWithDiamonds"));
+        Assert.Equal(reports + (withCoins ? 1 : 0), CoinPurchasesReported(p)); // the rating hears of coin purchases only
         if (withCoins) book.Coins -= price; else book.Diamonds -= price;
         if (about.Contains("coins", StringComparison.OrdinalIgnoreCase)) book.Coins += amount; else book.Diamonds += amount;
         book.Products[id]++;
