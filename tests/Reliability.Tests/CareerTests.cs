@@ -240,6 +240,19 @@ public sealed class CareerTests
                 CheckWallet(game, p, book);
                 p.PressAndWait("Header/Back", "LevelSelection");
 
+                // A free drive has no clock and no end: the player leaves it through the pause screen, unpaid.
+                p.Press("VehicleGrid/Vehicle0");
+                p.Press("Panel/Freedrive");
+                p.Press("Panel/Ringcourse");
+                p.PressAndWait("LevelMenu/Start", "Gameplay");
+                p.Hold(-1, 8f, RingRally.Engine.Input.KeyCode.W);
+                p.Press("HUD/Pause");
+                p.Press("Panel/Home");
+                p.PressAndWait("Panel/Yes", "MainMenu");
+                Assert.Equal(1f, p.Runtime.Time.Scale);
+                CheckWallet(game, p, book);
+                p.PressAndWait("Play", "LevelSelection");
+
                 // The harbour: driven off the quay into the water, then retried and won.
                 p.Press("VehicleGrid/Vehicle0");
                 CheckLevelMenu(game, p, book, choose: 0, place: "Harbour");

@@ -141,6 +141,24 @@ public sealed class Player
         finally { foreach (var k in keys) Runtime.Input.Release(k); }
     }
 
+    /// <summary>Drives with <paramref name="keys"/> held down for <paramref name="seconds"/>; the level must not end meanwhile.</summary>
+    public void Hold(int level, float seconds, params RingRally.Engine.Input.KeyCode[] keys)
+    {
+        foreach (var k in keys) Runtime.Input.Press(k);
+        try
+        {
+            int frames = (int)(seconds / game.Host.FrameTime);
+            for (int i = 0; i < frames; i++)
+            {
+                Tick();
+                if (AutopilotOutcome.Read(Runtime, level) is { } outcome)
+                    throw new InvalidOperationException("the drive ended: " + outcome.Describe(0, level));
+                if (i % 15 == 0) DismissScreens();
+            }
+        }
+        finally { foreach (var k in keys) Runtime.Input.Release(k); }
+    }
+
     /// <summary>Leaves the car alone (past the objective screen) until the level ends by itself.</summary>
     public AutopilotOutcome Idle(int level, float maxSeconds = 300f) => PlayUntilOver(level, maxSeconds, -1f, null);
 
