@@ -152,6 +152,9 @@ public sealed class GameplayScreensHandler : Component
     /// <summary>Stores the next level and reloads; on the last level it replays that level.</summary>
     public void NextLevelButtonPressed()
     {
+        // A second press before the reload (a double click that reaches one frame) would move on again and
+        // skip a level, even into a locked one.
+        if (Leaving) return;
         int selected = Prefs.GetInt("SelectedLevel", 0);
         int total = Prefs.GetInt("TotalLevels", 0);
         if (selected < total - 1) Prefs.SetInt("SelectedLevel", selected + 1);

@@ -119,6 +119,26 @@ public sealed class LevelScreensTests : IDisposable
         Assert.Equal(1f, f.Runtime.Time.Scale);
     }
 
+    /// <summary>
+    /// Two presses of Next that reach the game in one frame (a double click at a low frame rate) move on one
+    /// level, not two: the second would skip a level, even into one not yet unlocked.
+    /// </summary>
+    [Fact]
+    public void Next_pressed_twice_before_the_reload_moves_on_one_level()
+    {
+        f.Prefs.SetInt("TotalLevels", 10);
+        f.Prefs.SetInt("UnlockedLevelsCount", 2);
+        f.Load(level: 0);
+        int builds = f.Builds;
+
+        Handler.NextLevelButtonPressed();
+        Handler.NextLevelButtonPressed();
+        f.Host.Tick();
+
+        Assert.Equal(1, f.Prefs.GetInt("SelectedLevel"));
+        Assert.Equal(builds + 1, f.Builds);
+    }
+
     [Fact]
     public void Home_goes_to_the_main_menu_at_normal_speed()
     {
