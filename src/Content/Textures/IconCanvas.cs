@@ -18,33 +18,59 @@ public sealed class IconCanvas
         px = new Vector4[size * size];
     }
 
+    /// <summary>
+    /// The side of the square blocks a shape is first looked at in: a block whose centre lies further from the
+    /// shape's edge than any of its pixels can lie from that centre is wholly outside (left alone) or wholly
+    /// inside (covered) without asking every pixel. Every distance here is a true distance or a bound that
+    /// changes no faster than one, so the picture is the same as asking every pixel, at a fraction of the cost.
+    /// </summary>
+    private const int Block = 8;
+
+    /// <summary>How far (in pixels) a block's pixels lie at most from its centre, with a pixel's margin for rounding.</summary>
+    private static readonly float BlockReach = (Block - 1) / 2f * MathF.Sqrt(2f) + 0.5f + 1f;
+
     /// <summary>Paints colour <paramref name="c"/> where the distance function is negative.</summary>
-    public IconCanvas Fill(Func<Vector2, float> sdf, Color c)
+    public IconCanvas Fill(Func<Vector2, float> sdf, Color c) => Paint(sdf, c, cut: false);
+
+    /// <summary>Clears what lies inside the shape (holes, gaps).</summary>
+    public IconCanvas Cut(Func<Vector2, float> sdf) => Paint(sdf, default, cut: true);
+
+    private IconCanvas Paint(Func<Vector2, float> sdf, Color c, bool cut)
     {
-        for (int y = 0; y < size; y++)
-            for (int x = 0; x < size; x++)
+        for (int by = 0; by < size; by += Block)
+            for (int bx = 0; bx < size; bx += Block)
             {
-                var p = new Vector2((x + 0.5f) / size, (y + 0.5f) / size);
-                float cover = Math.Clamp(0.5f - sdf(p) * size, 0f, 1f) * c.A;
-                if (cover <= 0f) continue;
-                ref var d = ref px[y * size + x];
-                // Colour over what is there (premultiplied).
-                d = new Vector4(c.R * cover, c.G * cover, c.B * cover, cover) + d * (1f - cover);
+                int ex = Math.Min(bx + Block, size), ey = Math.Min(by + Block, size);
+                var centre = new Vector2((bx + ex) * 0.5f / size, (by + ey) * 0.5f / size);
+                float d = sdf(centre) * size;
+                if (d > BlockReach) continue; // no pixel of the block is touched
+                if (d < -BlockReach)
+                {
+                    for (int y = by; y < ey; y++)
+                        for (int x = bx; x < ex; x++) Apply(ref px[y * size + x], 1f, c, cut);
+                    continue;
+                }
+                for (int y = by; y < ey; y++)
+                    for (int x = bx; x < ex; x++)
+                    {
+                        var p = new Vector2((x + 0.5f) / size, (y + 0.5f) / size);
+                        Apply(ref px[y * size + x], Math.Clamp(0.5f - sdf(p) * size, 0f, 1f), c, cut);
+                    }
             }
         return this;
     }
 
-    /// <summary>Clears what lies inside the shape (holes, gaps).</summary>
-    public IconCanvas Cut(Func<Vector2, float> sdf)
+    private static void Apply(ref Vector4 d, float cover, Color c, bool cut)
     {
-        for (int y = 0; y < size; y++)
-            for (int x = 0; x < size; x++)
-            {
-                var p = new Vector2((x + 0.5f) / size, (y + 0.5f) / size);
-                float cover = Math.Clamp(0.5f - sdf(p) * size, 0f, 1f);
-                px[y * size + x] *= 1f - cover;
-            }
-        return this;
+        if (cut)
+        {
+            d *= 1f - cover;
+            return;
+        }
+        cover *= c.A;
+        if (cover <= 0f) return;
+        // Colour over what is there (premultiplied).
+        d = new Vector4(c.R * cover, c.G * cover, c.B * cover, cover) + d * (1f - cover);
     }
 
     public Texture ToTexture(string name)
