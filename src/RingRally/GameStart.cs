@@ -50,7 +50,7 @@ public sealed class GameStart : IDisposable
     {
         try
         {
-            _ = new Jitter2.World();
+            Engine.Physics.PhysicsWorld.WarmUp();
             _ = DateTime.Now.ToString("HH:mm:ss.fff", System.Globalization.CultureInfo.CurrentCulture);
             _ = Console.Out;
             using var json = new System.Text.Json.Utf8JsonWriter(Stream.Null);

@@ -40,6 +40,19 @@ public sealed partial class PhysicsWorld : IDisposable
     }
 
     /// <summary>
+    /// Makes a throwaway simulation world the way the game's worlds are made, on whatever thread calls it: the
+    /// library's code, the reflection that sizes its tables and the calls compiled for them are then ready when
+    /// the game makes its first world, which would otherwise pay for all of that on the window's thread.
+    /// </summary>
+    public static void WarmUp()
+    {
+        using var log = new Logging.Logger { WriteToConsole = false };
+        using var world = new World { SolveMode = SolveMode.Deterministic };
+        WorldRoom.Make(world, log);
+        _ = new PairTable(world.DynamicTree, log);
+    }
+
+    /// <summary>
     /// How long a body must stay nearly still before it falls asleep, for bodies added from now on. Half a
     /// second: a crate knocked over settles and stops costing steps soon after it comes to rest, and anything
     /// still sliding or tipping is well over the stillness threshold.

@@ -35,19 +35,41 @@ internal sealed class PairTable
                 table = null;
                 return;
             }
-            // Made once per world, so the check before each step is a plain call.
-            var target = Expression.Parameter(typeof(object), "table");
-            var typed = Expression.Convert(target, type);
-            slots = Expression.Lambda<Func<object, int>>(Expression.ArrayLength(Expression.Field(typed, slotsField)), target).Compile();
-            count = Expression.Lambda<Func<object, int>>(Expression.Property(typed, countProperty), target).Compile();
-            var size = Expression.Parameter(typeof(int), "size");
-            resize = Expression.Lambda<Action<object, int>>(Expression.Call(typed, resizeMethod, size), target, size).Compile();
+            var access = AccessFor(type, slotsField, countProperty, resizeMethod);
+            (slots, count, resize) = (access.Slots, access.Count, access.Resize);
             Fit();
         }
         catch (Exception e) when (e is ArgumentException or InvalidOperationException or MemberAccessException)
         {
             log.Warning($"physics: cannot size the broad phase's pair table ({e.Message}); steps keep its full size");
             table = null;
+        }
+    }
+
+    private sealed record Access(Func<object, int> Slots, Func<object, int> Count, Action<object, int> Resize);
+
+    private static readonly object Gate = new();
+    private static Type? accessType;
+    private static Access? access;
+
+    /// <summary>
+    /// The table's size, count and resize as plain calls, compiled once for the table's type: compiling them
+    /// for every world cost each level load (and the game's start) a millisecond.
+    /// </summary>
+    private static Access AccessFor(Type type, FieldInfo slotsField, PropertyInfo countProperty, MethodInfo resizeMethod)
+    {
+        lock (Gate)
+        {
+            if (access != null && accessType == type) return access;
+            var target = Expression.Parameter(typeof(object), "table");
+            var typed = Expression.Convert(target, type);
+            var size = Expression.Parameter(typeof(int), "size");
+            access = new Access(
+                Expression.Lambda<Func<object, int>>(Expression.ArrayLength(Expression.Field(typed, slotsField)), target).Compile(),
+                Expression.Lambda<Func<object, int>>(Expression.Property(typed, countProperty), target).Compile(),
+                Expression.Lambda<Action<object, int>>(Expression.Call(typed, resizeMethod, size), target, size).Compile());
+            accessType = type;
+            return access;
         }
     }
 
