@@ -36,4 +36,24 @@ public class FixedColliderCastTests
         // Nothing fixed within reach: none found, and nothing moving reported in its place.
         Assert.False(FixedColliderCast.Cast(rt.Physics, Vector3.Zero, -Vector3.UnitZ, 9.5f, -1, own, out _));
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // a second crate pressed into the first
+    public void A_crate_pressed_into_the_own_car_does_not_hide_the_wall(bool second)
+    {
+        using var rt = new Runtime(new RuntimeOptions { RandomSeed = 3 });
+        var host = new HeadlessHost(rt, 0.02f);
+        // Held where they are (kinematic), so the overlap a shove leaves between car and crate stays for the cast.
+        var own = Box(rt, "own car", Vector3.Zero, new Vector3(2f, 1.5f, 4f), moving: true).GetComponent<Rigidbody>()!;
+        own.IsKinematic = true;
+        Box(rt, "wall", new Vector3(0, 0, -10.5f), new Vector3(10f, 10f, 1f), moving: false);
+        Box(rt, "crate", new Vector3(0, 0, -2.4f), new Vector3(1f), moving: true).GetComponent<Rigidbody>()!.IsKinematic = true;
+        if (second) Box(rt, "second crate", new Vector3(0, 0, -3.3f), new Vector3(1f), moving: true).GetComponent<Rigidbody>()!.IsKinematic = true;
+        host.Tick();
+
+        Assert.True(FixedColliderCast.Cast(rt.Physics, Vector3.Zero, -Vector3.UnitZ, 20f, -1, own, out var hit), "the wall was not found");
+        Assert.Equal("wall", hit.Collider!.Object.Name);
+        Assert.Equal(10f, hit.Distance, 3);
+    }
 }

@@ -57,7 +57,9 @@ public sealed partial class PhysicsWorld
     private readonly Jitter2.Collision.DynamicTree.RayCastFilterPre rayFilter;
     private int rayMask;
     private bool rayTriggers;
-    private BodyProxy? rayIgnore;
+    // The bodies the ray under way passes through (the first rayIgnoredCount of them).
+    private readonly BodyProxy?[] rayIgnored = new BodyProxy?[MaxRayIgnored];
+    private int rayIgnoredCount;
 
     /// <summary>Trigger-overlap and contact records naming the collider, for diagnostics and tests.</summary>
     internal (int Overlaps, int Contacts) RecordsOf(Collider c)
@@ -398,5 +400,11 @@ public sealed partial class PhysicsWorld
         proxy is IColliderShape { Collider: { Registered: true, Proxy: not null } c }
         && (rayMask & (1 << c.Object.Layer)) != 0
         && (rayTriggers || !c.IsTrigger)
-        && (rayIgnore == null || c.Proxy != rayIgnore);
+        && !RayIgnores(c.Proxy);
+
+    private bool RayIgnores(BodyProxy? proxy)
+    {
+        for (int i = 0; i < rayIgnoredCount; i++) if (rayIgnored[i] == proxy) return true;
+        return false;
+    }
 }

@@ -110,12 +110,23 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <paramref name="layerMask"/>; trigger volumes only when <paramref name="hitTriggers"/> is set.
     /// </summary>
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit, int layerMask = -1, bool hitTriggers = false) =>
-        Raycast(origin, direction, maxDistance, out hit, layerMask, hitTriggers, null);
+        Raycast(origin, direction, maxDistance, out hit, layerMask, hitTriggers, (Rigidbody?)null);
 
     /// <summary>As the other ray cast, passing through the colliders of <paramref name="ignore"/> (a wheel's ray leaving its own car).</summary>
-    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit, int layerMask, bool hitTriggers, Rigidbody? ignore)
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit, int layerMask, bool hitTriggers, Rigidbody? ignore) =>
+        Raycast(origin, direction, maxDistance, out hit, layerMask, hitTriggers, new ReadOnlySpan<Rigidbody?>(in ignore));
+
+    /// <summary>How many bodies one ray cast can pass through.</summary>
+    public const int MaxRayIgnored = 8;
+
+    /// <summary>
+    /// As the other ray cast, passing through the colliders of every body in <paramref name="ignore"/> (at most
+    /// <see cref="MaxRayIgnored"/>; null entries stand for none): a view looking past a crate pressed into its own car.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit, int layerMask, bool hitTriggers, ReadOnlySpan<Rigidbody?> ignore)
     {
         hit = default;
+        if (ignore.Length > MaxRayIgnored) throw new ArgumentException($"a ray passes through at most {MaxRayIgnored} bodies", nameof(ignore));
         if (disposed) return false;
         float len = direction.Length();
         if (!(len > 1e-9f) || !(maxDistance > 0f) || !float.IsFinite(len)) return false;
@@ -125,11 +136,13 @@ public sealed partial class PhysicsWorld : IDisposable
         var dir = direction / len;
         rayMask = layerMask;
         rayTriggers = hitTriggers;
-        rayIgnore = ignore?.Proxy;
+        rayIgnoredCount = 0;
+        foreach (var body in ignore) if (body?.Proxy is { } p) rayIgnored[rayIgnoredCount++] = p;
         bool found = float.IsFinite(maxDistance)
             ? world.DynamicTree.RayCast(origin, dir, maxDistance, rayFilter, null, out var proxy, out var normal, out var lambda)
             : world.DynamicTree.RayCast(origin, dir, rayFilter, null, out proxy, out normal, out lambda);
-        rayIgnore = null;
+        Array.Clear(rayIgnored, 0, rayIgnoredCount);
+        rayIgnoredCount = 0;
         if (!found || proxy is not IColliderShape shape) return false;
         hit.Point = origin + dir * lambda;
         hit.Normal = normal;
