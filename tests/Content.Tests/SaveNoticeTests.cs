@@ -253,4 +253,35 @@ public sealed class SaveNoticeTests : IDisposable
         Assert.False(notice.Notice.ActiveInHierarchy);
         Assert.Equal(SaveProblem.None, notice.Shown);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_exit_dialogue_says_progress_is_saved_only_while_it_is(bool held)
+    {
+        Directory.CreateDirectory(folder);
+        using var first = held ? PreferenceStore.Open(folder, log) : null;
+        var (rt, host) = Game("MainMenu", 1280, 720);
+        using var _ = rt;
+        Press(rt, host, rt.Find("Exit")!);
+        host.Tick(2);
+
+        var dialogue = rt.FindAll<ExitButtonMainMenuHandler>().Single().Object;
+        var message = dialogue.Transform.FindPath("Panel/Message")!.Object.GetComponent<TextLabel>()!.Text;
+        if (held)
+        {
+            Assert.DoesNotContain("saved.", message);
+            Assert.Contains("lost when you quit", message);
+        }
+        else Assert.Equal("Your garage and progress are saved.", message);
+        // Answered and opened again, the new copy says the same.
+        Press(rt, host, dialogue.Transform.FindPath("Panel/No")!.Object);
+        host.Tick(2);
+        Press(rt, host, rt.Find("Exit")!);
+        host.Tick(2);
+        var again = rt.FindAll<ExitButtonMainMenuHandler>().Single().Object;
+        Assert.Equal(message, again.Transform.FindPath("Panel/Message")!.Object.GetComponent<TextLabel>()!.Text);
+        // The screen's own notice has told the log; the dialogue adds nothing to it.
+        Assert.Equal(held ? 1 : 0, log.Lines.Count(l => l.Level == LogLevel.Warning && l.Text.StartsWith(SaveNotice.Title)));
+    }
 }

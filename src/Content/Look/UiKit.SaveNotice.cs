@@ -56,5 +56,17 @@ public sealed partial class UiKit
         return SaveNotice(panel, Place.At(0.5f, 1, 0, -110, panelRect.SizeDelta.X - 48, 40), SaveNoticeForm.Purchase);
     }
 
+    /// <summary>
+    /// Makes the exit dialogue's message follow the saved game: it says progress is saved only while it is, and
+    /// what quitting loses while it is not.
+    /// </summary>
+    public SaveNotice LeavingSaveLine(SceneObject dialog)
+    {
+        var notice = dialog.AddComponent<SaveNotice>();
+        notice.Reason = PanelOf(dialog).Find("Message")?.Object.GetComponent<TextLabel>();
+        notice.Form = SaveNoticeForm.Leaving;
+        return notice;
+    }
+
     private const float LineRoom = 54f;
 }

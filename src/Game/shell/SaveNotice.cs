@@ -48,8 +48,9 @@ public sealed class SaveNotice : Component
         shown = problem;
         Notice?.SetActive(problem != SaveProblem.None);
         if (Reason != null) Reason.Text = Line(Form, problem);
-        // A purchase dialogue's line repeats what its screen's notice has already logged.
-        if (changed && problem != SaveProblem.None && Form != SaveNoticeForm.Purchase) Log.Warning($"{Title}: {Why(problem)}");
+        // A dialogue's line repeats what its screen's notice has already logged.
+        if (changed && problem != SaveProblem.None && Form is not (SaveNoticeForm.Purchase or SaveNoticeForm.Leaving))
+            Log.Warning($"{Title}: {Why(problem)}");
     }
 
     /// <summary>What the notice's line says for <paramref name="problem"/> in the given form.</summary>
@@ -58,6 +59,7 @@ public sealed class SaveNotice : Component
         SaveNoticeForm.Compact => Cause(problem),
         SaveNoticeForm.Brief => BriefLine(problem),
         SaveNoticeForm.Purchase => PurchaseLine(problem),
+        SaveNoticeForm.Leaving => LeavingLine(problem),
         _ => Why(problem),
     };
 
@@ -104,6 +106,17 @@ public sealed class SaveNotice : Component
         SaveProblem.None => "",
         SaveProblem.LastWriteFailed => "Saving failed: this is kept only if a later save works.",
         _ => "Not being saved: this is yours only until you quit.",
+    };
+
+    /// <summary>
+    /// What quitting now comes to, for the exit dialogue: it must not say all is saved while the saved game
+    /// cannot be written.
+    /// </summary>
+    public static string LeavingLine(SaveProblem problem) => problem switch
+    {
+        SaveProblem.None => "Your garage and progress are saved.",
+        SaveProblem.LastWriteFailed => "The last save could not be written: what changed since is lost if you quit now.",
+        _ => "Progress is not being saved: what you won this session is lost when you quit.",
     };
 
     private void Follow(bool force)

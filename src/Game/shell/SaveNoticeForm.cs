@@ -11,4 +11,6 @@ public enum SaveNoticeForm
     Brief,
     /// <summary>One line in a purchase dialogue: whether what is bought now will be kept.</summary>
     Purchase,
+    /// <summary>The exit dialogue's message: that progress is saved, or what quitting now loses.</summary>
+    Leaving,
 }

@@ -254,8 +254,9 @@ internal static class MainMenuScene
     /// <summary>The exit dialogue's template (switched off): each exit press opens a fresh copy.</summary>
     private static SceneObject BuildExitDialogue(UiKit kit, Transform ui)
     {
-        var dialog = kit.Dialog("ExitDialogue", ui, "Leave the game?", "Your garage and progress are saved.", 600, 320);
+        var dialog = kit.Dialog("ExitDialogue", ui, "Leave the game?", SaveNotice.LeavingLine(Engine.Storage.SaveProblem.None), 600, 320);
         var answer = dialog.AddComponent<ExitButtonMainMenuHandler>();
+        kit.LeavingSaveLine(dialog);
         var panel = UiKit.PanelOf(dialog);
         MenuStage.Bind(kit.Button("Yes", panel, UiKit.DialogButton(0, 2), "Quit", ButtonStyle.Danger), answer, nameof(ExitButtonMainMenuHandler.ExitGameplayYesPressed));
         MenuStage.Bind(kit.Button("No", panel, UiKit.DialogButton(1, 2), "Stay", ButtonStyle.Success), answer, nameof(ExitButtonMainMenuHandler.ExitGameplayNoPressed));

@@ -25,6 +25,7 @@ internal static class MenuTour
             .Add("mainmenu-update-dialogue", MainMenuScene.Name, rt => Later(rt, 2, _ => AdInitializer.WillShowUpdateDialogueOnMainMenu = true))
             .Add("mainmenu-exit-dialogue", MainMenuScene.Name, rt => Later(rt, 40, r => Click(r, "Exit")))
             .Add("mainmenu-not-saving", MainMenuScene.Name, rt => Later(rt, 2, NotSaving))
+            .Add("mainmenu-exit-not-saving", MainMenuScene.Name, rt => Later(rt, 40, r => { Click(r, "Exit"); Later(r, 2, NotSaving); }))
             .Add("garage-name-panel", CarSelectionScene.Name, rt => Later(rt, 4, r => Panel(r, "NamePanel")?.BarActive()))
             .Add("garage-name-refused", CarSelectionScene.Name, rt => Later(rt, 4, r => r.FindFirst<GuestController>()?.NameController()))
             .Add("garage-tyre-tab", CarSelectionScene.Name, rt => Later(rt, 10, r => Click(r, "TyresTab")))
