@@ -274,6 +274,7 @@ public sealed class SaveNoticeTests : IDisposable
             Assert.Contains("lost when you quit", message);
         }
         else Assert.Equal("Your garage and progress are saved.", message);
+        Assert.Equal(held, dialogue.GetComponent<SaveNotice>()!.Notice!.ActiveInHierarchy); // edged in gold as a warning
         // Answered and opened again, the new copy says the same.
         Press(rt, host, dialogue.Transform.FindPath("Panel/No")!.Object);
         host.Tick(2);

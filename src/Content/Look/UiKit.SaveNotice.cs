@@ -62,8 +62,19 @@ public sealed partial class UiKit
     /// </summary>
     public SaveNotice LeavingSaveLine(SceneObject dialog)
     {
+        var panel = PanelOf(dialog);
+        var message = panel.Find("Message")!.Object.GetComponent<UiRect>()!;
+        // Behind the message, edged in gold like the notices, while what it says is a warning.
+        var strip = Panel("Notice", panel, new Place(message.AnchorMin, message.AnchorMax, message.Pivot, message.AnchoredPosition,
+            message.SizeDelta + new System.Numerics.Vector2(24, 0)), new Color(0.07f, 0.06f, 0.03f, 0.92f), Radius, outline: false);
+        strip.OutlineColor = Palette.Gold.WithAlpha(0.85f);
+        strip.OutlineWidth = 2f;
+        strip.RaycastTarget = false;
+        strip.Object.Transform.SetSiblingIndex(0);
+        strip.Object.SetActive(false);
         var notice = dialog.AddComponent<SaveNotice>();
-        notice.Reason = PanelOf(dialog).Find("Message")?.Object.GetComponent<TextLabel>();
+        notice.Notice = strip.Object;
+        notice.Reason = message.Object.GetComponent<TextLabel>();
         notice.Form = SaveNoticeForm.Leaving;
         return notice;
     }
