@@ -162,7 +162,8 @@ internal sealed class GameplayUi
         tag.RaycastTarget = false;
         // As the plates show it: a strange saved name tidied (the level's vehicles report it), a blank one the guest's.
         var name = PlayerName.ForDisplay(rt.Prefs.GetString(GuestController.NameKey), out _);
-        kit.Label("Name", tag.Object.Transform, Place.At(0, 0.5f, 10, 0, 124, 28), name, 18f, TextAlign.Left, Palette.Text, bold: true, shadow: false);
+        // One line, shrunk to fit: a long name wrapped out of the tag over the item bar.
+        kit.Label("Name", tag.Object.Transform, Place.At(0, 0.5f, 10, 0, 124, 28), name, 18f, TextAlign.Left, Palette.Text, bold: true, shadow: false).Wrap = false;
         BadgePill.Add(kit, node, tag.Object.Transform, Place.At(1, 0.5f, -6, 0, 58, 24)).Badge = tag.Object;
     }
 

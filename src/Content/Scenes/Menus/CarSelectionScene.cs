@@ -248,8 +248,10 @@ internal static class CarSelectionScene
 
         // The player's name: greeting in the top bar, entry on a side panel (open by itself for a guest).
         var guestObject = rt.CreateObject("PlayerName", garageObject.Transform);
-        var driverCaption = kit.Label("DriverCaption", header.Transform, Place.At(0, 0.5f, 100, -14, 240, 26), "DRIVER", 18f, TextAlign.Left, Palette.TextDim, bold: true);
-        var hello = kit.Label("HelloName", header.Transform, Place.At(0, 0.5f, 100, 12, 260, 34), "", 28f, TextAlign.Left, Palette.Text, bold: true);
+        // The name on one line, shrunk to fit, ending short of the Name button; the caption over it as wide as its word.
+        var driverCaption = kit.Label("DriverCaption", header.Transform, Place.At(0, 0.5f, 100, -14, 76, 26), "DRIVER", 18f, TextAlign.Left, Palette.TextDim, bold: true);
+        var hello = kit.Label("HelloName", header.Transform, Place.At(0, 0.5f, 100, 16, 222, 34), "", 28f, TextAlign.Left, Palette.Text, bold: true);
+        hello.Wrap = false;
         hello.Enabled = false;
         driverCaption.Enabled = false;
         var heading = driverCaption.Object.AddComponent<CaptionWithLabel>();

@@ -78,8 +78,9 @@ internal static class MainMenuScene
             var tag = kit.Panel("DriverTag", ui, Place.At(0, 0, 48, 24, 320, 52), Palette.Panel.WithAlpha(0.9f), 14f);
             tag.RaycastTarget = false;
             var t = tag.Object.Transform;
-            kit.Label("Caption", t, Place.At(0, 0.5f, 14, 0, 80, 24), "DRIVER", 16f, TextAlign.Left, Palette.TextDim, bold: true, shadow: false);
-            kit.Label("Name", t, Place.At(0, 0.5f, 88, 0, 160, 36), named ? driver : GuestController.GuestName, 24f, TextAlign.Left, Palette.Text, bold: true, shadow: false);
+            kit.Label("Caption", t, Place.At(0, 0.5f, 14, 0, 72, 24), "DRIVER", 16f, TextAlign.Left, Palette.TextDim, bold: true, shadow: false);
+            // One line, shrunk to fit: a long name wrapped onto a second line below the tag.
+            kit.Label("Name", t, Place.At(0, 0.5f, 88, 0, 160, 36), named ? driver : GuestController.GuestName, 24f, TextAlign.Left, Palette.Text, bold: true, shadow: false).Wrap = false;
             BadgePill.Add(kit, tag.Object, t, Place.At(1, 0.5f, -10, 0, 58, 24));
         }
 
