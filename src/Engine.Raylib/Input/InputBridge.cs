@@ -95,12 +95,15 @@ internal sealed class InputBridge
 
     private static bool Pressed(KeyboardKey k) => Raylib_cs.Raylib.IsKeyPressed(k) || Raylib_cs.Raylib.IsKeyPressedRepeat(k);
 
-    /// <summary>Pasted text as one line: control characters and line breaks become spaces.</summary>
+    /// <summary>
+    /// Pasted text as one line: control characters and line breaks become spaces, the line and paragraph
+    /// separators a document may hold as well (left in, the field drops them and joins the words either side).
+    /// </summary>
     internal static string CleanPaste(string? clip)
     {
         if (string.IsNullOrEmpty(clip)) return "";
         var sb = new StringBuilder(clip.Length);
-        foreach (var c in clip) sb.Append(char.IsControl(c) ? ' ' : c);
+        foreach (var c in clip) sb.Append(char.IsControl(c) || c is '\u2028' or '\u2029' ? ' ' : c);
         return sb.ToString().Trim();
     }
 
