@@ -206,6 +206,9 @@ public sealed class SaveNoticeTests : IDisposable
                     if (held)
                     {
                         Assert.Equal(SaveNotice.PurchaseLine(SaveProblem.InUseByAnotherGame), line.Reason!.Text);
+                        // Nor does its message promise what the line takes back.
+                        var message = dialogue.Transform.FindPath("Panel/Message")!.Object.GetComponent<TextLabel>()!.Text;
+                        Assert.DoesNotContain("for good", message, StringComparison.OrdinalIgnoreCase);
                         var box = line.Notice.GetComponent<UiRect>()!.DrawRect();
                         var covered = new List<string>();
                         Overlapping(dialogue.Transform, line.Object, box, covered);

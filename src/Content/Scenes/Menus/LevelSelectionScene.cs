@@ -128,7 +128,7 @@ internal static class LevelSelectionScene
             MenuStage.Bind(b, gridScreen, nameof(carSelection.CarSelected), b.Object);
         }
 
-        var sure = kit.Dialog("AreYouSure", ui, "Buy this vehicle?", "It is yours for good, in every screen of the game.", 600, 330);
+        var sure = kit.Dialog("AreYouSure", ui, "Buy this vehicle?", "It joins your garage, ready for every level.", 600, 330);
         MenuStage.Bind(kit.Button("Yes", UiKit.PanelOf(sure), UiKit.DialogButton(0, 2), "Buy", ButtonStyle.Accent), gridScreen, nameof(carSelection.areYouSureYes));
         MenuStage.Bind(kit.Button("No", UiKit.PanelOf(sure), UiKit.DialogButton(1, 2), "Not now", ButtonStyle.Ghost), gridScreen, nameof(carSelection.areYouSureNo));
         kit.PurchaseSaveLine(sure);
