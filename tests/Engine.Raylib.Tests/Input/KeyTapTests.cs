@@ -18,7 +18,7 @@ public sealed class KeyTapTests
     {
         using var rt = new Runtime();
         var input = rt.Input;
-        // P tapped, W pressed and still held, F12 (which the game does not read) tapped.
+        // P tapped, W pressed and still held, and a key number past every key the game reads tapped.
         InputBridge.FeedKeys(input, Held(KeyboardKey.W), new[] { (int)KeyboardKey.P, (int)KeyboardKey.W, (int)KeyboardKey.F12 + 1000 });
 
         Assert.True(input.GetKeyDown(KeyCode.P));
