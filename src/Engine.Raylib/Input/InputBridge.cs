@@ -3,6 +3,7 @@ using System.Text;
 using Raylib_cs;
 using RingRally.Engine.Core;
 using RingRally.Engine.Input;
+using RingRally.Engine.UI;
 
 namespace RingRally.Engine.Raylib.Input;
 
@@ -82,18 +83,32 @@ internal sealed class InputBridge
         int ch;
         while ((ch = Raylib_cs.Raylib.GetCharPressed()) != 0)
             if (ch >= 0x20 && ch != 0x7f && Rune.IsValid(ch)) typed.Append(new Rune(ch).ToString());
-        bool ctrl = Raylib_cs.Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib_cs.Raylib.IsKeyDown(KeyboardKey.RightControl);
-        if (ctrl && Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.V)) typed.Append(CleanPaste(Raylib_cs.Raylib.GetClipboardText_()));
+        var input = rt.Input;
+        if (Ctrl(input) && input.GetKeyDown(KeyCode.V)) typed.Append(CleanPaste(Raylib_cs.Raylib.GetClipboardText_()));
         if (typed.Length > 0) ui.TypeText(typed.ToString());
-        if (Pressed(KeyboardKey.Backspace)) ui.Backspace();
-        if (Pressed(KeyboardKey.Left)) ui.MoveCaret(-1);
-        if (Pressed(KeyboardKey.Right)) ui.MoveCaret(1);
-        if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.Home)) ui.MoveCaret(-100_000);
-        if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.End)) ui.MoveCaret(100_000);
-        if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.KpEnter)) ui.Submit();
+        FieldKeys(ui, input, keyRepeats);
+        if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.KpEnter)) ui.Submit();
     }
 
-    private static bool Pressed(KeyboardKey k) => Raylib_cs.Raylib.IsKeyPressed(k) || Raylib_cs.Raylib.IsKeyPressedRepeat(k);
+    private static readonly Func<KeyboardKey, bool> keyRepeats = static k => Raylib_cs.Raylib.IsKeyPressedRepeat(k);
+
+    private static bool Ctrl(InputState input) =>
+        input.GetKey(KeyCode.LeftControl) || input.GetKey(KeyCode.RightControl)
+        || input.GetKeyDown(KeyCode.LeftControl) || input.GetKeyDown(KeyCode.RightControl);
+
+    /// <summary>
+    /// The editing keys for the focused field, read from the keys as this frame was fed (so a quick tap between
+    /// two frames counts, as it does for the game's keys), and the window's key repeat for the held ones.
+    /// </summary>
+    internal static void FieldKeys(UiSystem ui, InputState input, Func<KeyboardKey, bool> repeats)
+    {
+        if (input.GetKeyDown(KeyCode.Backspace) || repeats(KeyboardKey.Backspace)) ui.Backspace();
+        if (input.GetKeyDown(KeyCode.LeftArrow) || repeats(KeyboardKey.Left)) ui.MoveCaret(-1);
+        if (input.GetKeyDown(KeyCode.RightArrow) || repeats(KeyboardKey.Right)) ui.MoveCaret(1);
+        if (input.GetKeyDown(KeyCode.Home)) ui.MoveCaret(-100_000);
+        if (input.GetKeyDown(KeyCode.End)) ui.MoveCaret(100_000);
+        if (input.GetKeyDown(KeyCode.Enter)) ui.Submit();
+    }
 
     /// <summary>
     /// Pasted text as one line: control characters and line breaks become spaces, the line and paragraph

@@ -2,6 +2,7 @@ using Raylib_cs;
 using RingRally.Engine.Core;
 using RingRally.Engine.Input;
 using RingRally.Engine.Raylib.Input;
+using RingRally.Engine.UI;
 
 namespace RingRally.Engine.Raylib.Tests.Input;
 
@@ -75,5 +76,45 @@ public sealed class KeyTapTests
             Assert.True(KeyMap.TryCode((int)key, out var found), $"{key}");
             Assert.Equal(code, found);
         }
+    }
+
+    [Fact]
+    public void Editing_keys_tapped_between_frames_reach_the_focused_field()
+    {
+        using var rt = new Runtime();
+        var field = rt.CreateObject("Field").AddComponent<TextInput>();
+        string? submitted = null;
+        field.OnSubmit.Add(s => submitted = (string?)s);
+        rt.Tick(1f / 60f);
+        field.Focus();
+        rt.Ui.TypeText("Kitt");
+        Func<KeyboardKey, bool> noRepeat = _ => false;
+
+        // Backspace tapped and let go between two frames: one letter goes.
+        InputBridge.FeedKeys(rt.Input, Held(), new[] { (int)KeyboardKey.Backspace });
+        InputBridge.FieldKeys(rt.Ui, rt.Input, noRepeat);
+        Assert.Equal("Kit", field.Text);
+        rt.Tick(1f / 60f);
+
+        // Home, then a tap of Right: the caret after the first letter, where the next letter goes in.
+        InputBridge.FeedKeys(rt.Input, Held(), new[] { (int)KeyboardKey.Home });
+        InputBridge.FieldKeys(rt.Ui, rt.Input, noRepeat);
+        rt.Tick(1f / 60f);
+        InputBridge.FeedKeys(rt.Input, Held(), new[] { (int)KeyboardKey.Right });
+        InputBridge.FieldKeys(rt.Ui, rt.Input, noRepeat);
+        rt.Ui.TypeText("n");
+        Assert.Equal("Knit", field.Text);
+        rt.Tick(1f / 60f);
+
+        // Nothing pressed: nothing changes; then Enter tapped between frames confirms the name.
+        InputBridge.FeedKeys(rt.Input, Held(), ReadOnlySpan<int>.Empty);
+        InputBridge.FieldKeys(rt.Ui, rt.Input, noRepeat);
+        Assert.Equal("Knit", field.Text);
+        Assert.Null(submitted);
+        rt.Tick(1f / 60f);
+        InputBridge.FeedKeys(rt.Input, Held(), new[] { (int)KeyboardKey.Enter });
+        InputBridge.FieldKeys(rt.Ui, rt.Input, noRepeat);
+        Assert.Equal("Knit", submitted);
+        Assert.Null(rt.Ui.FocusedInput);
     }
 }
