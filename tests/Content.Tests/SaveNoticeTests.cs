@@ -63,9 +63,9 @@ public sealed class SaveNoticeTests : IDisposable
                 host.Tick(3);
                 Assert.NotNull(rt.Find("BackdropPanel"));
                 break;
-            case "LevelSelection/Levels":
+            case "LevelSelection/Modes" or "LevelSelection/Places" or "LevelSelection/Levels":
                 var menus = rt.FindFirst<MySelectionScreenManager>()!;
-                menus.ManageMenusVisibility(menus.allMenus[3]!);
+                menus.ManageMenusVisibility(menus.allMenus[scene.EndsWith("Modes") ? 1 : scene.EndsWith("Places") ? 2 : 3]!);
                 host.Tick(3);
                 break;
         }
@@ -92,6 +92,8 @@ public sealed class SaveNoticeTests : IDisposable
     [InlineData("LevelSelection", false, 1280, 720)]
     [InlineData("LevelSelection", true, 1280, 720)]
     [InlineData("LevelSelection", true, 800, 600)]
+    [InlineData("LevelSelection/Modes", true, 1280, 720)]
+    [InlineData("LevelSelection/Places", true, 1280, 720)]
     [InlineData("LevelSelection/Levels", true, 1280, 720)]
     [InlineData("LevelSelection/Levels", true, 800, 600)]
     [InlineData("Store", false, 1280, 720)]
