@@ -260,26 +260,34 @@ public sealed class SaveNoticeTests : IDisposable
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void The_exit_dialogue_says_progress_is_saved_only_while_it_is(bool held)
+    [InlineData(SaveProblem.None)]
+    [InlineData(SaveProblem.InUseByAnotherGame)]
+    [InlineData(SaveProblem.LastWriteFailed)]
+    public void The_exit_dialogue_says_progress_is_saved_only_while_it_is(SaveProblem problem)
     {
         Directory.CreateDirectory(folder);
-        using var first = held ? PreferenceStore.Open(folder, log) : null;
+        using var first = problem == SaveProblem.InUseByAnotherGame ? PreferenceStore.Open(folder, log) : null;
         var (rt, host) = Game("MainMenu", 1280, 720);
         using var _ = rt;
+        if (problem == SaveProblem.LastWriteFailed)
+        {
+            Directory.CreateDirectory(Path.Combine(folder, PreferenceStore.FileName + ".new")); // as on a full disk
+            rt.Prefs.SetInt("TotalCoins", 500);
+        }
+        Assert.Equal(problem, rt.Prefs.Problem);
         Press(rt, host, rt.Find("Exit")!);
         host.Tick(2);
 
         var dialogue = rt.FindAll<ExitButtonMainMenuHandler>().Single().Object;
         var message = dialogue.Transform.FindPath("Panel/Message")!.Object.GetComponent<TextLabel>()!.Text;
-        if (held)
+        bool warned = problem != SaveProblem.None;
+        if (warned)
         {
-            Assert.DoesNotContain("saved.", message);
-            Assert.Contains("lost when you quit", message);
+            Assert.DoesNotContain("are saved", message);
+            Assert.Contains(problem == SaveProblem.LastWriteFailed ? "tried once more as you quit" : "lost when you quit", message);
         }
         else Assert.Equal("Your garage and progress are saved.", message);
-        Assert.Equal(held, dialogue.GetComponent<SaveNotice>()!.Notice!.ActiveInHierarchy); // edged in gold as a warning
+        Assert.Equal(warned, dialogue.GetComponent<SaveNotice>()!.Notice!.ActiveInHierarchy); // edged in gold as a warning
         // Answered and opened again, the new copy says the same.
         Press(rt, host, dialogue.Transform.FindPath("Panel/No")!.Object);
         host.Tick(2);
@@ -288,6 +296,6 @@ public sealed class SaveNoticeTests : IDisposable
         var again = rt.FindAll<ExitButtonMainMenuHandler>().Single().Object;
         Assert.Equal(message, again.Transform.FindPath("Panel/Message")!.Object.GetComponent<TextLabel>()!.Text);
         // The screen's own notice has told the log; the dialogue adds nothing to it.
-        Assert.Equal(held ? 1 : 0, log.Lines.Count(l => l.Level == LogLevel.Warning && l.Text.StartsWith(SaveNotice.Title)));
+        Assert.Equal(warned ? 1 : 0, log.Lines.Count(l => l.Level == LogLevel.Warning && l.Text.StartsWith(SaveNotice.Title)));
     }
 }

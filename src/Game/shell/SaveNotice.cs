@@ -115,7 +115,7 @@ public sealed class SaveNotice : Component
     public static string LeavingLine(SaveProblem problem) => problem switch
     {
         SaveProblem.None => "Your garage and progress are saved.",
-        SaveProblem.LastWriteFailed => "The last save could not be written: what changed since is lost if you quit now.",
+        SaveProblem.LastWriteFailed => "The last save failed: it is tried once more as you quit, and what changed since is lost if that fails too.",
         _ => "Progress is not being saved: what you won this session is lost when you quit.",
     };
 
