@@ -99,6 +99,54 @@ public class LevelFileTests
         Assert.True(blocked.Count == 0, $"harbour level {level}: " + string.Join("; ", blocked));
     }
 
+    [Theory]
+    [MemberData(nameof(AllLevels))]
+    public void No_two_solid_pieces_stand_inside_each_other(int environment, int level)
+    {
+        // Two containers run into each other show both colours flickering on their shared sides; stacked ones are fine.
+        var f = LevelLibrary.Load(environment, level)!;
+        var pieces = f.Props.Where(p => !p.Decor && p.Kind is "container" or "wall" or "ramp").Cast<Box>().Concat(f.Breakables).ToList();
+        var inside = new List<string>();
+        for (int i = 0; i < pieces.Count; i++)
+            for (int j = i + 1; j < pieces.Count; j++)
+                if (Overlap(pieces[i], pieces[j])) inside.Add($"{pieces[i].Kind} at {pieces[i].PositionV} and {pieces[j].Kind} at {pieces[j].PositionV}");
+        Assert.True(inside.Count == 0, $"level {level} of environment {environment}: " + string.Join("; ", inside));
+    }
+
+    /// <summary>Whether two upright boxes (turned about y only) share more than a few centimetres.</summary>
+    private static bool Overlap(Box a, Box b)
+    {
+        const float slack = 0.05f;
+        float ya = a.PositionV.Y, yb = b.PositionV.Y;
+        if (Math.Min(ya + a.SizeV.Y / 2f, yb + b.SizeV.Y / 2f) - Math.Max(ya - a.SizeV.Y / 2f, yb - b.SizeV.Y / 2f) <= slack) return false;
+        var ca = Corners(a); var cb = Corners(b);
+        foreach (var axis in Axes(a).Concat(Axes(b)))
+        {
+            float amin = ca.Min(c => System.Numerics.Vector2.Dot(c, axis)), amax = ca.Max(c => System.Numerics.Vector2.Dot(c, axis));
+            float bmin = cb.Min(c => System.Numerics.Vector2.Dot(c, axis)), bmax = cb.Max(c => System.Numerics.Vector2.Dot(c, axis));
+            if (Math.Min(amax, bmax) - Math.Max(amin, bmin) <= slack) return false; // a gap along this axis
+        }
+        return true;
+    }
+
+    private static System.Numerics.Vector2[] Axes(Box b)
+    {
+        float yaw = b.EulerV.Y * MathF.PI / 180f;
+        return new[] { new System.Numerics.Vector2(MathF.Cos(yaw), -MathF.Sin(yaw)), new System.Numerics.Vector2(MathF.Sin(yaw), MathF.Cos(yaw)) };
+    }
+
+    private static System.Numerics.Vector2[] Corners(Box b)
+    {
+        var rotation = System.Numerics.Quaternion.CreateFromYawPitchRoll(b.EulerV.Y * MathF.PI / 180f, 0f, 0f);
+        var corners = new System.Numerics.Vector2[4];
+        for (int k = 0; k < 4; k++)
+        {
+            var local = new System.Numerics.Vector3((k < 2 ? -0.5f : 0.5f) * b.SizeV.X, 0f, (k % 2 == 0 ? -0.5f : 0.5f) * b.SizeV.Z);
+            corners[k] = Flat(b.PositionV + System.Numerics.Vector3.Transform(local, rotation));
+        }
+        return corners;
+    }
+
     private static System.Numerics.Vector2 Flat(System.Numerics.Vector3 v) => new(v.X, v.Z);
 
     [Theory]

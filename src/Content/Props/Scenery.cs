@@ -47,7 +47,7 @@ public static class Scenery
                 break;
             case "dock":
                 Part(rt, "Deck", t, Cached(kind, size, () => Make("dock", b => b.AddBox(Vector3.Zero, size, 0.05f, uvInMetres: true))), PropMaterials.Wood);
-                Part(rt, "Bollards", t, Cached("bollards", size, () => Bollards(size)), PropMaterials.Paint);
+                Part(rt, "Bollards", t, Cached("bollards", size, () => Bollards(BollardSpots(size))), PropMaterials.Paint);
                 break;
             case "tree":
                 Part(rt, "Trunk", t, Cached("trunk", size, () => Make("trunk", b => b.AddCone(0.22f * size.Y, 0.12f * size.Y, 2.6f * size.Y, 10))), PropMaterials.Bark);
@@ -91,18 +91,30 @@ public static class Scenery
             b.AddBox(new Vector3(i * s.X * 0.2f, 0, s.Z / 2f + 0.02f), new Vector3(0.05f, s.Y * 0.9f, 0.04f), 0.01f);
     });
 
-    private static Mesh Bollards(Vector3 s) => Make("bollards", b =>
+    /// <summary>Where a quay's bollards stand, in its own space on top of its deck: a row across either end.</summary>
+    public static List<Vector3> BollardSpots(Vector3 s)
     {
+        var spots = new List<Vector3>();
         int n = Math.Max(2, (int)(s.X / 6f));
         for (int i = 0; i < n; i++)
         {
             float x = -s.X / 2f + (i + 0.5f) * s.X / n;
-            foreach (var z in new[] { -s.Z / 2f + 0.4f, s.Z / 2f - 0.4f })
-            {
-                b.Push(new Vector3(x, s.Y / 2f, z));
-                b.AddLathe(new[] { new Vector2(0, 0), new Vector2(0.2f, 0), new Vector2(0.2f, 0.35f), new Vector2(0.28f, 0.45f), new Vector2(0.28f, 0.5f), new Vector2(0, 0.5f) }, 12);
-                b.Pop();
-            }
+            spots.Add(new Vector3(x, s.Y / 2f, -s.Z / 2f + 0.4f));
+            spots.Add(new Vector3(x, s.Y / 2f, s.Z / 2f - 0.4f));
+        }
+        return spots;
+    }
+
+    /// <summary>How far a bollard reaches from its middle.</summary>
+    public const float BollardRadius = 0.28f;
+
+    public static Mesh Bollards(IReadOnlyList<Vector3> spots) => Make("bollards", b =>
+    {
+        foreach (var spot in spots)
+        {
+            b.Push(spot);
+            b.AddLathe(new[] { new Vector2(0, 0), new Vector2(0.2f, 0), new Vector2(0.2f, 0.35f), new Vector2(BollardRadius, 0.45f), new Vector2(BollardRadius, 0.5f), new Vector2(0, 0.5f) }, 12);
+            b.Pop();
         }
     });
 

@@ -57,6 +57,59 @@ public class PanelLayoutTests
         Assert.True(b.Bottom <= n.Y, $"the name panel {b} covers the top of Next {n}");
     }
 
+    /// <summary>
+    /// Each garage strip scrolled from end to end with its arrows: at every step the tile in the middle is shown
+    /// and can be pressed, the strip moves, and no tile that is shown lies under an arrow, so an arrow never
+    /// covers the caption of the tile at the edge.
+    /// </summary>
+    [Theory]
+    [InlineData("VehicleBand", null, 6)]
+    [InlineData("TyreBand", "TyresTab", 0)]
+    [InlineData("PaintBand", "PaintTab", 0)]
+    [InlineData("EnvironmentBand", "BackdropButton", 0)]
+    [InlineData("OptionBand", "BackdropButton", 0)]
+    public void The_garage_strip_arrows_cover_no_tile_that_is_shown(string band, string? opener, int atLeast)
+    {
+        using var game = new MenuGame();
+        game.Runtime.Prefs.SetString(RingRally.Game.Level.GuestController.NameKey, "ACE"); // no name panel
+        game.Open("CarSelection", 45);
+        if (opener != null) { game.Press(opener); game.Host.Tick(5); }
+        var bandObject = game.At(band);
+        var strip = bandObject.GetComponent<RingRally.Content.Scenes.Menus.Parts.StripScroller>()!.Strip!;
+        var left = game.At(band, "Left");
+        var right = game.At(band, "Right");
+        int tiles = strip.Transform.ChildCount;
+        Assert.True(tiles >= atLeast, $"{band} has {tiles} tiles");
+
+        // Left to the first item, then right to the last: from the first, every press but the last moves it.
+        int moves = 0;
+        for (int step = 0; step <= 2 * tiles; step++)
+        {
+            var arrows = new[] { left.GetComponent<UiRect>()!.DrawRect(), right.GetComponent<UiRect>()!.DrawRect() };
+            var middle = bandObject.GetComponent<UiRect>()!.DrawRect().Center.X;
+            bool middleShown = false;
+            for (int i = 0; i < tiles; i++)
+            {
+                var tile = strip.Transform.GetChild(i).Object;
+                var r = tile.GetComponent<UiRect>()!.DrawRect();
+                bool shown = CanvasGroup.EffectiveAlpha(tile) > 0f;
+                Assert.Equal(shown, CanvasGroup.AllowsRaycasts(tile)); // a hidden tile cannot be pressed either
+                if (!shown) continue;
+                if (r.X <= middle && middle <= r.Right) middleShown = true;
+                foreach (var a in arrows)
+                    Assert.False(r.X < a.Right && a.X < r.Right, $"{band} step {step}: tile {i} {r} lies under an arrow {a}");
+            }
+            Assert.True(middleShown, $"{band} step {step}: the tile in the middle is hidden");
+            if (step == 2 * tiles) break;
+
+            var before = strip.AnchoredPosition.X;
+            game.Press(step < tiles ? left : right);
+            game.Host.Tick(2);
+            if (step >= tiles && strip.AnchoredPosition.X != before) moves++;
+        }
+        Assert.Equal(tiles - 1, moves);
+    }
+
     /// <summary>The parts a player reads, shown or not yet: labels with text, icons, and controls.</summary>
     private static void Collect(Transform t, List<(Transform, Rect)> found)
     {

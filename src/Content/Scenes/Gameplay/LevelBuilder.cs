@@ -19,6 +19,7 @@ public sealed class LevelBuilder
     public const int GroundLayer = 0;
 
     private readonly Runtime rt;
+    private QuayBollards? bollards;
 
     public LevelBuilder(Runtime runtime) { rt = runtime; }
 
@@ -53,7 +54,9 @@ public sealed class LevelBuilder
         foreach (var b in f.Breakables) Breakable(b, root.Transform);
         foreach (var h in f.Hazards) Hazard(h, root.Transform);
         foreach (var z in f.FailZones) FailZone(z, root.Transform);
+        bollards = new QuayBollards(f);
         foreach (var p in f.Props) Prop(p, root.Transform);
+        bollards = null;
         return new Built(root, destination, rings);
     }
 
@@ -219,6 +222,7 @@ public sealed class LevelBuilder
     private void Prop(Prop p, Transform parent)
     {
         var o = Place(Scenery.Build(rt, p.Kind, p.SizeV, p.Color, parent), p.PositionV, p.EulerV);
+        if (p.Kind == "dock") bollards?.Thin(o, p.SizeV);
         if (p.Decor) return;
         o.Layer = GroundLayer;
         switch (p.Kind)

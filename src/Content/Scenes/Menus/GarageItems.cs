@@ -10,13 +10,15 @@ namespace RingRally.Content.Scenes.Menus;
 /// <summary>
 /// The garage's strips: a row of item tiles 200 apart (item i at (i − centre) × 200 from the strip's middle,
 /// so the strip's slide centres an item), one toggle group per strip, a lock with its price on each item,
-/// and arrows to scroll a strip wider than the screen.
+/// and arrows to scroll a strip wider than the screen; only the tiles whole between the arrows are shown.
 /// </summary>
 internal static class GarageItems
 {
     public const float Spacing = 200f;
     public const float TileWidth = 184f;
     public const float TileHeight = 150f;
+    /// <summary>The scroll arrows at either end of a band: their gap from the band's end and their width.</summary>
+    public const float ArrowMargin = 12f, ArrowWidth = 56f;
 
     /// <summary>The strip: a small rectangle in the middle of a band across the screen, carrying the handler.</summary>
     public static (SceneObject strip, ToggleGroup group, T handler) Strip<T>(UiKit kit, Transform band, string name, int count, float centre)
@@ -29,8 +31,12 @@ internal static class GarageItems
         scroller.Strip = strip.GetComponent<UiRect>();
         scroller.Count = count;
         scroller.Centre = centre;
-        var left = kit.Button("Left", band, Place.At(0, 0.5f, 12, 0, 56, 110), "←", ButtonStyle.Neutral, 34f);
-        var right = kit.Button("Right", band, Place.At(1, 0.5f, -12, 0, 56, 110), "→", ButtonStyle.Neutral, 34f);
+        var left = kit.Button("Left", band, Place.At(0, 0.5f, ArrowMargin, 0, ArrowWidth, 110), "←", ButtonStyle.Neutral, 34f);
+        var right = kit.Button("Right", band, Place.At(1, 0.5f, -ArrowMargin, 0, ArrowWidth, 110), "→", ButtonStyle.Neutral, 34f);
+        var window = band.Object.AddComponent<Parts.StripWindow>();
+        window.Band = band.Object.GetComponent<UiRect>();
+        window.Strip = scroller.Strip;
+        window.Inset = ArrowMargin + ArrowWidth + 6f;
         left.OnClickCallbacks.Add(scroller, nameof(Parts.StripScroller.Left));
         right.OnClickCallbacks.Add(scroller, nameof(Parts.StripScroller.Right));
         return (strip, group, handler);
