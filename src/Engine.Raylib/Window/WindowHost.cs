@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Raylib_cs;
 using RingRally.Engine.Core;
+using RingRally.Engine.Input;
 using RingRally.Engine.Raylib.Input;
 
 namespace RingRally.Engine.Raylib.Window;
@@ -93,7 +94,6 @@ public static class WindowHost
             while (!Raylib_cs.Raylib.WindowShouldClose() && !runtime.QuitRequested)
             {
                 if (settings.MaxFrames is long max && frames >= max) break;
-                if (Raylib_cs.Raylib.IsKeyPressed(KeyboardKey.F11)) display.ToggleKey();
                 display.ApplyIfChanged();
                 runtime.ScreenWidth = Math.Max(1, Raylib_cs.Raylib.GetScreenWidth());
                 runtime.ScreenHeight = Math.Max(1, Raylib_cs.Raylib.GetScreenHeight());
@@ -102,6 +102,8 @@ public static class WindowHost
                 if (minimized != wasMinimized) { runtime.Audio.Muted = minimized; wasMinimized = minimized; }
                 if (settings.TrackFocus) runtime.HasFocus = Raylib_cs.Raylib.IsWindowFocused() && !minimized;
                 input.Feed(runtime);
+                // Read from the keys as fed, so a quick tap between two frames toggles too (it takes effect next frame).
+                if (runtime.Input.GetKeyDown(KeyCode.F11)) display.ToggleKey();
                 if (beforeFrame != null && !beforeFrame()) break;
 
                 double now = clock.Elapsed.TotalSeconds;
