@@ -58,6 +58,43 @@ public class PanelLayoutTests
     }
 
     /// <summary>
+    /// A guest opens the backdrop page with the name panel still asking for a name: on a wide screen the panel
+    /// reached down over the weather strip and covered the top of its right arrow, so it slides out as the page
+    /// opens (the Name button in the top bar brings it back).
+    /// </summary>
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(800, 600)]
+    public void The_garage_name_panel_leaves_the_backdrop_strips_whole(int width, int height)
+    {
+        using var game = new MenuGame(rt => { rt.ScreenWidth = width; rt.ScreenHeight = height; });
+        game.Open("CarSelection", 45); // a guest is asked for a name as the garage opens
+        Assert.True(game.At("NamePanel").GetComponent<RingRally.Game.Level.DropBarController>()!.isBarActive, "the name panel should be open");
+        game.Press("BackdropButton");
+        game.Host.Tick(45);
+
+        var bar = game.At("NamePanel", "Bar");
+        var b = bar.GetComponent<UiRect>()!.DrawRect();
+        var covered = new List<string>();
+        foreach (var band in new[] { "OptionBand", "EnvironmentBand" })
+        {
+            var shown = new List<(Transform part, Rect rect)>();
+            Collect(game.At(band).Transform, shown);
+            Assert.NotEmpty(shown);
+            foreach (var (part, r) in shown)
+                if (bar.ActiveInHierarchy && r.X < b.Right && b.X < r.Right && r.Y < b.Bottom && b.Y < r.Bottom)
+                    covered.Add($"{Path(part)} {r}");
+        }
+        Assert.True(covered.Count == 0, $"the name panel {b} covers " + string.Join("; ", covered));
+
+        game.Press("NameButton"); // the player can still open it there
+        game.Host.Tick(45);
+        var screen = bar.GetComponentInParent<Canvas>()!.CanvasRect;
+        Assert.True(bar.GetComponent<UiRect>()!.DrawRect().Right <= screen.Right, "the name panel should have slid back in");
+    }
+
+    /// <summary>
     /// Each garage strip scrolled from end to end with its arrows: at every step the tile in the middle is shown
     /// and can be pressed, the strip moves, and no tile that is shown lies under an arrow, so an arrow never
     /// covers the caption of the tile at the edge.
