@@ -95,6 +95,33 @@ public class PanelLayoutTests
     }
 
     /// <summary>
+    /// The race setup's vehicle cards: a locked vehicle shows its price badge and an owned one "Ready to drive",
+    /// never both, as the badge sits over that line (it showed faintly through). Buying a vehicle swaps them.
+    /// </summary>
+    [Fact]
+    public void A_vehicle_card_shows_its_price_or_that_it_is_ready_never_both()
+    {
+        using var game = new MenuGame();
+        game.Runtime.Prefs.SetInt("TotalCoins", 5000);
+        game.Runtime.Prefs.SetInt("Car2", 1);
+        game.Open("LevelSelection", 10);
+        int cards = 0;
+        for (int i = 0; game.Runtime.Find("VehicleGrid")!.Transform.Find("Vehicle" + i) != null; i++, cards++)
+        {
+            bool owned = i == 0 || i == 2;
+            Assert.Equal(!owned, game.At("VehicleGrid", $"Vehicle{i}/Lock").ActiveInHierarchy);
+            Assert.Equal(owned, game.At("VehicleGrid", $"Vehicle{i}/Ready").ActiveInHierarchy);
+        }
+        Assert.True(cards >= 3, $"{cards} vehicle cards");
+
+        game.Press("VehicleGrid", "Vehicle1");
+        game.Press("AreYouSure", "Panel/Yes");
+        Assert.Equal(1, game.Runtime.Prefs.GetInt("Car1"));
+        Assert.False(game.At("VehicleGrid", "Vehicle1/Lock").ActiveInHierarchy);
+        Assert.True(game.At("VehicleGrid", "Vehicle1/Ready").ActiveInHierarchy);
+    }
+
+    /// <summary>
     /// Each garage strip scrolled from end to end with its arrows: at every step the tile in the middle is shown
     /// and can be pressed, the strip moves, and no tile that is shown lies under an arrow, so an arrow never
     /// covers the caption of the tile at the edge.
