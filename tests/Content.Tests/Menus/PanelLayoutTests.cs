@@ -63,13 +63,14 @@ public class PanelLayoutTests
     /// opens (the Name button in the top bar brings it back).
     /// </summary>
     [Theory]
-    [InlineData(1280, 720)]
-    [InlineData(1920, 1080)]
-    [InlineData(800, 600)]
-    public void The_garage_name_panel_leaves_the_backdrop_strips_whole(int width, int height)
+    [InlineData(1280, 720, 45)]
+    [InlineData(1920, 1080, 45)]
+    [InlineData(1920, 1080, 4)] // pressed while the panel is still sliding in
+    [InlineData(800, 600, 45)]
+    public void The_garage_name_panel_leaves_the_backdrop_strips_whole(int width, int height, int framesBefore)
     {
         using var game = new MenuGame(rt => { rt.ScreenWidth = width; rt.ScreenHeight = height; });
-        game.Open("CarSelection", 45); // a guest is asked for a name as the garage opens
+        game.Open("CarSelection", framesBefore); // a guest is asked for a name as the garage opens
         Assert.True(game.At("NamePanel").GetComponent<RingRally.Game.Level.DropBarController>()!.isBarActive, "the name panel should be open");
         game.Press("BackdropButton");
         game.Host.Tick(45);
