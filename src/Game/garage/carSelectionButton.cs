@@ -9,6 +9,8 @@ public sealed class carSelectionButton : Component
     public SceneObject? lockImage;
     /// <summary>Carries the price label; shown while locked.</summary>
     public SceneObject? priceText;
+    /// <summary>The line that says the vehicle is the player's: shown only while unlocked, as the lock sits over it.</summary>
+    public SceneObject? readyText;
     public bool isLocked = true;
     public int price;
     /// <summary>The vehicle number.</summary>
@@ -23,6 +25,7 @@ public sealed class carSelectionButton : Component
         isLocked = id != 0 && v != 1;
         lockImage?.SetActive(isLocked);
         priceText?.SetActive(isLocked);
+        readyText?.SetActive(!isLocked);
         if (isLocked)
         {
             var label = priceText?.GetComponentInChildren<TextLabel>(true);
@@ -36,6 +39,7 @@ public sealed class carSelectionButton : Component
         isLocked = false;
         lockImage?.SetActive(false);
         priceText?.SetActive(false);
+        readyText?.SetActive(true);
         price = 0;
     }
 }

@@ -58,6 +58,71 @@ public class PanelLayoutTests
     }
 
     /// <summary>
+    /// A guest opens the backdrop page with the name panel still asking for a name: on a wide screen the panel
+    /// reached down over the weather strip and covered the top of its right arrow, so it slides out as the page
+    /// opens (the Name button in the top bar brings it back).
+    /// </summary>
+    [Theory]
+    [InlineData(1280, 720, 45)]
+    [InlineData(1920, 1080, 45)]
+    [InlineData(1920, 1080, 4)] // pressed while the panel is still sliding in
+    [InlineData(800, 600, 45)]
+    public void The_garage_name_panel_leaves_the_backdrop_strips_whole(int width, int height, int framesBefore)
+    {
+        using var game = new MenuGame(rt => { rt.ScreenWidth = width; rt.ScreenHeight = height; });
+        game.Open("CarSelection", framesBefore); // a guest is asked for a name as the garage opens
+        Assert.True(game.At("NamePanel").GetComponent<RingRally.Game.Level.DropBarController>()!.isBarActive, "the name panel should be open");
+        game.Press("BackdropButton");
+        game.Host.Tick(45);
+
+        var bar = game.At("NamePanel", "Bar");
+        var b = bar.GetComponent<UiRect>()!.DrawRect();
+        var covered = new List<string>();
+        foreach (var band in new[] { "OptionBand", "EnvironmentBand" })
+        {
+            var shown = new List<(Transform part, Rect rect)>();
+            Collect(game.At(band).Transform, shown);
+            Assert.NotEmpty(shown);
+            foreach (var (part, r) in shown)
+                if (bar.ActiveInHierarchy && r.X < b.Right && b.X < r.Right && r.Y < b.Bottom && b.Y < r.Bottom)
+                    covered.Add($"{Path(part)} {r}");
+        }
+        Assert.True(covered.Count == 0, $"the name panel {b} covers " + string.Join("; ", covered));
+
+        game.Press("NameButton"); // the player can still open it there
+        game.Host.Tick(45);
+        var screen = bar.GetComponentInParent<Canvas>()!.CanvasRect;
+        Assert.True(bar.GetComponent<UiRect>()!.DrawRect().Right <= screen.Right, "the name panel should have slid back in");
+    }
+
+    /// <summary>
+    /// The race setup's vehicle cards: a locked vehicle shows its price badge and an owned one "Ready to drive",
+    /// never both, as the badge sits over that line (it showed faintly through). Buying a vehicle swaps them.
+    /// </summary>
+    [Fact]
+    public void A_vehicle_card_shows_its_price_or_that_it_is_ready_never_both()
+    {
+        using var game = new MenuGame();
+        game.Runtime.Prefs.SetInt("TotalCoins", 5000);
+        game.Runtime.Prefs.SetInt("Car2", 1);
+        game.Open("LevelSelection", 10);
+        int cards = 0;
+        for (int i = 0; game.Runtime.Find("VehicleGrid")!.Transform.Find("Vehicle" + i) != null; i++, cards++)
+        {
+            bool owned = i == 0 || i == 2;
+            Assert.Equal(!owned, game.At("VehicleGrid", $"Vehicle{i}/Lock").ActiveInHierarchy);
+            Assert.Equal(owned, game.At("VehicleGrid", $"Vehicle{i}/Ready").ActiveInHierarchy);
+        }
+        Assert.True(cards >= 3, $"{cards} vehicle cards");
+
+        game.Press("VehicleGrid", "Vehicle1");
+        game.Press("AreYouSure", "Panel/Yes");
+        Assert.Equal(1, game.Runtime.Prefs.GetInt("Car1"));
+        Assert.False(game.At("VehicleGrid", "Vehicle1/Lock").ActiveInHierarchy);
+        Assert.True(game.At("VehicleGrid", "Vehicle1/Ready").ActiveInHierarchy);
+    }
+
+    /// <summary>
     /// Each garage strip scrolled from end to end with its arrows: at every step the tile in the middle is shown
     /// and can be pressed, the strip moves, and no tile that is shown lies under an arrow, so an arrow never
     /// covers the caption of the tile at the edge.

@@ -264,6 +264,16 @@ internal static class CarSelectionScene
         // A saved name that shows as the guest's (none, or a blank one) still asks for a name.
         namePanel.isBarActive = PlayerName.ForDisplay(prefs.GetString(GuestController.NameKey), out _) == GuestController.GuestName;
         MenuStage.Bind(nameButton, namePanel, nameof(DropBarController.BarBtn));
+        // On a wide screen the open panel reaches down over the weather strip and its right arrow: the backdrop
+        // page slides it out (the Name button still brings it back there), even while it is still sliding in, as
+        // opening another panel of a group does.
+        var nameSlide = nameBar.GetComponent<RingRally.Engine.Animation.AnimationPlayer>();
+        backdropButton.OnClickCallbacks.Add(() =>
+        {
+            if (!namePanel.isBarActive) return;
+            nameSlide?.Play(SidePanel.SlideOutClip);
+            namePanel.isBarActive = false;
+        });
         kit.Label("NameHint", nameBar.Transform, Place.At(0, 0, 28, 78, 404, 60), "It goes on the number plates of all your vehicles.", 22f, TextAlign.Left, Palette.TextDim);
         var field = kit.TextField("NameField", nameBar.Transform, Place.At(0, 0, 28, 146, 404, 60), "Type your name");
         field.CharacterLimit = PlayerName.MaxCharacters;

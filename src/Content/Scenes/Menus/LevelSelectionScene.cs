@@ -113,7 +113,7 @@ internal static class LevelSelectionScene
             // The vehicle's side view in its own colour (a plain colour dot said nothing of the body).
             kit.Icon("Swatch", b.Object.Transform, Place.At(0.5f, 0, 0, 2, 92, 92), Textures.Icons.CarIcon(spec.Plan.Style), spec.BodyColor);
             kit.Label("Name", b.Object.Transform, Place.At(0.5f, 0, 0, 82, 180, 36), spec.DisplayName, 24f, TextAlign.Center, Palette.Text, bold: true);
-            kit.Label("Ready", b.Object.Transform, Place.At(0.5f, 1, 0, -20, 160, 34), "Ready to drive", 20f, TextAlign.Center, Palette.Success);
+            var ready = kit.Label("Ready", b.Object.Transform, Place.At(0.5f, 1, 0, -20, 160, 34), "Ready to drive", 20f, TextAlign.Center, Palette.Success);
             var badge = kit.Panel("Lock", b.Object.Transform, Place.At(0.5f, 1, 0, -14, 166, 46), new Color(0.02f, 0.04f, 0.08f, 0.95f), 23f);
             badge.RaycastTarget = false;
             badge.OutlineColor = Palette.Gold.WithAlpha(0.7f);
@@ -125,6 +125,7 @@ internal static class LevelSelectionScene
             lk.price = CarSelectionScene.VehiclePrices[i];
             lk.lockImage = badge.Object;
             lk.priceText = price.Object;
+            lk.readyText = ready.Object;
             MenuStage.Bind(b, gridScreen, nameof(carSelection.CarSelected), b.Object);
         }
 
