@@ -29,6 +29,10 @@ internal sealed class ScreenFigures(LevelChoice busiest, int repeats)
     {
         string worst = "";
         int screens = 0;
+        // One walk first, uncounted: the menus' code is first run here, not in the level's warm-up drives, and
+        // while the runtime is still recompiling it a frame now and then counts up to 8 KB more (seen only under
+        // load, and never with recompiling switched off).
+        WalkScreens();
         double bytes = Measure.Median(repeats, () =>
         {
             var (most, name, count) = WalkScreens();
