@@ -81,6 +81,15 @@ public sealed class PhotoModeTests : IDisposable
         Tool.Transform.LocalEulerAngles = new Vector3(pitchUp, yaw, 0f);
     }
 
+    /// <summary>A box collider in the level: fixed, or loose (a kinematic body, as a crate's is to the view's casts).</summary>
+    private void Box(string name, Vector3 at, Vector3 size, bool loose)
+    {
+        var box = rt.CreateObject(name);
+        box.Transform.Position = at;
+        box.AddComponent<BoxCollider>().Size = size;
+        if (loose) box.AddComponent<Rigidbody>().IsKinematic = true;
+    }
+
     [Theory]
     [InlineData(5f, 20f)]     // a lens narrower than any, from a broken setting
     [InlineData(90f, 90f)]    // the player's own wide view is kept
@@ -167,14 +176,8 @@ public sealed class PhotoModeTests : IDisposable
         host.Tick();
         var start = Tool.Transform.Position;
         // A fixed wall 4 m ahead across the view, and a loose box (a moving body) 2 m ahead.
-        var wall = rt.CreateObject("Test wall");
-        wall.Transform.Position = start + new Vector3(0f, 0f, -4.5f);
-        wall.AddComponent<BoxCollider>().Size = new Vector3(40f, 30f, 1f);
-        var crate = rt.CreateObject("Test crate");
-        crate.Transform.Position = start + new Vector3(0f, 0f, -2f);
-        crate.AddComponent<BoxCollider>().Size = new Vector3(1f, 1f, 1f);
-        var body = crate.AddComponent<Rigidbody>();
-        body.IsKinematic = true;
+        Box("Test wall", start + new Vector3(0f, 0f, -4.5f), new Vector3(40f, 30f, 1f), loose: false);
+        Box("Test crate", start + new Vector3(0f, 0f, -2f), new Vector3(1f, 1f, 1f), loose: true);
         host.Tick();
 
         Fly(KeyCode.W, 1f); // 20 m of flight, straight at the wall
@@ -202,14 +205,9 @@ public sealed class PhotoModeTests : IDisposable
         Look(0f, 0f); // level, facing −Z
         host.Tick();
         var start = Tool.Transform.Position;
-        var wall = rt.CreateObject("Test wall");
-        wall.Transform.Position = start + new Vector3(0f, 0f, -6.5f);
-        wall.AddComponent<BoxCollider>().Size = new Vector3(40f, 30f, 1f);
+        Box("Test wall", start + new Vector3(0f, 0f, -6.5f), new Vector3(40f, 30f, 1f), loose: false);
         // A crate of a metre and a half, its back against the wall's face (6 m ahead).
-        var crate = rt.CreateObject("Test crate");
-        crate.Transform.Position = start + new Vector3(0f, 0f, -5.25f);
-        crate.AddComponent<BoxCollider>().Size = new Vector3(1.5f, 1.5f, 1.5f);
-        crate.AddComponent<Rigidbody>().IsKinematic = true;
+        Box("Test crate", start + new Vector3(0f, 0f, -5.25f), new Vector3(1.5f, 1.5f, 1.5f), loose: true);
         host.Tick();
 
         float nearFace = start.Z - 6f;

@@ -40,13 +40,7 @@ public static class VehicleExtras
     public static OwnedLooks Dress(Runtime rt, VehicleModel model)
     {
         var (min, max) = Bounds(model);
-        var neon = rt.CreateObject(NeonName, model.Root.Transform);
-        var r = neon.AddComponent<MeshRenderer>();
-        r.Mesh = neonMeshes.Get(model.Spec.Number, _ => NeonMesh(min, max));
-        r.SharedMaterial = NeonMaterial;
-        r.CastShadows = false;
-        r.ReceiveShadows = false;
-        neon.SetActive(false);
+        var neon = Glow(rt, NeonName, model, neonMeshes.Get(model.Spec.Number, _ => NeonMesh(min, max)), NeonMaterial);
 
         var looks = model.Root.AddComponent<OwnedLooks>();
         looks.GoldPlate = GoldPlateMaterial;
@@ -56,19 +50,26 @@ public static class VehicleExtras
         return looks;
     }
 
+    /// <summary>A light of the vehicle's own (the neon, the flame): a child drawn without shadows, switched off until it is wanted.</summary>
+    private static SceneObject Glow(Runtime rt, string name, VehicleModel model, Mesh mesh, Material material)
+    {
+        var glow = rt.CreateObject(name, model.Root.Transform);
+        var r = glow.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.SharedMaterial = material;
+        r.CastShadows = false;
+        r.ReceiveShadows = false;
+        glow.SetActive(false);
+        return glow;
+    }
+
     /// <summary>Adds the nitro burst with its flame, which points out of the tail and burns only during a burst.</summary>
     public static NitroBoost AddNitro(Runtime rt, VehicleModel model)
     {
         var (min, max) = Bounds(model);
-        var flame = rt.CreateObject(FlameName, model.Root.Transform);
+        var flame = Glow(rt, FlameName, model, flameMeshes.Get(model.Spec.Number, _ => FlameMesh(max.X - min.X)), FlameMaterial);
         // Low at the tail, where an exhaust would be; the model faces −Z, so its tail is at the largest Z.
         flame.Transform.LocalPosition = new Vector3(0f, min.Y + 0.25f * (max.Y - min.Y), max.Z - 0.05f);
-        var r = flame.AddComponent<MeshRenderer>();
-        r.Mesh = flameMeshes.Get(model.Spec.Number, _ => FlameMesh(max.X - min.X));
-        r.SharedMaterial = FlameMaterial;
-        r.CastShadows = false;
-        r.ReceiveShadows = false;
-        flame.SetActive(false);
         var boost = model.Root.AddComponent<NitroBoost>();
         boost.Flame = flame;
         return boost;

@@ -18,8 +18,6 @@ public sealed class Speedometer : Component
     /// <summary>Used when there is no settings service (a bare test scene).</summary>
     public SpeedUnit Unit = SpeedUnit.KilometresPerHour;
 
-    private const int Cached = 1000;
-    private static readonly string?[] Numbers = new string?[Cached];
     private int shown = -1;
     private SpeedUnit shownUnit;
     private float searchTimer;
@@ -45,7 +43,7 @@ public sealed class Speedometer : Component
         }
         shown = value;
         shownUnit = unit;
-        if (SpeedText != null) SpeedText.Text = NumberText(value);
+        if (SpeedText != null) SpeedText.Text = NumberText.Of(value);
     }
 
     private Rigidbody? CurrentBody()
@@ -59,11 +57,5 @@ public sealed class Speedometer : Component
             ? v : Runtime.FindWithTag("PlayerCar");
         Body = car?.GetComponent<Rigidbody>() ?? car?.GetComponentInParent<Rigidbody>();
         return Body is { IsLive: true } ? Body : null;
-    }
-
-    private static string NumberText(int v)
-    {
-        if (v >= Cached) return v.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        return Numbers[v] ??= v.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 }

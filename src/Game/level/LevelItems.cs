@@ -55,16 +55,6 @@ public sealed class LevelItems : Component
     private NitroBoost? nitro;
     private float shownFill = -1f;
 
-    // Counts as the label shows them, made once: the labels change only when a count does.
-    private static readonly string[] countTexts = MakeCountTexts();
-
-    private static string[] MakeCountTexts()
-    {
-        var a = new string[100];
-        for (int i = 0; i < a.Length; i++) a[i] = i.ToString(CultureInfo.InvariantCulture);
-        return a;
-    }
-
     protected override void OnStart()
     {
         Shop ??= Runtime.FindFirst<ProductsPurchaseHandler>();
@@ -217,7 +207,7 @@ public sealed class LevelItems : Component
         {
             slot.ShownCount = count;
             if (slot.CountText != null)
-                slot.CountText.Text = count < countTexts.Length ? countTexts[count] : count.ToString(CultureInfo.InvariantCulture);
+                slot.CountText.Text = NumberText.Of(count);
         }
         bool visible = available && count > 0;
         if (slot.Button == null || slot.Button.ActiveSelf == visible) return false;
